@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Sets up the machine if needed, then builds and runs every test. Window tests draw on a virtual
+# X screen, so the whole run sits under one Xvfb display.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+dotnet build Pitlane.slnx --nologo -v q -c Debug
+
+log=$(mktemp)
+status=0
+if [ -z "${DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
+else
+  dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
+fi
+
+# One plain summary line for whoever reads the end of the log.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | tail -n1 | grep -oE '[0-9]+' || echo 0)
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | tail -n1 | grep -oE '[0-9]+' || echo 0)
+rm -f "$log"
+echo "Tests: ${passed} passed, ${failed} failed"
+exit "$status"

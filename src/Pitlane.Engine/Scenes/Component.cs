@@ -1,0 +1,133 @@
+using System.Collections;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Timing;
+
+namespace Pitlane.Engine.Scenes;
+
+/// <summary>
+/// A piece of behaviour on a scene object. The engine calls the hooks: Awake once when the object
+/// first becomes active in play, OnEnable on every activation, Start once before the first frame
+/// step, then FixedUpdate (every fixed step), Update and LateUpdate (every frame), and the contact
+/// hooks. A component on an inactive object neither wakes nor starts until the object is activated.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public Scene Scene => SceneObject.Scene;
+
+    public Runtime Runtime => SceneObject.Scene.Runtime;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool IsAwake { get; internal set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>An enabled component receives its per-frame and per-step hooks; switching calls OnEnable or OnDisable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            Scene.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True when the subclass overrides the per-frame or per-step hook; the loop skips the rest.</summary>
+    internal bool HasUpdate { get; set; }
+
+    internal bool HasFixedUpdate { get; set; }
+
+    internal bool HasLateUpdate { get; set; }
+
+    internal bool EnableHookCalled { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Starts a timed routine owned by this component, under its own name for later stopping.</summary>
+    public Routine StartRoutine(string name, IEnumerator routine) => Runtime.Routines.Start(this, name, routine);
+
+    /// <summary>Starts an unnamed timed routine owned by this component.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, null, routine);
+
+    /// <summary>Stops every running routine of this component started under that name.</summary>
+    public void StopRoutine(string name) => Runtime.Routines.Stop(this, name);
+
+    public void StopRoutine(Routine routine) => Runtime.Routines.Stop(routine);
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    public bool IsRoutineRunning(string name) => Runtime.Routines.IsRunning(this, name);
+
+    /// <summary>Marks an object for destruction at the end of this frame.</summary>
+    protected void Destroy(SceneObject obj) => Scene.Destroy(obj);
+
+    /// <summary>Marks a component for removal at the end of this frame.</summary>
+    protected void Destroy(Component component) => Scene.Destroy(component);
+}

@@ -1,0 +1,597 @@
+using System.Numerics;
+
+namespace Pitlane.Engine.Scenes;
+
+/// <summary>
+/// The objects of one loaded scene and their lifecycle: wake, enable, start, the per-step and
+/// per-frame hooks, disable and destruction at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> live = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> pendingDestroyObjects = new();
+    private readonly List<Component> pendingDestroyComponents = new();
+    private int buildDepth;
+    private bool liveNeedsCompaction;
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    /// <summary>Every object of the scene, in creation order, inactive ones included.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Creates an object at the scene root. During play it is live at once.</summary>
+    public SceneObject CreateObject(string name, Vector3 position = default)
+    {
+        var obj = new SceneObject(this, name);
+        obj.Transform.LocalPosition = position;
+        obj.IsLive = buildDepth == 0;
+        objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds several objects as one piece of authoring: nothing built inside wakes until the whole
+    /// build is done, so fields can be set before Awake runs.
+    /// </summary>
+    public void Build(Action build)
+    {
+        var firstNew = objects.Count;
+        buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            BringToLife(firstNew);
+        }
+    }
+
+    /// <summary>Creates a copy of a template, named after it with "(Clone)", woken when complete.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject? root = null;
+        Build(() =>
+        {
+            root = CreateObject(template.Name + Template.CloneSuffix);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPose: false);
+            }
+
+            template.BuildInto(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root!;
+    }
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Keeps an object (and its children) alive when another scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        root.KeepAcrossLoads = true;
+    }
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.Name == name && obj.ActiveInHierarchy && !obj.IsDestroyed)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object with this name, active or not.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.Name == name && !obj.IsDestroyed)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy && !obj.IsDestroyed)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, in creation order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var obj in objects)
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy && !obj.IsDestroyed)
+            {
+                list.Add(obj);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Every component of this type on active objects.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed && (includeInactive || obj.ActiveInHierarchy))
+            {
+                list.AddRange(obj.GetComponents<T>());
+            }
+        }
+
+        return list;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed && (includeInactive || obj.ActiveInHierarchy))
+            {
+                var c = obj.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Marks an object and its children for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyPending || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroyPending = true;
+        pendingDestroyObjects.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !pendingDestroyComponents.Contains(component))
+        {
+            pendingDestroyComponents.Add(component);
+        }
+    }
+
+    /// <summary>Destroys an object and its children now (used between scenes and by tests).</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        foreach (var t in obj.Transform.SelfAndDescendants().Reverse().ToList())
+        {
+            var o = t.SceneObject;
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToList())
+            {
+                RemoveComponentNow(c);
+            }
+
+            o.IsDestroyed = true;
+            o.IsLive = false;
+            objects.Remove(o);
+        }
+
+        obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+    }
+
+    // ---- lifecycle, called by the loop ----
+
+    internal void RunPendingStarts()
+    {
+        // Starting may create objects whose components must start in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.IsStarted)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Started later, when it is first enabled on an active object.
+                continue;
+            }
+
+            c.IsStarted = true;
+            c.Start();
+        }
+
+        pendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+    }
+
+    internal void FixedUpdateAll()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.HasFixedUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.FixedUpdate();
+            }
+        }
+    }
+
+    internal void UpdateAll()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.HasUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    internal void LateUpdateAll()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.HasLateUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    internal void FlushDestroys()
+    {
+        while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
+        {
+            if (pendingDestroyComponents.Count > 0)
+            {
+                var components = pendingDestroyComponents.ToArray();
+                pendingDestroyComponents.Clear();
+                foreach (var c in components)
+                {
+                    RemoveComponentNow(c);
+                }
+            }
+
+            if (pendingDestroyObjects.Count > 0)
+            {
+                var doomed = pendingDestroyObjects.ToArray();
+                pendingDestroyObjects.Clear();
+                foreach (var obj in doomed)
+                {
+                    if (!obj.IsDestroyed)
+                    {
+                        DestroyImmediate(obj);
+                    }
+                }
+            }
+        }
+
+        if (liveNeedsCompaction)
+        {
+            live.RemoveAll(c => c.IsDestroyed);
+            liveNeedsCompaction = false;
+        }
+    }
+
+    /// <summary>Takes an object kept from the previous scene.</summary>
+    internal void Adopt(SceneObject keptRoot)
+    {
+        foreach (var t in keptRoot.Transform.SelfAndDescendants())
+        {
+            t.SceneObject.Scene = this;
+            objects.Add(t.SceneObject);
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (!c.IsDestroyed)
+                {
+                    live.Add(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes every object not kept across loads and returns the kept roots.</summary>
+    internal List<SceneObject> Close()
+    {
+        var kept = objects.Where(o => o.Transform.Parent is null && o.KeepAcrossLoads && !o.IsDestroyed).ToList();
+        foreach (var root in objects.Where(o => o.Transform.Parent is null && !o.KeepAcrossLoads).ToList())
+        {
+            DestroyImmediate(root);
+        }
+
+        foreach (var root in kept)
+        {
+            foreach (var t in root.Transform.SelfAndDescendants())
+            {
+                objects.Remove(t.SceneObject);
+            }
+        }
+
+        live.Clear();
+        pendingStart.Clear();
+        pendingDestroyObjects.Clear();
+        pendingDestroyComponents.Clear();
+        return kept;
+    }
+
+    // ---- notifications from objects and components ----
+
+    internal void OnComponentAdded(Component component)
+    {
+        ComponentHooks.Describe(component);
+        var obj = component.SceneObject;
+        if (obj.IsLive && obj.ActiveInHierarchy)
+        {
+            Wake(component);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (!component.IsAwake || !component.SceneObject.ActiveInHierarchy || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            CallEnable(component);
+            if (!component.IsStarted && !pendingStart.Contains(component))
+            {
+                pendingStart.Add(component);
+            }
+        }
+        else
+        {
+            CallDisable(component);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (!obj.IsLive)
+        {
+            return;
+        }
+
+        foreach (var t in obj.Transform.SelfAndDescendants().ToList())
+        {
+            var o = t.SceneObject;
+            if (o != obj && !o.ActiveSelf)
+            {
+                continue; // its own state is unchanged: it stays inactive
+            }
+
+            if (o != obj && !IsActiveBelow(o, obj))
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components.ToList())
+            {
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (nowActive)
+                {
+                    Wake(c);
+                }
+                else
+                {
+                    CallDisable(c);
+                    Runtime.Routines.StopAll(c);
+                }
+            }
+        }
+    }
+
+    internal void OnParentChanged(SceneObject obj)
+    {
+        // A live object moved under a new parent may change its active state; objects under
+        // construction are sorted out when they come to life.
+        if (!obj.IsLive)
+        {
+            return;
+        }
+
+        bool active = obj.ActiveInHierarchy;
+        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (active && c.SceneObject.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+            else if (!c.SceneObject.ActiveInHierarchy)
+            {
+                CallDisable(c);
+            }
+        }
+    }
+
+    private static bool IsActiveBelow(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t is not null && t.SceneObject != top; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void BringToLife(int firstIndex)
+    {
+        var fresh = new List<SceneObject>();
+        for (int i = firstIndex; i < objects.Count; i++)
+        {
+            if (!objects[i].IsLive && !objects[i].IsDestroyed)
+            {
+                fresh.Add(objects[i]);
+            }
+        }
+
+        foreach (var obj in fresh)
+        {
+            obj.IsLive = true;
+        }
+
+        // Every new object wakes first, then every new object is enabled, as a scene opens.
+        foreach (var obj in fresh)
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in obj.Components.ToList())
+            {
+                if (!c.IsDestroyed && !c.IsAwake)
+                {
+                    c.IsAwake = true;
+                    live.Add(c);
+                    c.Awake();
+                }
+            }
+        }
+
+        foreach (var obj in fresh)
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in obj.Components.ToList())
+            {
+                if (!c.IsDestroyed && c.IsAwake && c.Enabled && obj.ActiveInHierarchy)
+                {
+                    CallEnable(c);
+                    if (!c.IsStarted)
+                    {
+                        pendingStart.Add(c);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.IsAwake)
+        {
+            c.IsAwake = true;
+            live.Add(c);
+            c.Awake();
+        }
+
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            CallEnable(c);
+            if (!c.IsStarted && !pendingStart.Contains(c))
+            {
+                pendingStart.Add(c);
+            }
+        }
+    }
+
+    private static void CallEnable(Component c)
+    {
+        if (!c.EnableHookCalled)
+        {
+            c.EnableHookCalled = true;
+            c.OnEnable();
+        }
+    }
+
+    private static void CallDisable(Component c)
+    {
+        if (c.EnableHookCalled)
+        {
+            c.EnableHookCalled = false;
+            c.OnDisable();
+        }
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.IsAwake)
+        {
+            CallDisable(c);
+            c.OnDestroy();
+        }
+
+        Runtime.Routines.StopAll(c);
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponent(c);
+        liveNeedsCompaction = true;
+    }
+}

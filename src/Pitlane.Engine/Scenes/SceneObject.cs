@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Pitlane.Engine.Scenes;
+
+/// <summary>
+/// An object of a scene: a name, a tag, a physics layer, an active flag, a transform and its
+/// components. Created through <see cref="Scene.CreateObject"/> or by instantiating a template.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            }
+
+            layer = value;
+        }
+    }
+
+    private int layer;
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; internal set; }
+
+    public Runtime Runtime => Scene.Runtime;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every parent active.</summary>
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Marked for destruction at the end of this frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Kept when another scene loads (set on the root object).</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+
+    /// <summary>True once the object has entered play (woken). Objects under construction are not live.</summary>
+    internal bool IsLive { get; set; }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public T AddComponent<T>(Action<T> configure)
+        where T : Component, new()
+    {
+        var component = new T();
+        configure(component);
+        AttachComponent(component);
+        return component;
+    }
+
+    public void AttachComponent(Component component)
+    {
+        if (component.SceneObject is not null)
+        {
+            throw new InvalidOperationException("A component belongs to one object only.");
+        }
+
+        component.SceneObject = this;
+        components.Add(component);
+        Scene.OnComponentAdded(component);
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The first component of this type on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var t in Transform.SelfAndDescendants())
+        {
+            if (!includeInactive && !t.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var t in Transform.SelfAndDescendants())
+        {
+            if (includeInactive || t.SceneObject.ActiveInHierarchy)
+            {
+                list.AddRange(t.SceneObject.GetComponents<T>());
+            }
+        }
+
+        return list;
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Activates or deactivates the object; components get their enable or disable hooks.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active)
+        {
+            return;
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        activeSelf = active;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Scene.OnHierarchyActiveChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Creates a child object under this one.</summary>
+    public SceneObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = Scene.CreateObject(name);
+        child.Transform.SetParent(Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    internal void OnParentChanged() => Scene.OnParentChanged(this);
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public override string ToString() => Name;
+}

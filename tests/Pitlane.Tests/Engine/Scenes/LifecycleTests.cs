@@ -1,0 +1,162 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Tests.Engine.Scenes;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Journal { get; set; } = new();
+
+        public Action<Recorder>? OnStart { get; set; }
+
+        protected internal override void Awake() => Journal.Add($"{Name}.Awake");
+
+        protected internal override void OnEnable() => Journal.Add($"{Name}.OnEnable");
+
+        protected internal override void Start()
+        {
+            Journal.Add($"{Name}.Start");
+            OnStart?.Invoke(this);
+        }
+
+        protected internal override void Update() => Journal.Add($"{Name}.Update");
+
+        protected internal override void OnDisable() => Journal.Add($"{Name}.OnDisable");
+
+        protected internal override void OnDestroy() => Journal.Add($"{Name}.OnDestroy");
+    }
+
+    [Fact]
+    public void Scene_wakes_every_object_then_starts_every_object_then_runs_frames()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Test", scene =>
+        {
+            scene.CreateObject("A").AddComponent<Recorder>(r => r.Journal = journal);
+            scene.CreateObject("B").AddComponent<Recorder>(r => r.Journal = journal);
+        });
+        host.RunFrame();
+
+        Assert.Equal(
+            new[] { "A.Awake", "B.Awake", "A.OnEnable", "B.OnEnable", "A.Start", "B.Start", "A.Update", "B.Update" },
+            journal);
+    }
+
+    [Fact]
+    public void Object_created_during_a_start_step_wakes_at_once_and_starts_in_the_same_pass()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Test", scene =>
+        {
+            scene.CreateObject("Maker").AddComponent<Recorder>(r =>
+            {
+                r.Journal = journal;
+                r.OnStart = self =>
+                {
+                    var car = self.Scene.Instantiate(new Template("Car", root => root.AddComponent<Recorder>(c => c.Journal = journal)));
+                    journal.Add($"created {car.Name}");
+                };
+            });
+        });
+
+        Assert.Equal(
+            new[] { "Maker.Awake", "Maker.OnEnable", "Maker.Start", "Car(Clone).Awake", "Car(Clone).OnEnable", "created Car(Clone)", "Car(Clone).Start" },
+            journal);
+    }
+
+    [Fact]
+    public void Component_on_inactive_object_wakes_only_when_first_activated()
+    {
+        var journal = new List<string>();
+        SceneObject page = null!;
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Test", scene =>
+        {
+            page = scene.CreateObject("Page");
+            page.AddComponent<Recorder>(r => r.Journal = journal);
+            page.SetActive(false);
+        });
+        host.RunFrames(2);
+        Assert.Empty(journal);
+        Assert.Null(host.Scene.Find("Page"));
+        Assert.Same(page, host.Scene.FindIncludingInactive("Page"));
+
+        page.SetActive(true);
+        host.RunFrame();
+        page.SetActive(false);
+        page.SetActive(true);
+
+        Assert.Equal(
+            new[] { "Page.Awake", "Page.OnEnable", "Page.Start", "Page.Update", "Page.OnDisable", "Page.OnEnable" },
+            journal);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Test", scene => scene.CreateObject("Doomed").AddComponent<Recorder>(r => r.Journal = journal));
+        host.RunFrame();
+        var doomed = host.Scene.Find("Doomed")!;
+        journal.Clear();
+
+        host.Scene.Destroy(doomed);
+        Assert.NotNull(host.Scene.Find("Doomed"));
+        host.RunFrame();
+
+        Assert.Equal(new[] { "Doomed.Update", "Doomed.OnDisable", "Doomed.OnDestroy" }, journal);
+        Assert.Null(host.Scene.Find("Doomed"));
+        Assert.True(doomed.IsDestroyed);
+    }
+
+    [Fact]
+    public void Scene_load_replaces_objects_except_those_kept_across_loads()
+    {
+        var scenes = new SceneList()
+            .Add("Boot", scene =>
+            {
+                var keeper = scene.CreateObject("championshipManager");
+                scene.KeepAcrossLoads(keeper);
+                scene.CreateObject("Temporary");
+            })
+            .Add("Menu", scene => scene.CreateObject("Canvas_MainMenu"));
+        var host = new HeadlessHost(scenes);
+        host.Open("Boot");
+
+        host.Runtime.SceneManager.LoadScene(1);
+        Assert.Equal("Boot", host.Scene.Name);
+        host.RunFrame();
+
+        Assert.Equal("Menu", host.Scene.Name);
+        Assert.NotNull(host.Scene.Find("championshipManager"));
+        Assert.NotNull(host.Scene.Find("Canvas_MainMenu"));
+        Assert.Null(host.Scene.Find("Temporary"));
+    }
+
+    [Fact]
+    public void Async_load_waits_at_ninety_percent_until_activation_is_allowed()
+    {
+        var scenes = new SceneList().Add("Start", _ => { }).Add("Menu", _ => { }).Add("Track", _ => { });
+        var host = new HeadlessHost(scenes);
+        host.Open("Menu");
+
+        var load = host.Runtime.SceneManager.LoadSceneAsync("Track")!;
+        load.AllowSceneActivation = false;
+        host.RunFrames(10);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.Equal("Menu", host.Scene.Name);
+
+        load.AllowSceneActivation = true;
+        host.RunFrame();
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("Track", host.Scene.Name);
+        Assert.Equal(2, host.Scene.BuildIndex);
+    }
+}

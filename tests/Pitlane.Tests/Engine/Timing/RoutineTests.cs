@@ -1,0 +1,129 @@
+using System.Collections;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Timing;
+
+namespace Pitlane.Tests.Engine.Timing;
+
+public class RoutineTests
+{
+    private sealed class Owner : Component
+    {
+    }
+
+    private static (HeadlessHost Host, Owner Owner) Fixture(float frameSeconds = 0.02f)
+    {
+        var host = new HeadlessHost(new SceneList(), frameSeconds: frameSeconds);
+        Owner owner = null!;
+        host.Open("Test", scene => owner = scene.CreateObject("Owner").AddComponent<Owner>());
+        return (host, owner);
+    }
+
+    [Fact]
+    public void Routine_runs_to_its_first_wait_at_once_then_resumes_once_per_frame()
+    {
+        var (host, owner) = Fixture();
+        var steps = new List<long>();
+        IEnumerator Body()
+        {
+            steps.Add(owner.Runtime.Time.FrameCount);
+            yield return null;
+            steps.Add(owner.Runtime.Time.FrameCount);
+            yield return Wait.NextFrame;
+            steps.Add(owner.Runtime.Time.FrameCount);
+        }
+
+        owner.StartRoutine("Body", Body());
+        host.RunFrames(5);
+
+        Assert.Equal(new long[] { 0, 1, 2 }, steps);
+    }
+
+    [Fact]
+    public void Seconds_wait_resumes_in_the_first_frame_at_or_after_the_time()
+    {
+        var (host, owner) = Fixture(frameSeconds: 0.1f);
+        float resumedAt = -1;
+        IEnumerator Body()
+        {
+            yield return Wait.Seconds(0.35f);
+            resumedAt = owner.Runtime.Time.Time;
+        }
+
+        host.RunFrame();
+        owner.StartRoutine(Body());
+        host.RunFrames(10);
+
+        Assert.Equal(0.5f, resumedAt, 3);
+    }
+
+    [Fact]
+    public void Routines_are_stopped_by_name_and_when_their_object_is_deactivated()
+    {
+        var (host, owner) = Fixture();
+        int a = 0, b = 0;
+        IEnumerator Count(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return null;
+            }
+        }
+
+        owner.StartRoutine("A", Count(() => a++));
+        owner.StartRoutine("B", Count(() => b++));
+        host.RunFrames(2);
+        owner.StopRoutine("A");
+        host.RunFrames(2);
+        Assert.Equal(3, a);
+        Assert.Equal(5, b);
+        Assert.False(owner.IsRoutineRunning("A"));
+        Assert.True(owner.IsRoutineRunning("B"));
+
+        owner.SceneObject.SetActive(false);
+        host.RunFrames(2);
+        Assert.Equal(5, b);
+    }
+
+    [Fact]
+    public void Nested_routines_condition_and_end_of_frame_waits()
+    {
+        var (host, owner) = Fixture();
+        var journal = new List<string>();
+        bool gate = false;
+        IEnumerator Inner()
+        {
+            journal.Add("inner");
+            yield return Wait.Until(() => gate);
+            journal.Add("gate open");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            journal.Add("after inner");
+            yield return Wait.EndOfFrame;
+            journal.Add("end of frame");
+        }
+
+        owner.StartRoutine(Outer());
+        host.RunFrames(3);
+        Assert.Equal(new[] { "inner" }, journal);
+        gate = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "inner", "gate open", "after inner", "end of frame" }, journal);
+    }
+
+    [Fact]
+    public void Fixed_steps_accumulate_and_catch_up_is_capped()
+    {
+        var (host, _) = Fixture(frameSeconds: 0.05f);
+        host.RunFrames(4); // 0.2 s of frames
+        Assert.Equal(10, host.Runtime.Time.FixedStepCount);
+
+        host.FrameSeconds = 5f; // a stalled frame is cut to the maximum frame time
+        host.RunFrame();
+        Assert.True(host.Runtime.Time.FixedStepCount <= 10 + FrameLoop.MaxFixedStepsPerFrame);
+    }
+}
