@@ -1,10 +1,86 @@
+using Pitlane.Verbs;
+
 namespace Pitlane;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// Parses the global options (accepted before or after the verb), picks the verb and runs it.
+    /// With no verb the game opens in its window.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        Console.WriteLine("Pitlane");
-        return args.Length == 0 ? 0 : 1;
+        string? profile = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--profile")
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error.WriteLine("--profile needs a name, for example --profile player2");
+                    return 2;
+                }
+
+                profile = args[++i];
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+
+        var context = new VerbContext(profile, output, error);
+        if (rest.Count == 0)
+        {
+            var play = VerbList.Find("play");
+            if (play is null)
+            {
+                error.WriteLine("The game window is not available in this build.");
+                return 1;
+            }
+
+            return play.Run(context, rest);
+        }
+
+        if (rest[0] is "--help" or "-h" or "help")
+        {
+            PrintUsage(output);
+            return 0;
+        }
+
+        var verb = VerbList.Find(rest[0]);
+        if (verb is null)
+        {
+            error.WriteLine($"Unknown verb '{rest[0]}'.");
+            PrintUsage(error);
+            return 2;
+        }
+
+        var verbArgs = rest.Skip(1).ToList();
+        if (verbArgs.Contains("--help") || verbArgs.Contains("-h"))
+        {
+            output.WriteLine(verb.Help);
+            return 0;
+        }
+
+        return verb.Run(context, verbArgs);
+    }
+
+    private static void PrintUsage(TextWriter writer)
+    {
+        writer.WriteLine("Usage: Pitlane [VERB] [options] [--profile NAME]");
+        writer.WriteLine("With no verb the game opens in a window.");
+        writer.WriteLine();
+        foreach (var verb in VerbList.All)
+        {
+            writer.WriteLine($"  {verb.Name,-12} {verb.Summary}");
+        }
+
+        writer.WriteLine();
+        writer.WriteLine("  --profile NAME   use a separate preference store (one per player or per instance)");
+        writer.WriteLine("Run 'Pitlane VERB --help' for the options of a verb.");
     }
 }
