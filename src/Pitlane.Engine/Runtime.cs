@@ -1,3 +1,4 @@
+using Pitlane.Engine.Display;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
@@ -29,6 +30,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld();
         SceneManager = new SceneManager(this, scenes);
         Loop = new FrameLoop(this);
+        Display = new GameDisplay(this);
     }
 
     /// <summary>The runtime whose frame is running on this thread, for code that has no component at hand.</summary>
@@ -49,6 +51,9 @@ public sealed class Runtime
     public SceneManager SceneManager { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Quality levels, resolutions, window mode; a headless stand-in until a window host takes over.</summary>
+    public GameDisplay Display { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene => activeScene ?? throw new InvalidOperationException("No scene is open yet.");
