@@ -11,7 +11,7 @@ public sealed class CameraViewportTests
     private static readonly Color Second = new(30, 30, 200);
 
     [WindowFact]
-    public void SplitScreenCamerasFillTheirHalves()
+    public void Split_screen_cameras_fill_the_halves_their_viewports_give()
     {
         // Side by side: left half and the default right of it; one above the other: upper and lower
         // halves, the lower one given partly below the screen.

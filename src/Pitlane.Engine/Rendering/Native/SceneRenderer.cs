@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer
 
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     private static readonly Light DefaultLight = new();
+    private static readonly Texture Puff = SoftPuff(32);
 
     private readonly List<Camera> cameras = new();
     private readonly LightingShader shader;
@@ -321,6 +322,7 @@ internal sealed unsafe class SceneRenderer
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        uint puff = NativeTextures.Resolve(Puff).Id;
         foreach (ref readonly var p in system.Particles)
         {
             float progress = p.Progress;
@@ -335,9 +337,47 @@ internal sealed unsafe class SceneRenderer
             {
                 var r = right * half;
                 var u = up * half;
-                Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color);
+                TexturedQuad(puff, p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color);
             }
         }
+    }
+
+    private static void TexturedQuad(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Vertex(a);
+        Rlgl.TexCoord2f(1f, 1f);
+        Vertex(b);
+        Rlgl.TexCoord2f(1f, 0f);
+        Vertex(c);
+        Rlgl.TexCoord2f(0f, 0f);
+        Vertex(d);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A white disc fading to transparent at its rim: the look of smoke and dust particles.</summary>
+    private static Texture SoftPuff(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        float middle = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - middle) * (x - middle) + (y - middle) * (y - middle)) / middle;
+                float alpha = Math.Clamp(1f - d, 0f, 1f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(alpha * alpha * (3f - 2f * alpha) * 255f);
+            }
+        }
+
+        return new Texture("Particle puff", size, size, pixels);
     }
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)

@@ -26,6 +26,24 @@ internal static unsafe class ScreenCapture
         }
     }
 
+    /// <summary>What a camera last rendered into a render texture, upright (top row first).</summary>
+    public static Texture Read(RenderTexture texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(NativeTextures.Resolve(texture));
+        try
+        {
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            int length = image.Width * image.Height * 4;
+            var pixels = new byte[length];
+            new ReadOnlySpan<byte>(image.Data, length).CopyTo(pixels);
+            return new Texture("render texture", image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Writes a picture as a PNG file; false when the file could not be written.</summary>
     public static bool WritePng(Texture picture, string path)
     {
