@@ -1,4 +1,5 @@
 using Pitlane.Engine.Display;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.Native;
 using Pitlane.Engine.Scenes;
@@ -37,6 +38,7 @@ public sealed class WindowHost : IDisposable
         open = this;
         NativeContext.Opened();
         renderer = new SceneRenderer();
+        Runtime.Input.Backend = new RaylibInputBackend();
         Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
         Runtime.Loop.Drawing += Draw;
     }

@@ -1,5 +1,5 @@
 using Pitlane.Engine.Hosting;
-using Pitlane.Engine.Storage;
+using Pitlane.Engine.Logging;
 using Pitlane.Game.Content;
 
 namespace Pitlane.Verbs;
@@ -38,7 +38,10 @@ public sealed class PlayVerb : IVerb
         var options = new WindowOptions { Width = parsed.Width, Height = parsed.Height, FullScreen = parsed.FullScreen };
         try
         {
-            using var host = new WindowHost(scenes, new MemoryPreferenceStore(), options);
+            var log = new Log { Echo = context.Error };
+            using var preferences = context.OpenPreferences(log);
+            using var host = new WindowHost(scenes, preferences, options);
+            host.Runtime.Log.Echo = context.Error;
             host.Open(sceneName);
             host.Run();
         }

@@ -17,6 +17,7 @@ public sealed class ScreenshotVerb : IVerb
           --frames N     frames to run, each counted as 1/60 s; the last one is saved
           --out FILE     where to write the PNG picture
           --width, --height   the window's size in pixels (1280 x 720 by default)
+        The scene runs on fresh preferences, so the same options always give the same picture.
         """;
 
     public int Run(VerbContext context, IReadOnlyList<string> args)

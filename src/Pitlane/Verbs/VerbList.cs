@@ -7,6 +7,7 @@ public static class VerbList
     {
         new PlayVerb(),
         new ScreenshotVerb(),
+        new PrefsVerb(),
     };
 
     public static IVerb? Find(string name) => All.FirstOrDefault(v => v.Name == name);
