@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pitlane.Engine.Paths;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -12,14 +13,15 @@ namespace Pitlane.Game.Content.Tracks;
 /// </summary>
 public static class TrackSceneBuilder
 {
-    public static TrackScene Build(Scene scene, TrackLayout layout)
+    /// <summary>Builds the track into the scene; <paramref name="grip"/> is the surface table its cars drive on.</summary>
+    public static TrackScene Build(Scene scene, TrackLayout layout, grip_Datas? grip)
     {
         TrackScene? built = null;
-        scene.Build(() => built = BuildObjects(scene, layout));
+        scene.Build(() => built = BuildObjects(scene, layout, grip));
         return built!;
     }
 
-    private static TrackScene BuildObjects(Scene scene, TrackLayout layout)
+    private static TrackScene BuildObjects(Scene scene, TrackLayout layout, grip_Datas? grip)
     {
         var path = scene.CreateObject(TrackNames.TrackPath).AddComponent<WaypointCircuit>();
         path.SetWaypoints(layout.RacingLine);
@@ -37,7 +39,7 @@ public static class TrackSceneBuilder
         }
 
         scene.CreateObject(TrackNames.RespawnOrderList);
-        scene.CreateObject(TrackNames.SurfaceManager);
+        scene.CreateObject(TrackNames.SurfaceManager).AddComponent<SurfaceManager>(m => m.grip = grip);
 
         var road = scene.CreateObject("Road");
         var roadPieces = new List<SceneObject>();

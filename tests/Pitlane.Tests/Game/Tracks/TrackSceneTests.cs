@@ -15,7 +15,7 @@ public class TrackSceneTests
         var layout = TrackContent.ByFile(file);
         var host = new HeadlessHost(new SceneList());
         TrackScene? built = null;
-        var scene = host.Open(layout.Definition.Scene, s => built = TrackSceneBuilder.Build(s, layout));
+        var scene = host.Open(layout.Definition.Scene, s => built = TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
         host.RunFrame();
 
         foreach (var name in new[] { TrackNames.TrackPath, TrackNames.StartLine, TrackNames.RespawnOrderList, TrackNames.SurfaceManager, "Start_Position_04" })
@@ -46,6 +46,10 @@ public class TrackSceneTests
             Assert.NotNull(scene.FindWithTag(piece.Surface));
         }
 
+        var surfaces = scene.Find(TrackNames.SurfaceManager)!.GetComponent<SurfaceManager>()!.grip!.listOfSurface.Select(s => s._Tag).ToList();
+        Assert.Contains(layout.Definition.OffRoadSurface, surfaces);
+        Assert.All(layout.Road, piece => Assert.Contains(piece.Surface, surfaces));
+
         Assert.Same(built!.TrackPath, scene.Find(TrackNames.TrackPath)!.GetComponent<WaypointCircuit>());
     }
 
@@ -55,7 +59,7 @@ public class TrackSceneTests
     {
         var layout = TrackContent.ByFile(file);
         var host = new HeadlessHost(new SceneList());
-        var scene = host.Open(layout.Definition.Scene, s => TrackSceneBuilder.Build(s, layout));
+        var scene = host.Open(layout.Definition.Scene, s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
         var path = scene.Find(TrackNames.TrackPath)!.GetComponent<WaypointCircuit>()!;
 
         Assert.True(path.HasWaypoints);
