@@ -1,4 +1,5 @@
 using Pitlane.Engine.Audio;
+using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Mathematics;
@@ -31,6 +32,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld();
         SceneManager = new SceneManager(this, scenes);
         Loop = new FrameLoop(this);
+        Display = new GameDisplay(this);
         Input = new InputSystem(Time, new ScriptedInput());
         Loop.FrameStarting += Input.Poll;
         Audio = new AudioSystem(Time, new SilentAudioBackend());
@@ -55,6 +57,9 @@ public sealed class Runtime
     public SceneManager SceneManager { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Quality levels, resolutions, window mode; a headless stand-in until a window host takes over.</summary>
+    public GameDisplay Display { get; }
 
     /// <summary>Keys, mouse and pads, read once at the start of every frame; scripted until a host installs devices.</summary>
     public InputSystem Input { get; }
