@@ -16,6 +16,14 @@ public static class ShowcaseCanvas
     private static readonly Color Panel = new(20, 24, 32, 190);
     private static readonly Color ButtonColor = new(235, 235, 240);
 
+    /// <summary>The selected button glows amber so keys and pads show where they are.</summary>
+    private static readonly ColorBlock ButtonTints = ColorBlock.Default with
+    {
+        HighlightedColor = new Color(255, 240, 200),
+        SelectedColor = new Color(255, 196, 70),
+        PressedColor = new Color(230, 150, 40),
+    };
+
     public static ShowcaseControls Build(Scene scene, ShowcaseCar car)
     {
         var canvasObject = scene.CreateObject("Canvas_Showcase");
@@ -55,7 +63,7 @@ public static class ShowcaseCanvas
         var image = obj.AddComponent<Image>(i => i.Color = ButtonColor);
         Element(obj, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 90f), new Vector2(0.5f, 0.5f))
             .AddComponent<Text>(t => { t.text = label; t.FontSize = 40; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(30, 30, 40); t.RaycastTarget = false; });
-        var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
+        var button = obj.AddComponent<Button>(b => { b.TargetGraphic = image; b.Colors = ButtonTints; });
         button.OnClick.AddListener(onClick);
         return button;
     }

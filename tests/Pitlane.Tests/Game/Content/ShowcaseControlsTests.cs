@@ -38,6 +38,7 @@ public class ShowcaseControlsTests
 
         Assert.Equal(speed + ShowcaseControls.SpeedStep, car.Speed);
         Assert.True(Clicks.IsPlayingOneShot);
+        host.RunFrame();
         Assert.Equal($"Speed: {car.Speed:0} m/s", host.Scene.Find("Status")!.GetComponent<Text>()!.text);
     }
 
