@@ -636,6 +636,14 @@ public sealed partial class CarController
         if (stuck && timerBeforeRespawn < StuckSecondsBeforeRespawn)
         {
             timerBeforeRespawn = MathX.MoveTowards(timerBeforeRespawn, StuckSecondsBeforeRespawn, dt);
+
+            // Adding 0.02 in single precision falls a hair short of 3 after 150 steps: snap, so the
+            // respawn comes at 3 s and not one step later.
+            if (StuckSecondsBeforeRespawn - timerBeforeRespawn < 1e-4f)
+            {
+                timerBeforeRespawn = StuckSecondsBeforeRespawn;
+            }
+
             if (timerBeforeRespawn == StuckSecondsBeforeRespawn)
             {
                 RespawnTheCar();
