@@ -59,6 +59,11 @@ public sealed partial class CarController
         }
 
         InitCarAudioSource();
+        if (Scene.Find("Surface_Manager")?.GetComponent<SurfaceManager>() is { } surfaces)
+        {
+            gripSurface = surfaces.grip;
+        }
+
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
     }
 

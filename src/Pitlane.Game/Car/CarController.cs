@@ -5,6 +5,7 @@ using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Car;
 
@@ -164,6 +165,7 @@ public sealed partial class CarController : Component
     internal Vector3 fwd2;
     internal int LastSuface;
     public bool b_UseSlidingSystem;
+    public grip_Datas? gripSurface;
 
     // Collision and online.
     public bool b_AccelerationImpact;

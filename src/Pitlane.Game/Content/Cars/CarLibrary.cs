@@ -1,3 +1,4 @@
+using Pitlane.Engine.Content;
 using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Game.Content.Cars;
@@ -27,7 +28,7 @@ public sealed class CarLibrary
     /// <summary>The game's cars, read once from the content folder.</summary>
     public static CarLibrary Default => LazyDefault.Value;
 
-    private static readonly Lazy<CarLibrary> LazyDefault = new(() => LoadFolder(ContentFolder()));
+    private static readonly Lazy<CarLibrary> LazyDefault = new(() => LoadFolder(ContentFolder.PathOf("cars")));
 
     public IReadOnlyList<CarDefinition> Cars => definitions;
 
@@ -45,22 +46,4 @@ public sealed class CarLibrary
     public Template? Find(string name) => templates.GetValueOrDefault(name);
 
     public CarDefinition? Definition(string name) => definitions.Find(d => d.Name == name);
-
-    /// <summary>
-    /// content/cars beside the program (the build copies it there), or, when run from a source tree,
-    /// the nearest one above it.
-    /// </summary>
-    public static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "cars");
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException($"No content/cars folder beside or above {AppContext.BaseDirectory}.");
-    }
 }
