@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
+using Pitlane.Engine.Timing;
 
 namespace Pitlane.Game.Car;
 
@@ -70,7 +72,6 @@ public sealed partial class CarController
         float reverseBoost = TravelDirection(body, dt);
         SteeringAuthority(body, localVelocity, dt);
         Yaw(body, localVelocity, reverseBoost, dt);
-        TopSpeedClamp(body);
     }
 
     private bool IsKeyHeld(Engine.Input.KeyCode key) => Runtime.Input.GetKey(key);
@@ -599,6 +600,23 @@ public sealed partial class CarController
         if (turned)
         {
             body.MoveRotation(rotation);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the speed under the top speed. Forces asked for in a step act during that step's physics,
+    /// so the clamp runs right after it: the speed read between steps (and displayed) never exceeds
+    /// the top speed, where a clamp before the physics would let each step's drive overshoot it.
+    /// </summary>
+    private IEnumerator TopSpeedAfterEachStep()
+    {
+        while (true)
+        {
+            yield return Wait.FixedStep;
+            if (!b_Pause && !b_UseSlidingSystem && rb is { } body)
+            {
+                TopSpeedClamp(body);
+            }
         }
     }
 

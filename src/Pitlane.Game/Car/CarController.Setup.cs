@@ -65,6 +65,7 @@ public sealed partial class CarController
         }
 
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
+        StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());
     }
 
     protected override void FixedUpdate()
