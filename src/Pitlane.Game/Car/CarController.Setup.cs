@@ -59,6 +59,9 @@ public sealed partial class CarController
         }
 
         InitCarAudioSource();
+
+        // The skid loop runs silently from the start; the driving model unmutes it while the car slides.
+        objSkid_Sound?.Play();
         if (Scene.Find("Surface_Manager")?.GetComponent<SurfaceManager>() is { } surfaces)
         {
             gripSurface = surfaces.grip;

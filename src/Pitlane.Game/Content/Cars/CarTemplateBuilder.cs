@@ -3,6 +3,7 @@ using Pitlane.Engine.Audio;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
@@ -97,6 +98,10 @@ public static class CarTemplateBuilder
             }
 
             Visual(spinning, "Tyre", Vector3.Zero, MeshBuilder.Cylinder(layout.WheelRadius, layout.WheelWidth), look.WheelColor);
+
+            // A bar across the hub cap, so that the wheel is seen to turn.
+            var hub = new Vector3(0.004f, layout.WheelRadius * 1.2f, layout.WheelRadius * 0.35f);
+            Visual(spinning, "Hub", new Vector3(-layout.WheelWidth * 0.5f, 0f, 0f), MeshBuilder.Box(hub), look.CabinColor);
             steer[i] = steering;
             spin[i] = spinning;
         }
@@ -105,7 +110,7 @@ public static class CarTemplateBuilder
         var camTarget = Part(root, "camTarget", new Vector3(0f, bodySize.Y + cabinSize.Y, 0f));
         var pivot = Part(root, "pivotCarSelection", Vector3.Zero);
         var engine = Sound(root, "Audio_Engine", SynthesizedClips.EngineLoop, loop: true, muted: true);
-        var skid = Sound(root, "a_Skid", SynthesizedClips.Skid, loop: true, muted: true);
+        var skid = Sound(root, "a_Skid", SynthesizedClips.SkidLoop, loop: true, muted: true);
         var impact = Sound(root, "Audio_Impact", SynthesizedClips.Impact, loop: false, muted: false);
 
         root.AddComponent<CarController>(c =>
@@ -200,5 +205,9 @@ public static class CarTemplateBuilder
             a.Clip = clip;
             a.Loop = loop;
             a.Mute = muted;
+
+            // Heard across a few car lengths of this small world, fading out over a stretch of track.
+            a.MinDistance = 0.6f;
+            a.MaxDistance = 12f;
         });
 }
