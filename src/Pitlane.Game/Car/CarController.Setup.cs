@@ -5,22 +5,21 @@ using Pitlane.Engine.Input;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Game.Ai;
+using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Car;
 
 /// <summary>Start-up, bindings, touch entry points, engine sound, pause and the speed read-outs.</summary>
 public sealed partial class CarController
 {
-    public const string GameModeKey = "Which_GameMode";
-    public const string OnlineMode = "OnlineMultiPlayer";
-
     /// <summary>Fade-in rate of the engine sound, in volume per second.</summary>
     private const float AudioFadeInRate = 0.2f;
 
     /// <summary>A car driven on this machine by a person (not by its computer driver).</summary>
     public bool IsLocalHuman => carAI is null || !carAI.Enabled;
 
-    private bool IsOnlineRace => Runtime.Preferences.GetString(GameModeKey) == OnlineMode;
+    private bool IsOnlineRace => Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer;
 
     protected override void Awake()
     {
@@ -81,7 +80,8 @@ public sealed partial class CarController
 
     /// <summary>
     /// Loads this car's bindings from the preference store: the player's own keys offline, player 1's
-    /// online (each machine drives one car). A missing key reads as an empty name.
+    /// online (each machine drives one car). A missing key reads as an empty name, so a computer
+    /// car (player 3 and up, with no keys stored) is bound to nothing.
     /// </summary>
     public void UpdateCarInputs()
     {

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Paths;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Input;
 
@@ -31,7 +31,7 @@ public sealed class Autopilot : Component
     /// <summary>Seconds at crawling speed (once the race runs) before the respawn key is pressed.</summary>
     public float StuckSeconds = 2.5f;
 
-    /// <summary>The local player (1 or 2) whose car and keys this drives.</summary>
+    /// <summary>The local player (1 or 2: only they have bindings) whose car and keys this drives.</summary>
     public int playerNumber = 1;
 
     private KeyCode left;
@@ -50,13 +50,11 @@ public sealed class Autopilot : Component
 
     protected override void Start()
     {
-        var prefs = Runtime.Preferences;
-        string prefix = "PP_" + playerNumber.ToString(CultureInfo.InvariantCulture) + "_Desktop_";
-        left = KeyNames.Find(prefs.GetString(prefix + "Left"));
-        right = KeyNames.Find(prefs.GetString(prefix + "Right"));
-        up = KeyNames.Find(prefs.GetString(prefix + "Acceleration"));
-        down = KeyNames.Find(prefs.GetString(prefix + "Break"));
-        respawn = KeyNames.Find(prefs.GetString(prefix + "Respawn"));
+        left = BoundKey(BindingAction.Left);
+        right = BoundKey(BindingAction.Right);
+        up = BoundKey(BindingAction.Acceleration);
+        down = BoundKey(BindingAction.Break);
+        respawn = BoundKey(BindingAction.Respawn);
     }
 
     protected override void Update()
@@ -142,6 +140,9 @@ public sealed class Autopilot : Component
         // Held until the car starts respawning, so that a fixed step is sure to see it.
         Set(keys, respawn, stuckTime >= StuckSeconds);
     }
+
+    private KeyCode BoundKey(BindingAction action) =>
+        KeyNames.Find(Runtime.Preferences.GetString(PrefKeys.Binding(playerNumber, BindingDevice.Desktop, action)));
 
     private CarController? FindCar()
     {
