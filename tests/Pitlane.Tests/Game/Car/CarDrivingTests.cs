@@ -61,19 +61,8 @@ public class CarDrivingTests
         return new Mesh("road", vertices, new[] { 0, 3, 2, 0, 2, 1 });
     }
 
-    public static TheoryData<string> Cars()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in CarLibrary.Default.Names)
-        {
-            data.Add(name);
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Cars))]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
     public void A_dropped_car_comes_to_rest_level_at_its_ride_height_without_jitter(string carName)
     {
         var run = Drive(carName, dropHeight: 0.15f);
@@ -99,7 +88,7 @@ public class CarDrivingTests
     }
 
     [Theory]
-    [MemberData(nameof(Cars))]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
     public void Holding_the_throttle_reaches_top_speed_and_stays_straight(string carName)
     {
         var run = Drive(carName, dropHeight: 0f);
