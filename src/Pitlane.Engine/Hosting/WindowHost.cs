@@ -112,8 +112,7 @@ public sealed class WindowHost : IDisposable
 
         disposed = true;
         Runtime.Loop.Drawing -= Draw;
-        Runtime.Audio.Backend.Dispose();
-        Runtime.Audio.Backend = new SilentAudioBackend();
+        Runtime.Audio.Dispose();
         NativeContext.Closing();
         Rl.CloseWindow();
         open = null;
