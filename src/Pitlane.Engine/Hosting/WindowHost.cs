@@ -1,9 +1,11 @@
+using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.Native;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
+using Pitlane.Engine.Ui.Painting;
 using Rl = Raylib_cs.Raylib;
 
 namespace Pitlane.Engine.Hosting;
@@ -39,6 +41,7 @@ public sealed class WindowHost : IDisposable
         NativeContext.Opened();
         renderer = new SceneRenderer();
         Runtime.Input.Backend = new RaylibInputBackend();
+        Runtime.Audio.Backend = RaylibAudioBackend.OpenOrSilent(Runtime.Log);
         Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
         Runtime.Loop.Drawing += Draw;
     }
@@ -106,6 +109,7 @@ public sealed class WindowHost : IDisposable
 
         disposed = true;
         Runtime.Loop.Drawing -= Draw;
+        Runtime.Audio.Dispose();
         NativeContext.Closing();
         Rl.CloseWindow();
         open = null;
@@ -117,6 +121,7 @@ public sealed class WindowHost : IDisposable
         int height = Rl.GetScreenHeight();
         var scene = Runtime.ActiveScene;
         renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
+        CanvasPainter.PaintAll(scene, width, height);
         if (captureRequested)
         {
             capture = ScreenCapture.Read($"frame {Runtime.Time.FrameCount}");
