@@ -41,7 +41,10 @@ public sealed class WindowHost : IDisposable
         NativeContext.Opened();
         renderer = new SceneRenderer();
         Runtime.Input.Backend = new RaylibInputBackend();
-        Runtime.Audio.Backend = RaylibAudioBackend.OpenOrSilent(Runtime.Log);
+        if (this.options.Sound)
+        {
+            Runtime.Audio.Backend = RaylibAudioBackend.OpenOrSilent(Runtime.Log);
+        }
         Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
         Runtime.Loop.Drawing += Draw;
     }
