@@ -29,7 +29,7 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (NextUInt64() >> 40) / (float)((1UL << 24) - 1);
+    public float Value => UnitFromBits(NextUInt64());
 
     /// <summary>An integer in [min, max): the upper bound is never drawn. Returns min when max ≤ min.</summary>
     public int Range(int min, int max)
@@ -56,6 +56,9 @@ public sealed class GameRandom
         state1 = s1 ^ s0 ^ (s1 >> 17) ^ (s0 >> 26);
         return state1 + s0;
     }
+
+    /// <summary>Maps 64 random bits to [0, 1]: the top 24 bits over their largest value, so both ends can be drawn.</summary>
+    internal static float UnitFromBits(ulong bits) => (bits >> 40) / (float)((1UL << 24) - 1);
 
     private static ulong SplitMix(ref ulong x)
     {

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Engine.Paths;
+
+/// <summary>
+/// A closed route through waypoints, smoothed with a uniform Catmull-Rom spline through every waypoint
+/// and measured by arc length, so that a distance along it maps to a position and a direction.
+/// Distances wrap at the route length. Waypoints are set in code or, when none are set, taken from
+/// the object's children in order when it wakes.
+/// </summary>
+public sealed class WaypointCircuit : Component
+{
+    /// <summary>Samples taken along each span between two waypoints.</summary>
+    public const int SamplesPerSpan = 16;
+
+    private Vector3[] waypoints = Array.Empty<Vector3>();
+    private Vector3[] samplePositions = Array.Empty<Vector3>();
+    private Vector3[] sampleTangents = Array.Empty<Vector3>();
+    private float[] sampleDistances = Array.Empty<float>();
+
+    /// <summary>The waypoints in world space, in route order.</summary>
+    public IReadOnlyList<Vector3> Waypoints => waypoints;
+
+    public bool HasWaypoints => waypoints.Length > 0;
+
+    /// <summary>The length of the smoothed route; 0 without at least two distinct waypoints.</summary>
+    public float Length { get; private set; }
+
+    public void SetWaypoints(IReadOnlyList<Vector3> points)
+    {
+        waypoints = points.ToArray();
+        Rebuild();
+    }
+
+    /// <summary>The route point at a distance from the start, wrapping at the length.</summary>
+    public RoutePoint GetRoutePoint(float distance)
+    {
+        if (waypoints.Length == 0)
+        {
+            return new RoutePoint(Transform.Position, Transform.Forward);
+        }
+
+        if (Length <= 0f)
+        {
+            return new RoutePoint(waypoints[0], Vector3.UnitZ);
+        }
+
+        float d = distance % Length;
+        if (d < 0f)
+        {
+            d += Length;
+        }
+
+        int hi = Array.BinarySearch(sampleDistances, d);
+        if (hi >= 0)
+        {
+            return new RoutePoint(samplePositions[hi], sampleTangents[hi]);
+        }
+
+        hi = ~hi;
+        int lo = hi - 1;
+        float span = sampleDistances[hi] - sampleDistances[lo];
+        float t = span > 0f ? (d - sampleDistances[lo]) / span : 0f;
+        var position = Vector3.Lerp(samplePositions[lo], samplePositions[hi], t);
+        var direction = Vector3.Lerp(sampleTangents[lo], sampleTangents[hi], t);
+        float len = direction.Length();
+        return new RoutePoint(position, len > 1e-6f ? direction / len : sampleTangents[lo]);
+    }
+
+    public Vector3 GetRoutePosition(float distance) => GetRoutePoint(distance).Position;
+
+    /// <summary>The distance along the route of the sample nearest to a world position (for placing things on it).</summary>
+    public float NearestDistance(Vector3 position)
+    {
+        float best = float.MaxValue;
+        float bestDistance = 0f;
+        for (int i = 0; i < samplePositions.Length - 1; i++)
+        {
+            var a = samplePositions[i];
+            var ab = samplePositions[i + 1] - a;
+            float lengthSquared = ab.LengthSquared();
+            float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(position - a, ab) / lengthSquared, 0f, 1f) : 0f;
+            float gap = Vector3.DistanceSquared(a + ab * t, position);
+            if (gap < best)
+            {
+                best = gap;
+                bestDistance = sampleDistances[i] + t * (sampleDistances[i + 1] - sampleDistances[i]);
+            }
+        }
+
+        return bestDistance;
+    }
+
+    protected internal override void Awake()
+    {
+        if (waypoints.Length == 0 && Transform.ChildCount > 0)
+        {
+            SetWaypoints(Transform.Children.Select(c => c.Position).ToArray());
+        }
+    }
+
+    private void Rebuild()
+    {
+        int n = waypoints.Length;
+        Length = 0f;
+        if (n < 2)
+        {
+            samplePositions = Array.Empty<Vector3>();
+            sampleTangents = Array.Empty<Vector3>();
+            sampleDistances = Array.Empty<float>();
+            return;
+        }
+
+        int count = n * SamplesPerSpan + 1;
+        samplePositions = new Vector3[count];
+        sampleTangents = new Vector3[count];
+        sampleDistances = new float[count];
+        for (int span = 0; span < n; span++)
+        {
+            var p0 = waypoints[(span - 1 + n) % n];
+            var p1 = waypoints[span];
+            var p2 = waypoints[(span + 1) % n];
+            var p3 = waypoints[(span + 2) % n];
+            for (int s = 0; s < SamplesPerSpan; s++)
+            {
+                float t = s / (float)SamplesPerSpan;
+                int index = span * SamplesPerSpan + s;
+                samplePositions[index] = CatmullRom(p0, p1, p2, p3, t);
+                sampleTangents[index] = CatmullRomTangent(p0, p1, p2, p3, t);
+            }
+        }
+
+        samplePositions[count - 1] = samplePositions[0];
+        sampleTangents[count - 1] = sampleTangents[0];
+        for (int i = 0; i < count; i++)
+        {
+            float len = sampleTangents[i].Length();
+            sampleTangents[i] = len > 1e-6f ? sampleTangents[i] / len : Vector3.UnitZ;
+            if (i > 0)
+            {
+                sampleDistances[i] = sampleDistances[i - 1] + Vector3.Distance(samplePositions[i - 1], samplePositions[i]);
+            }
+        }
+
+        Length = sampleDistances[count - 1];
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t;
+        float t3 = t2 * t;
+        return 0.5f * ((2f * p1) + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
+    }
+
+    private static Vector3 CatmullRomTangent(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t;
+        return 0.5f * ((-p0 + p2) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (-p0 + 3f * p1 - 3f * p2 + p3) * t2);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Paths;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Tests.Engine.Paths;
+
+public class WaypointCircuitTests
+{
+    private static WaypointCircuit Square(float side)
+    {
+        WaypointCircuit circuit = null!;
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Path", scene =>
+        {
+            var path = scene.CreateObject("Track_Path");
+            path.CreateChild("0", new Vector3(0, 0, 0));
+            path.CreateChild("1", new Vector3(0, 0, side));
+            path.CreateChild("2", new Vector3(side, 0, side));
+            path.CreateChild("3", new Vector3(side, 0, 0));
+            circuit = path.AddComponent<WaypointCircuit>();
+        });
+        return circuit;
+    }
+
+    [Fact]
+    public void Circuit_takes_its_children_as_waypoints_and_passes_through_them()
+    {
+        var circuit = Square(10f);
+        Assert.True(circuit.HasWaypoints);
+        Assert.Equal(4, circuit.Waypoints.Count);
+        Assert.InRange(circuit.Length, 36f, 46f); // a smooth loop through the four corners
+        Assert.Equal(Vector3.Zero, circuit.GetRoutePoint(0f).Position);
+
+        var start = circuit.GetRoutePoint(0f);
+        Assert.True(start.Direction.Z > 0.6f, "the route leaves the first waypoint towards the second");
+        Assert.Equal(1f, start.Direction.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(12.5f)]
+    [InlineData(30f)]
+    public void Distances_wrap_at_the_length(float distance)
+    {
+        var circuit = Square(10f);
+        var inside = circuit.GetRoutePoint(distance);
+        var wrapped = circuit.GetRoutePoint(distance + 2f * circuit.Length);
+        var negative = circuit.GetRoutePoint(distance - circuit.Length);
+        Assert.True(Vector3.Distance(inside.Position, wrapped.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(inside.Position, negative.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void Route_points_advance_smoothly_by_the_distance_travelled()
+    {
+        var circuit = Square(10f);
+        for (float d = 0f; d < circuit.Length; d += 0.5f)
+        {
+            var a = circuit.GetRoutePoint(d).Position;
+            var b = circuit.GetRoutePoint(d + 0.5f).Position;
+            Assert.InRange(Vector3.Distance(a, b), 0.45f, 0.5001f);
+        }
+
+        Assert.Equal(12.5f, circuit.NearestDistance(circuit.GetRoutePoint(12.5f).Position), 2);
+    }
+
+    [Fact]
+    public void Circuit_without_waypoints_has_no_length()
+    {
+        var host = new HeadlessHost(new SceneList());
+        WaypointCircuit circuit = null!;
+        host.Open("Empty", scene => circuit = scene.CreateObject("Track_Path").AddComponent<WaypointCircuit>());
+        Assert.False(circuit.HasWaypoints);
+        Assert.Equal(0f, circuit.Length);
+    }
+}

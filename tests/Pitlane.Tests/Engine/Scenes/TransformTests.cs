@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Tests.Engine.Scenes;
+
+public class TransformTests
+{
+    private static Scene EmptyScene()
+    {
+        var host = new HeadlessHost(new SceneList());
+        return host.Open("Empty", _ => { });
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_keep_their_world_pose_when_reparented()
+    {
+        var scene = EmptyScene();
+        var car = scene.CreateObject("Car", new Vector3(10, 0, 0));
+        car.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var wheel = car.CreateChild("Wheel", new Vector3(0, 0, 1)); // one unit ahead of the car
+
+        Assert.True(Vector3.Distance(new Vector3(11, 0, 0), wheel.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, car.Transform.Forward) < 1e-4f);
+
+        car.Transform.Position = new Vector3(0, 5, 0);
+        Assert.True(Vector3.Distance(new Vector3(1, 5, 0), wheel.Transform.Position) < 1e-4f);
+
+        wheel.Transform.SetParent(null);
+        Assert.True(Vector3.Distance(new Vector3(1, 5, 0), wheel.Transform.Position) < 1e-4f);
+        Assert.Equal(90f, wheel.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Direction_and_point_conversions_are_inverse()
+    {
+        var scene = EmptyScene();
+        var obj = scene.CreateObject("Obj", new Vector3(1, 2, 3));
+        obj.Transform.Rotation = Euler.ToQuaternion(10, 70, 5);
+        obj.Transform.LocalScale = new Vector3(2, 2, 2);
+        var point = new Vector3(4, -1, 2);
+        Assert.True(Vector3.Distance(point, obj.Transform.InverseTransformPoint(obj.Transform.TransformPoint(point))) < 1e-4f);
+        var dir = new Vector3(0.3f, 0.2f, 0.9f);
+        Assert.True(Vector3.Distance(dir, obj.Transform.InverseTransformDirection(obj.Transform.TransformDirection(dir))) < 1e-4f);
+    }
+
+    [Fact]
+    public void LookAt_points_forward_at_the_target()
+    {
+        var scene = EmptyScene();
+        var camera = scene.CreateObject("Camera", new Vector3(0, 5, -10));
+        camera.Transform.LookAt(Vector3.Zero);
+        var expected = Vector3.Normalize(new Vector3(0, -5, 10));
+        Assert.True(Vector3.Distance(expected, camera.Transform.Forward) < 1e-4f);
+        Assert.True(camera.Transform.Up.Y > 0f, "the camera stays upright");
+    }
+
+    [Fact]
+    public void Finds_by_name_and_tag_skip_inactive_objects_but_child_searches_include_them()
+    {
+        var scene = EmptyScene();
+        var root = scene.CreateObject("Root");
+        var hidden = root.CreateChild("Hidden");
+        hidden.Tag = "Car";
+        hidden.SetActive(false);
+        var shown = scene.CreateObject("Shown");
+        shown.Tag = "Car";
+
+        Assert.Null(scene.Find("Hidden"));
+        Assert.Same(shown, scene.FindWithTag("Car"));
+        Assert.Single(scene.FindAllWithTag("Car"));
+        Assert.Same(hidden.Transform, root.Transform.Find("Hidden"));
+        Assert.Contains(hidden.Transform, root.Transform.SelfAndDescendants());
+    }
+}
