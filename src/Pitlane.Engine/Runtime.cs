@@ -1,3 +1,4 @@
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
@@ -9,7 +10,7 @@ namespace Pitlane.Engine;
 
 /// <summary>
 /// Everything a running game shares: the clock, the loop's routines, the active scene and the
-/// scene list, physics, the preference store, the random source and the log. Components reach it
+/// scene list, physics, input, the preference store, the random source and the log. Components reach it
 /// through <see cref="Component.Runtime"/>; hosts create one and drive it frame by frame.
 /// </summary>
 public sealed class Runtime
@@ -29,6 +30,8 @@ public sealed class Runtime
         Physics = new PhysicsWorld();
         SceneManager = new SceneManager(this, scenes);
         Loop = new FrameLoop(this);
+        Input = new InputSystem(Time, new ScriptedInput());
+        Loop.FrameStarting += Input.Poll;
     }
 
     /// <summary>The runtime whose frame is running on this thread, for code that has no component at hand.</summary>
@@ -49,6 +52,9 @@ public sealed class Runtime
     public SceneManager SceneManager { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Keys, mouse and pads, read once at the start of every frame; scripted until a host installs devices.</summary>
+    public InputSystem Input { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene => activeScene ?? throw new InvalidOperationException("No scene is open yet.");

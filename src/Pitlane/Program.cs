@@ -1,3 +1,4 @@
+using Pitlane.Engine.Storage;
 using Pitlane.Verbs;
 
 namespace Pitlane;
@@ -6,25 +7,41 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        Run(args, output, error, PreferenceStoreFactory.ForThisUser());
+
     /// <summary>
     /// Parses the global options (accepted before or after the verb), picks the verb and runs it.
     /// With no verb the game opens in its window.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, PreferenceStoreFactory preferences)
     {
         string? profile = null;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--profile")
+            if (args[i] == "--profile" || args[i].StartsWith("--profile=", StringComparison.Ordinal))
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                string? name = args[i].Length > "--profile".Length ? args[i]["--profile=".Length..] : null;
+                if (name is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    name = args[++i];
+                }
+
+                if (string.IsNullOrEmpty(name))
                 {
                     error.WriteLine("--profile needs a name, for example --profile player2");
                     return 2;
                 }
 
-                profile = args[++i];
+                string? problem = ProfileNames.Problem(name);
+                if (problem is not null)
+                {
+                    error.WriteLine(problem);
+                    return 2;
+                }
+
+                profile = name;
             }
             else
             {
@@ -32,7 +49,7 @@ public static class Program
             }
         }
 
-        var context = new VerbContext(profile, output, error);
+        var context = new VerbContext(profile, output, error) { Preferences = preferences };
         if (rest.Count == 0)
         {
             var play = VerbList.Find("play");

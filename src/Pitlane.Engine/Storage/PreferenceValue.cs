@@ -1,10 +1,11 @@
 namespace Pitlane.Engine.Storage;
 
+/// <summary>The type of a stored value; the numbers are written into store files and never change.</summary>
 public enum PreferenceKind
 {
-    Int,
-    Float,
-    String,
+    Int = 0,
+    Float = 1,
+    String = 2,
 }
 
 /// <summary>One stored value with its type, as a store lists it.</summary>

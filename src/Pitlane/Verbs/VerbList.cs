@@ -5,6 +5,7 @@ public static class VerbList
 {
     public static IReadOnlyList<IVerb> All { get; } = new IVerb[]
     {
+        new PrefsVerb(),
     };
 
     public static IVerb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

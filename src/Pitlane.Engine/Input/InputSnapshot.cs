@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Pitlane.Engine.Input;
+
+/// <summary>
+/// The state of every device at one poll, as a backend reports it: which keys, mouse buttons and
+/// pad buttons are down (each pad's own buttons; the "any pad" codes are derived), each pad axis
+/// already mapped to the game's ranges (sticks after the dead zone, triggers 0..1), the mouse
+/// position and the connected pads' names. A backend overwrites all of it on every read.
+/// </summary>
+public sealed class InputSnapshot
+{
+    private readonly bool[] keys = new bool[KeyNames.CodeLimit];
+    private readonly float[] axes = new float[KeyNames.JoystickCount * AxisNames.AxesPerJoystick];
+    private readonly string?[] joystickNames = new string?[KeyNames.JoystickCount];
+
+    /// <summary>Mouse position in window pixels from the top left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public bool IsDown(KeyCode code) => keys[(int)code];
+
+    public void SetDown(KeyCode code, bool down)
+    {
+        if (code != KeyCode.None)
+        {
+            keys[(int)code] = down;
+        }
+    }
+
+    /// <summary>Axis <paramref name="axis"/> (1–10) of pad <paramref name="joystick"/> (1–8).</summary>
+    public float GetAxis(int joystick, int axis) => axes[AxisIndex(joystick, axis)];
+
+    public void SetAxis(int joystick, int axis, float value) => axes[AxisIndex(joystick, axis)] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>The name of pad <paramref name="joystick"/> (1–8), or null while none is connected there.</summary>
+    public string? GetJoystickName(int joystick) => joystickNames[joystick - 1];
+
+    public void SetJoystickName(int joystick, string? name) => joystickNames[joystick - 1] = name;
+
+    /// <summary>Nothing pressed, every axis at rest, no pad connected.</summary>
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(axes);
+        Array.Clear(joystickNames);
+        MousePosition = Vector2.Zero;
+    }
+
+    internal float GetAxisByIndex(int index) => axes[index];
+
+    private static int AxisIndex(int joystick, int axis)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(joystick, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(joystick, KeyNames.JoystickCount);
+        ArgumentOutOfRangeException.ThrowIfLessThan(axis, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(axis, AxisNames.AxesPerJoystick);
+        return ((joystick - 1) * AxisNames.AxesPerJoystick) + axis - 1;
+    }
+}

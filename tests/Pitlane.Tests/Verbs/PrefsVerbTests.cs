@@ -1,0 +1,143 @@
+using Pitlane.Engine.Storage;
+using Pitlane.Tests.Support;
+
+namespace Pitlane.Tests.Verbs;
+
+public class PrefsVerbTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private (int ExitCode, string Out, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Run(args, output, error, new PreferenceStoreFactory(folder.Path));
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Values_set_with_each_type_are_listed_and_read_back_alone_on_a_line()
+    {
+        Assert.Equal(0, Run("prefs", "set", "HowManyPlayers", "int", "-2").ExitCode);
+        Assert.Equal(0, Run("prefs", "set", "GlobalVolume", "float", "0.25").ExitCode);
+        Assert.Equal(0, Run("prefs", "set", "Silverstone_Lead", "string", "AB,800,,800,").ExitCode);
+        Assert.Equal(0, Run("prefs", "set", "LastTimeTrialPlayer", "string", "").ExitCode);
+
+        Assert.Equal((0, "-2\n", ""), Run("prefs", "get", "HowManyPlayers"));
+        Assert.Equal((0, "0.25\n", ""), Run("prefs", "get", "GlobalVolume"));
+        Assert.Equal((0, "AB,800,,800,\n", ""), Run("prefs", "get", "Silverstone_Lead"));
+        Assert.Equal((0, "\n", ""), Run("prefs", "get", "LastTimeTrialPlayer"));
+        Assert.Equal(
+            "GlobalVolume\tfloat\t0.25\nHowManyPlayers\tint\t-2\nLastTimeTrialPlayer\tstring\t\nSilverstone_Lead\tstring\tAB,800,,800,\n",
+            Run("prefs", "list").Out);
+
+        using var store = SqlitePreferenceStore.OpenFile(Path.Combine(folder.Path, "prefs.db"));
+        Assert.Equal(-2, store.GetInt("HowManyPlayers"));
+        Assert.Equal(0.25f, store.GetFloat("GlobalVolume"));
+    }
+
+    [Fact]
+    public void Getting_a_missing_key_exits_with_1_and_says_so()
+    {
+        var (code, output, error) = Run("prefs", "get", "Which_GameMode");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("No preference 'Which_GameMode'", error);
+    }
+
+    [Theory]
+    [InlineData("int", "1.5", "'1.5' is not a whole number")]
+    [InlineData("int", "99999999999", "is not a whole number")]
+    [InlineData("int", "", "is not a whole number")]
+    [InlineData("float", "0,5", "'0,5' is not a finite decimal number")]
+    [InlineData("float", "NaN", "is not a finite decimal number")]
+    [InlineData("float", "1e40", "is not a finite decimal number")]
+    [InlineData("bool", "true", "Unknown type 'bool'")]
+    public void A_bad_value_or_type_is_refused_with_a_message_and_stores_nothing(string type, string value, string message)
+    {
+        var (code, _, error) = Run("prefs", "set", "Key", type, value);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Equal(1, Run("prefs", "get", "Key").ExitCode);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "prefs needs a command")]
+    [InlineData(new[] { "show" }, "Unknown prefs command 'show'")]
+    [InlineData(new[] { "get" }, "prefs get takes one KEY")]
+    [InlineData(new[] { "set", "Key", "string", "two", "words" }, "quote a VALUE")]
+    [InlineData(new[] { "reset", "now" }, "prefs reset takes no arguments")]
+    public void Wrong_arguments_print_what_is_expected(string[] args, string message)
+    {
+        var (code, _, error) = Run(new[] { "prefs" }.Concat(args).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Delete_removes_one_key_and_reset_removes_them_all()
+    {
+        Run("prefs", "set", "A", "int", "1");
+        Run("prefs", "set", "B", "int", "2");
+        Run("prefs", "set", "C", "int", "3");
+
+        Assert.Equal(0, Run("prefs", "delete", "B").ExitCode);
+        Assert.Equal("A\tint\t1\nC\tint\t3\n", Run("prefs", "list").Out);
+        Assert.Contains("nothing deleted", Run("prefs", "delete", "B").Error);
+
+        Assert.Equal((0, "Deleted 2 preferences.\n", ""), Run("prefs", "reset"));
+        Assert.Equal("", Run("prefs", "list").Out);
+    }
+
+    [Fact]
+    public void A_profile_named_before_or_after_the_verb_has_its_own_store()
+    {
+        Run("prefs", "set", "Which_GameMode", "string", "Arcade");
+        Run("--profile", "player2", "prefs", "set", "Which_GameMode", "string", "TimeTrial");
+
+        Assert.Equal("TimeTrial\n", Run("prefs", "get", "Which_GameMode", "--profile", "player2").Out);
+        Assert.Equal("TimeTrial\n", Run("prefs", "--profile=player2", "get", "Which_GameMode").Out);
+        Assert.Equal("Arcade\n", Run("prefs", "get", "Which_GameMode").Out);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "prefs-player2.db")));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a b")]
+    public void A_bad_profile_name_is_refused_before_any_file_is_touched(string profile)
+    {
+        var (code, _, error) = Run("prefs", "set", "A", "int", "1", "--profile", profile);
+        Assert.Equal(2, code);
+        Assert.Contains("is not allowed", error);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Path));
+        Assert.Contains("needs a name", Run("prefs", "list", "--profile").Error);
+    }
+
+    [Fact]
+    public void Help_lists_every_command()
+    {
+        var (code, output, _) = Run("prefs", "set", "--help");
+        Assert.Equal(0, code);
+        foreach (string command in new[] { "list", "get KEY", "set KEY int|float|string VALUE", "delete KEY", "reset", "--profile NAME" })
+        {
+            Assert.Contains(command, output);
+        }
+
+        Assert.Contains("prefs", Run("--help").Out);
+    }
+
+    [Fact]
+    public void The_executable_keeps_a_profile_store_in_the_xdg_data_folder()
+    {
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.Path };
+
+        var set = ChildProcess.Run("Pitlane.dll", new[] { "--profile", "p2", "prefs", "set", "GlobalVolume", "float", "0.5" }, environment);
+        Assert.Equal(0, set.ExitCode);
+        var get = ChildProcess.Run("Pitlane.dll", new[] { "prefs", "get", "GlobalVolume", "--profile", "p2" }, environment);
+
+        Assert.Equal((0, "0.5\n", ""), get);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "pitlane", "prefs-p2.db")));
+    }
+}
