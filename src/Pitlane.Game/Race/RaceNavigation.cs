@@ -1,5 +1,7 @@
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 
 namespace Pitlane.Game.Race;
@@ -24,6 +26,27 @@ public sealed class RaceNavigation : Component
     public SceneObject? pauseFirstSelected;
 
     public bool IsPaused { get; private set; }
+
+    // The pads' pause buttons of both players, as bound in the preferences when the race opened.
+    private KeyCode padPauseP1;
+    private KeyCode padPauseP2;
+
+    protected override void Start()
+    {
+        var prefs = Runtime.Preferences;
+        padPauseP1 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(1, "Pad", "Pause")));
+        padPauseP2 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(2, "Pad", "Pause")));
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.P)
+            || input.GetKeyDown(padPauseP1) || input.GetKeyDown(padPauseP2))
+        {
+            TogglePause();
+        }
+    }
 
     /// <summary>Pauses the race and shows the pause page, or resumes it and returns to the racing page.</summary>
     public void TogglePause()

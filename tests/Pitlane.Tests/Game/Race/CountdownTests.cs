@@ -1,0 +1,30 @@
+using Pitlane.Game.Race;
+
+namespace Pitlane.Tests.Game.Race;
+
+public class CountdownTests
+{
+    [Fact]
+    public void Four_captions_one_a_second_and_the_race_starts_with_the_fourth()
+    {
+        var race = new RaceFixture(Pitlane.Game.Race.GameModes.TimeTrial, players: 1).Open();
+        var caption = race.Race.Hud.Countdown;
+        var shown = new List<(string Caption, float At, bool Started)>();
+        var car = race.Manager.list_Cars[0]!;
+        race.Host.RunUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1].Caption != caption.text)
+            {
+                shown.Add((caption.text, race.Host.Runtime.Time.Time, !car.b_CountdownActivate));
+            }
+
+            return shown.Count == 6;
+        }, maxSeconds: 10f);
+
+        Assert.Equal(new[] { "", "3", "2", "1", "GO!", "" }, shown.Select(s => s.Caption));
+        Assert.Equal(new[] { false, false, false, false, true, true }, shown.Select(s => s.Started));
+        var first = shown[1].At;
+        Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f }, shown.Skip(1).Select(s => MathF.Round(s.At - first, 1)));
+        Assert.True(race.LapCounter.startTimer);
+    }
+}
