@@ -1,0 +1,328 @@
+using System.Numerics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
+
+namespace Pitlane.Game.Content.Tracks;
+
+/// <summary>
+/// The geometry a track file describes, worked out once: the centre line, the racing line that
+/// the track path follows (starting at the start line), the road, wall, kerb and verge meshes, and
+/// where the start line, grid, checkpoints, respawn zones and AI triggers stand. Distances are
+/// along the centre line from the start line, which lies at point 0.
+/// </summary>
+public sealed class TrackLayout
+{
+    public const float WallThickness = 0.12f;
+    public const float KerbWidth = 0.14f;
+    public const float KerbHeight = 0.02f;
+
+    /// <summary>How far past the start line the lap trigger stands, so a car's lap has already turned over when it touches it.</summary>
+    public const float StartTriggerDistance = 0.75f;
+
+    private const float MeshStep = 0.35f;
+    private const float WaypointStep = 1.0f;
+    private const float VolumeHeight = 1.2f;
+    private const float LapTriggerThickness = 0.12f;
+
+    public TrackLayout(TrackDefinition definition)
+    {
+        Definition = definition;
+        var points = new RoadRibbonPoint[definition.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = definition.Points[i];
+            points[i] = new RoadRibbonPoint(p.Position, p.Width, p.Banking);
+        }
+
+        Centre = new RoadRibbonSpline(points);
+        RacingLine = BuildRacingLine();
+        Road = BuildRoad();
+        GroundHeight = LowestRoadPoint() - 0.03f;
+        Walls = BuildWalls();
+        Kerbs = BuildKerbs();
+        Verges = BuildVerges();
+        StartLine = Across(StartTriggerDistance, LapTriggerThickness);
+        StartPositions = BuildGrid();
+        Checkpoints = BuildCheckpoints();
+        AiTriggers = BuildAiTriggers();
+        RespawnZones = BuildRespawnZones();
+        (BoundsMin, BoundsMax) = Bounds();
+    }
+
+    public TrackDefinition Definition { get; }
+
+    public RoadRibbonSpline Centre { get; }
+
+    /// <summary>The length of a lap of the centre line.</summary>
+    public float Length => Centre.Length;
+
+    /// <summary>Waypoints of the racing line about a unit apart, the first on the start line.</summary>
+    public IReadOnlyList<Vector3> RacingLine { get; }
+
+    public IReadOnlyList<TrackRoadPiece> Road { get; }
+
+    /// <summary>The height of the land around the track, a little below the lowest point of the road.</summary>
+    public float GroundHeight { get; }
+
+    public IReadOnlyList<Mesh> Walls { get; }
+
+    public IReadOnlyList<Mesh> Kerbs { get; }
+
+    /// <summary>Both verges, with the embankments that carry a raised road down to the land.</summary>
+    public IReadOnlyList<Mesh> Verges { get; }
+
+    /// <summary>The lap trigger across the road just past the start line.</summary>
+    public TrackMarker StartLine { get; }
+
+    /// <summary>Grid slots in order (slot 1 first), on the road behind the start line, facing the race direction.</summary>
+    public IReadOnlyList<TrackMarker> StartPositions { get; }
+
+    /// <summary>Checkpoints in the order of travel, on the road, with the trigger size across it.</summary>
+    public IReadOnlyList<TrackMarker> Checkpoints { get; }
+
+    public IReadOnlyList<TrackMarker> AiTriggers { get; }
+
+    public IReadOnlyList<TrackMarker> RespawnZones { get; }
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>The distance from the start line of a place on the centre line (point parameter).</summary>
+    public float DistanceAt(float place) => Centre.DistanceAtParameter(place);
+
+    public RoadRibbonFrame FrameAt(float distance) => Centre.FrameAt(distance);
+
+    /// <summary>The sideways offset of the racing line from the centre at a distance, easing between points.</summary>
+    public float LineOffsetAt(float distance)
+    {
+        var points = Definition.Points;
+        float p = Centre.ParameterAtDistance(distance);
+        int i = Math.Min((int)p, points.Count - 1);
+        float u = p - i;
+        float a = points[i].Line;
+        float b = points[(i + 1) % points.Count].Line;
+        return a + (b - a) * u * u * (3f - 2f * u);
+    }
+
+    /// <summary>The distance at which a stretch ends, counted on past the lap when it runs over the start.</summary>
+    public float EndDistance(float from, float to)
+    {
+        int n = Definition.Points.Count;
+        float start = DistanceAt(from);
+        float end = to >= n ? Length + DistanceAt(to - n) : DistanceAt(to);
+        return end <= start ? end + Length : end;
+    }
+
+    private List<Vector3> BuildRacingLine()
+    {
+        int count = Math.Max(8, (int)MathF.Round(Length / WaypointStep));
+        var line = new List<Vector3>(count);
+        for (int i = 0; i < count; i++)
+        {
+            float d = Length * i / count;
+            var frame = Centre.FrameAt(d);
+            line.Add(frame.Position + Flat(frame.Right) * LineOffsetAt(d));
+        }
+
+        return line;
+    }
+
+    private List<TrackRoadPiece> BuildRoad()
+    {
+        var points = Definition.Points;
+        int n = points.Count;
+
+        // Runs of one surface; the whole lap is one run when the surface never changes.
+        int first = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (points[i].Surface != points[(i - 1 + n) % n].Surface)
+            {
+                first = i;
+                break;
+            }
+        }
+
+        var pieces = new List<TrackRoadPiece>();
+        int start = first;
+        int covered = 0;
+        while (covered < n)
+        {
+            int end = start;
+            int length = 0;
+            do
+            {
+                end++;
+                length++;
+            }
+            while (length < n - covered && points[end % n].Surface == points[start % n].Surface);
+
+            float from = DistanceAt(start % n);
+            float to = length == n ? from + Length : EndDistance(start % n, end);
+            var frames = Centre.Frames(from, to, MeshStep);
+            var surface = points[start % n].Surface;
+            pieces.Add(new TrackRoadPiece(surface, RoadRibbon.Build($"Road_{pieces.Count + 1}_{surface}", frames, RoadRibbonProfile.Road()), from, to));
+            covered += length;
+            start = end % n;
+        }
+
+        return pieces;
+    }
+
+    private float LowestRoadPoint()
+    {
+        float lowest = float.MaxValue;
+        foreach (var piece in Road)
+        {
+            foreach (var v in piece.Mesh.Vertices)
+            {
+                lowest = MathF.Min(lowest, v.Y);
+            }
+        }
+
+        return MathF.Min(lowest, 0f);
+    }
+
+    private List<Mesh> BuildWalls()
+    {
+        var walls = new List<Mesh>();
+        foreach (var wall in Definition.Walls)
+        {
+            float from = DistanceAt(wall.Span.From);
+            var frames = Centre.Frames(from, EndDistance(wall.Span.From, wall.Span.To), MeshStep);
+            walls.Add(RoadRibbon.Build($"Wall_{walls.Count + 1}", frames, RoadRibbonProfile.Wall(wall.Span.Side, wall.Gap, wall.Height, WallThickness)));
+        }
+
+        return walls;
+    }
+
+    private List<Mesh> BuildKerbs()
+    {
+        var stripes = new RoadRibbonStripes(0.25f, [new Color(214, 40, 40), Color.White]);
+        var kerbs = new List<Mesh>();
+        foreach (var kerb in Definition.Kerbs)
+        {
+            float from = DistanceAt(kerb.From);
+            var frames = Centre.Frames(from, EndDistance(kerb.From, kerb.To), 0.25f);
+            kerbs.Add(RoadRibbon.Build($"Kerb_{kerbs.Count + 1}", frames, RoadRibbonProfile.Kerb(kerb.Side, KerbWidth, KerbHeight), stripes));
+        }
+
+        return kerbs;
+    }
+
+    private List<Mesh> BuildVerges()
+    {
+        float highest = 0f;
+        foreach (var p in Definition.Points)
+        {
+            highest = MathF.Max(highest, p.Height);
+        }
+
+        float depth = highest - GroundHeight + 0.6f;
+        var frames = Centre.Frames(0f, Length, MeshStep);
+        return
+        [
+            RoadRibbon.Build("Verge_Left", frames, RoadRibbonProfile.Embankment(RoadSide.Left, 0.8f, depth)),
+            RoadRibbon.Build("Verge_Right", frames, RoadRibbonProfile.Embankment(RoadSide.Right, 0.8f, depth)),
+        ];
+    }
+
+    private List<TrackMarker> BuildGrid()
+    {
+        var grid = Definition.Grid;
+        var slots = new List<TrackMarker>(grid.Slots);
+        for (int s = 0; s < grid.Slots; s++)
+        {
+            int row = s / 2;
+            bool rightColumn = s % 2 == 1;
+            float back = grid.FirstRowGap + row * grid.RowGap + (rightColumn ? grid.Stagger : 0f);
+            var frame = Centre.FrameAt(-back);
+            var position = frame.PointAt(rightColumn ? grid.Across : -grid.Across, 0f);
+            slots.Add(new TrackMarker(position, frame.Rotation, Vector3.Zero));
+        }
+
+        return slots;
+    }
+
+    private List<TrackMarker> BuildCheckpoints()
+    {
+        var list = new List<TrackMarker>();
+        foreach (var at in Definition.Checkpoints)
+        {
+            list.Add(Across(DistanceAt(at), 0.3f));
+        }
+
+        return list;
+    }
+
+    private List<TrackMarker> BuildAiTriggers()
+    {
+        var list = new List<TrackMarker>();
+        foreach (var trigger in Definition.AiTriggers)
+        {
+            list.Add(Across(DistanceAt(trigger.At), 0.3f));
+        }
+
+        return list;
+    }
+
+    private List<TrackMarker> BuildRespawnZones()
+    {
+        var list = new List<TrackMarker>();
+        foreach (var zone in Definition.RespawnZones)
+        {
+            var frame = Centre.FrameAt(DistanceAt(zone.At) + zone.Length * 0.5f);
+            float side = zone.Side == RoadSide.Right ? 1f : -1f;
+            var right = Flat(frame.Right);
+            float across = frame.HalfWidth + zone.Gap + zone.Width * 0.5f;
+            float top = frame.Position.Y + VolumeHeight;
+            float bottom = GroundHeight - 0.5f;
+            var centre = frame.Position + right * (side * across);
+            centre.Y = (top + bottom) * 0.5f;
+            list.Add(new TrackMarker(centre, Level(frame.Forward), new Vector3(zone.Width, top - bottom, zone.Length)));
+        }
+
+        return list;
+    }
+
+    /// <summary>A volume standing across the road at a distance, wide enough to reach both walls.</summary>
+    private TrackMarker Across(float distance, float thickness)
+    {
+        var frame = Centre.FrameAt(distance);
+        float width = frame.HalfWidth * 2f + 2f * (WidestWallGap() + WallThickness);
+        return new TrackMarker(frame.Position, frame.Rotation, new Vector3(width, VolumeHeight, thickness));
+    }
+
+    private float WidestWallGap()
+    {
+        float gap = 0.25f;
+        foreach (var wall in Definition.Walls)
+        {
+            gap = MathF.Max(gap, wall.Gap);
+        }
+
+        return gap;
+    }
+
+    private (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Definition.Points)
+        {
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+        }
+
+        return (min, max);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitX;
+    }
+
+    private static Quaternion Level(Vector3 forward) => Engine.Scenes.Transform.RotationLookingAlong(new Vector3(forward.X, 0f, forward.Z), Vector3.UnitY);
+}
