@@ -1,0 +1,14 @@
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks;
+
+namespace Pitlane.Game.Content.Race;
+
+/// <summary>A track's race scene: the track's objects, then the race objects on top of them.</summary>
+public static class RaceTrackScenes
+{
+    public static SceneDefinition Definition(TrackDefinition track, RaceSetup setup) => new(track.Scene, scene =>
+    {
+        TrackSceneBuilder.Build(scene, new TrackLayout(track));
+        RaceSceneObjects.Build(scene, setup);
+    });
+}
