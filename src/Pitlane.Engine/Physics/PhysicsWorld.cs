@@ -1,16 +1,345 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Pitlane.Engine.Physics;
 
-/// <summary>The physics simulation of the running scene, stepped once per fixed step by the loop.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics simulation of the running game, stepped once per fixed step by the loop: rigid
+/// bodies, static level geometry, triggers, ray casts and overlap queries. Colliders and bodies
+/// join it when they are enabled and leave when they are disabled. The solver is deterministic
+/// and runs on the calling thread, so a race replays exactly from its seed.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    /// <summary>Advances the simulation by one fixed step and reports contacts and trigger changes.</summary>
-    public void Step(float dt)
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> pending = new();
+    private readonly List<Collider> triggers = new();
+    private readonly Dictionary<ulong, Collider> owners = new();
+    private readonly List<RigidBodyShape> shapeBuffer = new();
+    private readonly List<PhysicsEvent> events = new();
+    private readonly ContactTracker contacts = new();
+    private readonly TriggerTracker triggerTracker = new();
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int nextId;
+
+    public PhysicsWorld()
     {
-        _ = dt;
+        preFilter = AcceptCandidate;
+        collectFilter = CollectHit;
     }
 
-    /// <summary>Drops every body of a closed scene.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null)
+            {
+                world.Gravity = value;
+            }
+        }
+    }
+
+    /// <summary>Bodies in the world (enabled rigid bodies).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The simulated world, made when the first body or collider arrives.</summary>
+    private World Simulation
+    {
+        get
+        {
+            if (world is null)
+            {
+                world = new World
+                {
+                    SolveMode = SolveMode.Deterministic,
+                    Gravity = gravity,
+                };
+            }
+
+            return world;
+        }
+    }
+
+    /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>
+    public void Step(float dt)
+    {
+        Flush();
+        if (world is null || !(dt > 0f))
+        {
+            return;
+        }
+
+        foreach (var body in bodies)
+        {
+            body.PrepareStep(dt);
+        }
+
+        world.Step(dt, multiThread: false);
+        foreach (var body in bodies)
+        {
+            body.FinishStep();
+        }
+
+        events.Clear();
+        contacts.Update(bodies, owners, events);
+        triggerTracker.Update(world.DynamicTree, triggers, owners, events);
+        for (int i = 0; i < events.Count; i++)
+        {
+            events[i].Deliver();
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>
+    /// Called when a scene closes, after its objects are gone: drops anything left of them. Bodies
+    /// and colliders of objects kept across loads stay as they are.
+    /// </summary>
     public void Clear()
     {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            if (bodies[i].SceneObject.IsDestroyed)
+            {
+                Unregister(bodies[i]);
+            }
+        }
+
+        foreach (var collider in AllColliders())
+        {
+            if (collider.SceneObject.IsDestroyed)
+            {
+                Unregister(collider);
+            }
+        }
+
+        Flush();
+        contacts.Clear();
+        triggerTracker.ForgetUnregistered();
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.IsRegistered)
+        {
+            return;
+        }
+
+        if (rigidbody.Id == 0)
+        {
+            rigidbody.Id = ++nextId;
+        }
+
+        rigidbody.IsRegistered = true;
+        rigidbody.CreateBody(Simulation);
+        bodies.Add(rigidbody);
+
+        // Colliders below it that were static, or on a body further up, now move with it.
+        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (collider.IsBuilt && ResolveRigidbody(collider) != collider.AttachedRigidbody)
+            {
+                Teardown(collider);
+                pending.Add(collider);
+            }
+        }
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        if (!rigidbody.IsRegistered)
+        {
+            return;
+        }
+
+        rigidbody.IsRegistered = false;
+        foreach (var collider in rigidbody.Colliders.ToArray())
+        {
+            Teardown(collider);
+            pending.Add(collider);
+        }
+
+        rigidbody.RemoveBody(Simulation);
+        bodies.Remove(rigidbody);
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++nextId;
+        }
+
+        // Built at the next step or query, once the objects built with it have their places.
+        collider.IsRegistered = true;
+        pending.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        collider.IsRegistered = false;
+        pending.Remove(collider);
+        Teardown(collider);
+    }
+
+    /// <summary>Puts colliders enabled since the last step into the world.</summary>
+    private void Flush()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var collider = pending[i];
+            if (collider.IsRegistered && !collider.IsBuilt)
+            {
+                Build(collider);
+            }
+        }
+
+        pending.Clear();
+    }
+
+    private void Build(Collider collider)
+    {
+        var rigidbody = ResolveRigidbody(collider);
+        if (collider is MeshCollider && rigidbody is not null)
+        {
+            throw new InvalidOperationException(
+                $"Mesh collider on '{collider.Name}' is under the rigid body of '{rigidbody.Name}'; mesh colliders are static level geometry.");
+        }
+
+        collider.IsBuilt = true;
+        collider.AttachedRigidbody = rigidbody;
+        if (collider.IsTrigger)
+        {
+            collider.TriggerShape = collider.CreateTriggerShape();
+            triggers.Add(collider);
+            return;
+        }
+
+        shapeBuffer.Clear();
+        if (rigidbody is not null)
+        {
+            collider.CreateShapes(rigidbody.PoseOf(collider), shapeBuffer);
+            foreach (var shape in shapeBuffer)
+            {
+                rigidbody.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                Own(shape, collider);
+            }
+
+            rigidbody.Colliders.Add(collider);
+            rigidbody.ApplyMass();
+            return;
+        }
+
+        collider.CreateShapes(Pose.Identity, shapeBuffer);
+        if (shapeBuffer.Count == 0)
+        {
+            return;
+        }
+
+        var body = Simulation.CreateRigidBody();
+        body.Tag = collider;
+        body.Position = collider.Transform.Position;
+        body.Orientation = collider.Transform.Rotation;
+        body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        collider.StaticBody = body;
+        foreach (var shape in shapeBuffer)
+        {
+            Own(shape, collider);
+
+            // Level geometry never moves: keep its shapes out of the per-step broad-phase update.
+            Simulation.DynamicTree.DeactivateProxy(shape);
+        }
+    }
+
+    private void Own(RigidBodyShape shape, Collider collider)
+    {
+        collider.Shapes.Add(shape);
+        owners[shape.ShapeId] = collider;
+    }
+
+    private void Teardown(Collider collider)
+    {
+        if (!collider.IsBuilt)
+        {
+            return;
+        }
+
+        collider.IsBuilt = false;
+        if (collider.TriggerShape is not null)
+        {
+            triggers.Remove(collider);
+            collider.TriggerShape = null;
+        }
+
+        foreach (var shape in collider.Shapes)
+        {
+            owners.Remove(shape.ShapeId);
+        }
+
+        if (collider.StaticBody is not null)
+        {
+            Simulation.Remove(collider.StaticBody);
+            collider.StaticBody = null;
+        }
+        else if (collider.AttachedRigidbody is { Body: not null } rigidbody && rigidbody.Colliders.Remove(collider))
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                rigidbody.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            rigidbody.ApplyMass();
+        }
+
+        collider.Shapes.Clear();
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    private static Rigidbody? ResolveRigidbody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.SceneObject.Components)
+            {
+                if (component is Rigidbody { IsRegistered: true } rigidbody)
+                {
+                    return rigidbody;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private List<Collider> AllColliders()
+    {
+        var all = new HashSet<Collider>(pending);
+        all.UnionWith(triggers);
+        all.UnionWith(owners.Values);
+        var ordered = new List<Collider>(all);
+        ordered.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        return ordered;
     }
 }

@@ -1,0 +1,192 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Pitlane.Engine.Physics;
+
+/// <summary>
+/// Triggers stay out of the simulated world, so they push nothing. After every step each trigger
+/// is tested against the world's shapes and against the other triggers; the overlaps found are
+/// compared with the last step's to report one enter when an overlap begins and one exit when it
+/// ends, in the order of the colliders' numbers. Two static colliders never report.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private static readonly PairOrder Order = new();
+
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Placed> placed = new();
+    private List<Pair> previous = new();
+    private List<Pair> current = new();
+    private long stamp;
+
+    public void Update(DynamicTree tree, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
+    {
+        current.Clear();
+        placed.Clear();
+        foreach (var trigger in triggers)
+        {
+            var position = (JVector)trigger.Transform.Position;
+            var orientation = (JQuaternion)trigger.Transform.Rotation;
+            trigger.TriggerShape!.CalculateBoundingBox(orientation, position, out var box);
+            placed.Add(new Placed(trigger, position, orientation, box));
+        }
+
+        for (int i = 0; i < placed.Count; i++)
+        {
+            FindSolidOverlaps(tree, placed[i], owners);
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                FindTriggerOverlap(placed[i], placed[j]);
+            }
+        }
+
+        current.Sort(Order);
+        Compare(events);
+        (previous, current) = (current, previous);
+    }
+
+    /// <summary>Forgets overlaps with colliders no longer in the world, without reporting them (a scene closed).</summary>
+    public void ForgetUnregistered()
+    {
+        previous.RemoveAll(pair => !pair.A.IsRegistered || !pair.B.IsRegistered);
+    }
+
+    private void FindSolidOverlaps(DynamicTree tree, Placed trigger, Dictionary<ulong, Collider> owners)
+    {
+        var box = trigger.Box;
+        candidates.Clear();
+        tree.Query(candidates, box);
+        var shape = trigger.Collider.TriggerShape!;
+        var triggerBody = trigger.Collider.AttachedRigidbody;
+        long mark = ++stamp;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape other || !owners.TryGetValue(other.ShapeId, out var collider) || collider.OverlapStamp == mark)
+            {
+                continue;
+            }
+
+            var otherBody = collider.AttachedRigidbody;
+            if (collider.StaticBody is not null)
+            {
+                otherBody = null;
+            }
+
+            if (triggerBody is null ? otherBody is null : otherBody == triggerBody)
+            {
+                continue;
+            }
+
+            var body = other.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            var triggerOrientation = trigger.Orientation;
+            var triggerPosition = trigger.Position;
+            if (NarrowPhase.Overlap(in shape, in other, in triggerOrientation, in orientation, in triggerPosition, in position))
+            {
+                collider.OverlapStamp = mark;
+                Add(trigger.Collider, collider);
+            }
+        }
+    }
+
+    private void FindTriggerOverlap(Placed a, Placed b)
+    {
+        var bodyA = a.Collider.AttachedRigidbody;
+        var bodyB = b.Collider.AttachedRigidbody;
+        if (bodyA is null ? bodyB is null : bodyA == bodyB)
+        {
+            return;
+        }
+
+        var boxA = a.Box;
+        var boxB = b.Box;
+        if (JBoundingBox.Disjoint(boxA, boxB))
+        {
+            return;
+        }
+
+        var shapeA = a.Collider.TriggerShape!;
+        var shapeB = b.Collider.TriggerShape!;
+        var orientationA = a.Orientation;
+        var orientationB = b.Orientation;
+        var positionA = a.Position;
+        var positionB = b.Position;
+        if (NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB))
+        {
+            Add(a.Collider, b.Collider);
+        }
+    }
+
+    private void Add(Collider a, Collider b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        current.Add(new Pair(((long)a.Id << 32) | (uint)b.Id, a, b));
+    }
+
+    private void Compare(List<PhysicsEvent> events)
+    {
+        int i = 0;
+        int j = 0;
+        while (i < current.Count || j < previous.Count)
+        {
+            if (i < current.Count && i > 0 && current[i].Key == current[i - 1].Key)
+            {
+                i++; // the same pair found twice
+                continue;
+            }
+
+            long now = i < current.Count ? current[i].Key : long.MaxValue;
+            long before = j < previous.Count ? previous[j].Key : long.MaxValue;
+            if (now == before)
+            {
+                i++;
+                j++;
+            }
+            else if (now < before)
+            {
+                Report(PhysicsEventKind.TriggerEnter, current[i++], events);
+            }
+            else
+            {
+                Report(PhysicsEventKind.TriggerExit, previous[j++], events);
+            }
+        }
+
+        RemoveRepeats(current);
+    }
+
+    private static void Report(PhysicsEventKind kind, Pair pair, List<PhysicsEvent> events)
+    {
+        events.Add(new PhysicsEvent(kind, pair.A, pair.B, null));
+        events.Add(new PhysicsEvent(kind, pair.B, pair.A, null));
+    }
+
+    private static void RemoveRepeats(List<Pair> pairs)
+    {
+        int write = 0;
+        for (int read = 0; read < pairs.Count; read++)
+        {
+            if (write == 0 || pairs[read].Key != pairs[write - 1].Key)
+            {
+                pairs[write++] = pairs[read];
+            }
+        }
+
+        pairs.RemoveRange(write, pairs.Count - write);
+    }
+
+    private readonly record struct Placed(Collider Collider, JVector Position, JQuaternion Orientation, JBoundingBox Box);
+
+    private readonly record struct Pair(long Key, Collider A, Collider B);
+
+    private sealed class PairOrder : IComparer<Pair>
+    {
+        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+    }
+}
