@@ -65,7 +65,7 @@ public sealed class Countdown : Component
     {
         // Online races follow the shared countdown of the online controller, not this clock.
         if (b_Pause || !b_ActivateCountdown || Timer <= 0f
-            || Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == GameModes.OnlineMultiPlayer)
+            || Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer)
         {
             return;
         }

@@ -144,7 +144,7 @@ public sealed class Game_Manager : Component
             return;
         }
 
-        if (!prefs.HasKey(PrefKeys.Binding(1, "Desktop", "Left")))
+        if (!prefs.HasKey(PrefKeys.FirstBindingKey))
         {
             DefaultInputsParameters();
         }
@@ -179,7 +179,7 @@ public sealed class Game_Manager : Component
             b_UseCountdown = inventoryItemCar.b_Countdown;
         }
 
-        if (GameMode == GameModes.OnlineMultiPlayer)
+        if (GameMode == PrefValues.OnlineMultiPlayer)
         {
             return;
         }
@@ -226,8 +226,8 @@ public sealed class Game_Manager : Component
 
     public void Pause() => b_Pause = !b_Pause;
 
-    /// <summary>Writes the 36 binding keys, from the default-bindings asset when there is one.</summary>
-    public void DefaultInputsParameters() => PrefKeys.SeedBindings(Runtime.Preferences, defaultInputsValues);
+    /// <summary>Writes the 36 binding keys when the store has none yet, from the default-bindings asset when there is one.</summary>
+    public void DefaultInputsParameters() => InputBindingDefaults.SeedIfMissing(Runtime.Preferences, defaultInputsValues);
 
     /// <summary>Called by the lap counter when the race is over: the congratulation page, then the mode's results.</summary>
     public void RaceIsFinished()
@@ -235,7 +235,7 @@ public sealed class Game_Manager : Component
         inputModule?.SubmitButton = "Submit";
         canvasMobileInputs?.SetActive(false);
         var mode = GameMode;
-        if (mode is GameModes.Arcade or GameModes.Championship)
+        if (mode is PrefValues.Arcade or PrefValues.Championship)
         {
             StartRoutine(nameof(WinProcessARcade), WinProcessARcade());
         }
@@ -251,11 +251,11 @@ public sealed class Game_Manager : Component
     {
         RemovePlaceholderCars();
         var mode = GameMode;
-        if (mode is GameModes.Arcade or GameModes.Championship)
+        if (mode is PrefValues.Arcade or PrefValues.Championship)
         {
             CreateGrid();
         }
-        else if (mode == GameModes.TimeTrial)
+        else if (mode == PrefValues.TimeTrial)
         {
             CreateTimeTrialCar();
         }
@@ -348,7 +348,7 @@ public sealed class Game_Manager : Component
         if (slot - 1 < items.Count)
         {
             var cars = items[slot - 1].Cars;
-            int choice = Runtime.Preferences.GetInt(PrefKeys.CarLastSelection(slot - 1));
+            int choice = Runtime.Preferences.GetInt(PrefKeys.PlayerCarLastSelection(slot - 1));
             return ChoiceOrFirst(cars, choice, slot);
         }
 
@@ -381,7 +381,7 @@ public sealed class Game_Manager : Component
             return;
         }
 
-        var template = ChoiceOrFirst(items[0].Cars, Runtime.Preferences.GetInt(PrefKeys.CarLastSelection(0)), 1);
+        var template = ChoiceOrFirst(items[0].Cars, Runtime.Preferences.GetInt(PrefKeys.PlayerCarLastSelection(0)), 1);
         if (template is null)
         {
             return;
@@ -520,12 +520,12 @@ public sealed class Game_Manager : Component
         canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.Congratulation);
         yield return CongratulationWait();
         var mode = GameMode;
-        if (mode == GameModes.Arcade)
+        if (mode == PrefValues.Arcade)
         {
             canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.ArcadeResults);
             eventSystem?.SetSelected(buttonRestartGame_FirstSelectedGameObject);
         }
-        else if (mode == GameModes.Championship)
+        else if (mode == PrefValues.Championship)
         {
             canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.ChampionshipResults);
             eventSystem?.SetSelected(buttonNextPage_FirstSelectedGameObjectChampionship);

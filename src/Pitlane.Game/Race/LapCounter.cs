@@ -93,7 +93,7 @@ public sealed partial class LapCounter : Component
 
     protected override void Start()
     {
-        if (Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == GameModes.OnlineMultiPlayer)
+        if (Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer)
         {
             // The online race controller starts the initialisation once every car exists.
             b_Multiplayer = true;

@@ -34,8 +34,8 @@ public sealed class RaceNavigation : Component
     protected override void Start()
     {
         var prefs = Runtime.Preferences;
-        padPauseP1 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(1, "Pad", "Pause")));
-        padPauseP2 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(2, "Pad", "Pause")));
+        padPauseP1 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(1, BindingDevice.Pad, BindingAction.Pause)));
+        padPauseP2 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(2, BindingDevice.Pad, BindingAction.Pause)));
     }
 
     protected override void Update()

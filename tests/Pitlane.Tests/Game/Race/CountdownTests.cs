@@ -1,3 +1,4 @@
+using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Tests.Game.Race;
@@ -7,7 +8,7 @@ public class CountdownTests
     [Fact]
     public void Four_captions_one_a_second_and_the_race_starts_with_the_fourth()
     {
-        var race = new RaceFixture(Pitlane.Game.Race.GameModes.TimeTrial, players: 1).Open();
+        var race = new RaceFixture(PrefValues.TimeTrial, players: 1).Open();
         var caption = race.Race.Hud.Countdown;
         var shown = new List<(string Caption, float At, bool Started)>();
         var car = race.Manager.list_Cars[0]!;

@@ -1,3 +1,4 @@
+using Pitlane.Game.Data;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
 using Pitlane.Game.Race;
@@ -11,7 +12,7 @@ public class PauseTests
     [InlineData(6f)]
     public void Pause_freezes_countdown_clock_cars_cameras_and_particles_and_a_second_pause_resumes(float pauseAt)
     {
-        var race = new RaceFixture(GameModes.Arcade, players: 2);
+        var race = new RaceFixture(PrefValues.Arcade, players: 2);
         var smoke = default(ParticleSystem);
         var idle = default(ParticleSystem);
         race.Open();
@@ -69,7 +70,7 @@ public class PauseTests
     [Fact]
     public void The_finish_pages_cannot_be_paused_over()
     {
-        var race = new RaceFixture(GameModes.TimeTrial, players: 1) { Speeds = new[] { 40f } }.Open();
+        var race = new RaceFixture(PrefValues.TimeTrial, players: 1) { Speeds = new[] { 40f } }.Open();
         Assert.True(race.RunUntilPage(RacePages.Congratulation, maxSeconds: 60f));
         ((ScriptedInput)race.Host.Runtime.Input.Backend).Tap(KeyCode.Escape);
         race.Host.RunFrame();

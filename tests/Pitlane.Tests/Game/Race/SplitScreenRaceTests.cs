@@ -11,7 +11,7 @@ public class SplitScreenRaceTests
     public void Two_player_race_ends_only_when_both_humans_have_finished()
     {
         // Player 2 is the slowest car; the computer cars finish before it and change nothing.
-        var race = new RaceFixture(GameModes.Arcade, players: 2) { Speeds = new[] { 24f, 12f, 20f } }.Open();
+        var race = new RaceFixture(PrefValues.Arcade, players: 2) { Speeds = new[] { 24f, 12f, 20f } }.Open();
         race.Preferences.DeleteKey(PrefKeys.CurrentScore);
         var lapCounter = race.LapCounter;
 
@@ -34,7 +34,7 @@ public class SplitScreenRaceTests
     [Fact]
     public void Solo_arcade_race_ends_when_player_one_finishes_and_stores_the_time()
     {
-        var race = new RaceFixture(GameModes.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
         Assert.True(race.RunUntilPage(RacePages.Congratulation, maxSeconds: 60f));
         var lapCounter = race.LapCounter;
         Assert.True(lapCounter.raceFinished[0]);
@@ -54,7 +54,7 @@ public class SplitScreenRaceTests
     [MemberData(nameof(Setups))]
     public void Players_choose_the_cameras_and_displays(int players, bool vertical, bool secondCamera, ViewportRect? p1View, ViewportRect? p2View, bool divider)
     {
-        var race = new RaceFixture(GameModes.Arcade, players) { Setup = new() { SplitScreenVertical = vertical } }.Open();
+        var race = new RaceFixture(PrefValues.Arcade, players) { Setup = new() { SplitScreenVertical = vertical } }.Open();
         var scene = race.Race;
         var cars = race.Manager.list_Cars;
 
@@ -87,7 +87,7 @@ public class SplitScreenRaceTests
     [InlineData(2, "4/4", "3/4")]
     public void Before_the_start_player_one_reads_last_and_player_two_second_last(int players, string p1, string p2)
     {
-        var race = new RaceFixture(GameModes.Arcade, players).Open();
+        var race = new RaceFixture(PrefValues.Arcade, players).Open();
         race.Host.RunSeconds(2f);
         Assert.Equal(0f, race.LapCounter.Timer);
         Assert.Equal(p1, race.Race.Hud.Player1PositionText.text);

@@ -9,7 +9,7 @@ public class TimeTrialRaceTests
     [Fact]
     public void Time_trial_races_one_car_from_marker_four_to_the_finish_and_shows_the_time_trial_pages()
     {
-        var race = new RaceFixture(GameModes.TimeTrial, players: 1).Open();
+        var race = new RaceFixture(PrefValues.TimeTrial, players: 1).Open();
 
         var car = Assert.Single(race.Cars());
         var marker = race.Host.Scene.Find(RaceNames.TimeTrialStart)!;
@@ -45,7 +45,7 @@ public class TimeTrialRaceTests
     [InlineData(2)]
     public void Lap_display_counts_up_at_each_line_crossing_and_the_race_ends_at_the_set_laps(int laps)
     {
-        var race = new RaceFixture(GameModes.TimeTrial, players: 1) { Setup = new() { Laps = laps } }.Open();
+        var race = new RaceFixture(PrefValues.TimeTrial, players: 1) { Setup = new() { Laps = laps } }.Open();
         var lapText = race.Race.Hud.Player1Lap;
         var seen = new List<string> { lapText.text };
         bool finished = race.Host.RunUntil(() =>
