@@ -1,3 +1,4 @@
+using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Mathematics;
@@ -30,6 +31,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld();
         SceneManager = new SceneManager(this, scenes);
         Loop = new FrameLoop(this);
+        Display = new GameDisplay(this);
         Input = new InputSystem(Time, new ScriptedInput());
         Loop.FrameStarting += Input.Poll;
     }
@@ -52,6 +54,9 @@ public sealed class Runtime
     public SceneManager SceneManager { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Quality levels, resolutions, window mode; a headless stand-in until a window host takes over.</summary>
+    public GameDisplay Display { get; }
 
     /// <summary>Keys, mouse and pads, read once at the start of every frame; scripted until a host installs devices.</summary>
     public InputSystem Input { get; }

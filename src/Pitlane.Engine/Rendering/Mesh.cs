@@ -4,9 +4,10 @@ namespace Pitlane.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in an object's local frame (x right, y up, z forward): positions, normals,
-/// texture coordinates, optional per-vertex colours and indices, three a triangle, wound so that
-/// the front face is counter-clockwise seen from outside. Drawn by mesh renderers and used by
-/// static mesh colliders.
+/// texture coordinates, optional per-vertex colours and indices, three a triangle. A triangle
+/// (a, b, c) faces the side its normal (b − a) × (c − a) points to, which makes it clockwise seen
+/// from that side in this left-handed frame; the renderer draws front faces only unless told
+/// otherwise. Drawn by mesh renderers and used by static mesh colliders.
 /// </summary>
 public sealed class Mesh
 {
@@ -51,6 +52,9 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Set by the window host once uploaded; opaque to everything else.</summary>
+    internal object? NativeHandle { get; set; }
 
     /// <summary>Smooth normals: each vertex takes the area-weighted sum of its triangles' normals.</summary>
     public static Vector3[] ComputeNormals(Vector3[] vertices, int[] indices)

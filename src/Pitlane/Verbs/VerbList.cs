@@ -5,6 +5,8 @@ public static class VerbList
 {
     public static IReadOnlyList<IVerb> All { get; } = new IVerb[]
     {
+        new PlayVerb(),
+        new ScreenshotVerb(),
         new PrefsVerb(),
     };
 

@@ -1,0 +1,18 @@
+namespace Pitlane.Engine.Display;
+
+/// <summary>The window (or its headless stand-in) behind <see cref="GameDisplay"/>.</summary>
+public interface IDisplayBackend
+{
+    int Width { get; }
+
+    int Height { get; }
+
+    int RefreshRate { get; }
+
+    FullScreenMode Mode { get; }
+
+    /// <summary>The sizes offered, smallest first.</summary>
+    IReadOnlyList<Resolution> Resolutions { get; }
+
+    void SetResolution(int width, int height, FullScreenMode mode);
+}

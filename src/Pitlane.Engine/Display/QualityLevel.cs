@@ -1,0 +1,15 @@
+namespace Pitlane.Engine.Display;
+
+/// <summary>
+/// One graphics quality level. <see cref="RenderScale"/> is the fraction of the window's pixels the
+/// 3D view is drawn at (then stretched), <see cref="AntiAliasing"/> the multisample count asked of
+/// the window (0 for none; it takes effect when the window opens), and
+/// <see cref="SceneryDensity"/> the share of optional scenery (trees, crowds, props) that content
+/// builders place, from 0 to 1.
+/// </summary>
+public sealed record QualityLevel(string Name, float RenderScale, int AntiAliasing, float SceneryDensity)
+{
+    public static readonly QualityLevel Low = new("Low", 0.6f, 0, 0.35f);
+    public static readonly QualityLevel Medium = new("Medium", 0.85f, 0, 0.7f);
+    public static readonly QualityLevel High = new("High", 1f, 4, 1f);
+}

@@ -1,0 +1,160 @@
+using Pitlane.Engine.Display;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.Native;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pitlane.Engine.Hosting;
+
+/// <summary>
+/// Runs the game in a native window: each frame runs the loop with the measured frame time and,
+/// in the loop's drawing step, draws every active camera and then every canvas. Closing the window
+/// or <see cref="Runtime.Quit"/> ends <see cref="Run"/>; disposing closes the window and frees
+/// everything it put on the graphics device. One window can be open in a process at a time, and
+/// it belongs to the thread that opened it.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static WindowHost? open;
+
+    private readonly WindowOptions options;
+    private readonly SceneRenderer renderer;
+    private bool captureRequested;
+    private Texture? capture;
+    private bool disposed;
+
+    public WindowHost(SceneList scenes, IPreferenceStore preferences, WindowOptions? options = null, ulong seed = 1)
+    {
+        if (open is not null)
+        {
+            throw new InvalidOperationException("A game window is already open in this process.");
+        }
+
+        this.options = options ?? new WindowOptions();
+        Runtime = new Runtime(scenes, preferences, seed);
+        OpenWindow(this.options, Runtime.Display.Quality);
+        open = this;
+        NativeContext.Opened();
+        renderer = new SceneRenderer();
+        Runtime.Input.Backend = new RaylibInputBackend();
+        Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
+        Runtime.Loop.Drawing += Draw;
+    }
+
+    public Runtime Runtime { get; }
+
+    public Scene Scene => Runtime.ActiveScene;
+
+    /// <summary>False once the player closed the window or the game asked to quit.</summary>
+    public bool IsRunning => !disposed && !Runtime.QuitRequested && !Rl.WindowShouldClose();
+
+    public Scene Open(string sceneName) => Runtime.SceneManager.OpenNow(sceneName);
+
+    public Scene Open(SceneDefinition definition) => Runtime.SceneManager.OpenNow(definition);
+
+    /// <summary>Runs frames until the window closes or the game quits.</summary>
+    public void Run()
+    {
+        while (IsRunning)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs and shows one frame.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        float seconds = options.FixedFrameSeconds ?? Rl.GetFrameTime();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Runtime.Loop.RunFrame(seconds);
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last one, top row first.</summary>
+    public Texture RunAndCapture(int frames)
+    {
+        if (frames < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), "A capture needs at least one frame.");
+        }
+
+        for (int i = 1; i < frames; i++)
+        {
+            RunFrame();
+        }
+
+        captureRequested = true;
+        capture = null;
+        RunFrame();
+        captureRequested = false;
+        return capture ?? throw new InvalidOperationException("The last frame drew nothing to capture.");
+    }
+
+    /// <summary>Writes a captured picture as a PNG file; false when the file could not be written.</summary>
+    public static bool SavePng(Texture picture, string path) => ScreenCapture.WritePng(picture, path);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Runtime.Loop.Drawing -= Draw;
+        NativeContext.Closing();
+        Rl.CloseWindow();
+        open = null;
+    }
+
+    private void Draw()
+    {
+        int width = Rl.GetScreenWidth();
+        int height = Rl.GetScreenHeight();
+        var scene = Runtime.ActiveScene;
+        renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
+        if (captureRequested)
+        {
+            capture = ScreenCapture.Read($"frame {Runtime.Time.FrameCount}");
+        }
+    }
+
+    private static void OpenWindow(WindowOptions options, QualityLevel quality)
+    {
+        var flags = (Raylib_cs.ConfigFlags)0;
+        if (options.Resizable)
+        {
+            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        }
+
+        if (quality.AntiAliasing > 0)
+        {
+            flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened (is a display available?).");
+        }
+
+        // Escape belongs to the game's menus, not to closing the window.
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 180);
+        if (options.FullScreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Pitlane.Engine.Hosting;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Pitlane";
+
+    /// <summary>Opens as a borderless window covering the monitor.</summary>
+    public bool FullScreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>
+    /// When set, every frame counts as this many seconds whatever the clock says (screenshots and
+    /// tests, so the same frames always show the same picture); otherwise the measured frame time.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+}

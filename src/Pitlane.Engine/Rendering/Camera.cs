@@ -1,0 +1,34 @@
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Engine.Rendering;
+
+/// <summary>
+/// Renders the scene from its object's pose (looking along its forward axis) into a viewport of
+/// the screen or into a <see cref="RenderTexture"/>. Active cameras draw in order of
+/// <see cref="Depth"/>, lowest first; a camera with a target texture draws only into it.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public ViewportRect Rect { get; set; } = ViewportRect.Full;
+
+    public Color ClearColor { get; set; } = new(49, 77, 121);
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    public float Depth { get; set; }
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Layers this camera draws: bit n set draws objects on layer n.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>When set, the camera renders into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+}

@@ -1,0 +1,7 @@
+namespace Pitlane.Engine.Rendering.Native;
+
+/// <summary>Something living on the graphics device, freed when the window closes.</summary>
+internal interface INativeResource
+{
+    void Unload();
+}

@@ -1,0 +1,446 @@
+using System.Numerics;
+using Pitlane.Engine.Scenes;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Pitlane.Engine.Rendering.Native;
+
+/// <summary>
+/// Draws a scene through its cameras: first every camera with a target texture, then the screen's
+/// cameras, each by depth, lowest first. Each camera clears and draws its own viewport: meshes lit
+/// by the sun, then blob shadows, trails and particles blended on top.
+/// </summary>
+internal sealed unsafe class SceneRenderer
+{
+    private const int ShadowSegments = 16;
+
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+    private static readonly Light DefaultLight = new();
+    private static readonly Texture Puff = SoftPuff(32);
+
+    private readonly List<Camera> cameras = new();
+    private readonly LightingShader shader;
+    private Raylib_cs.Material material;
+    private NativeRenderTarget? scaledTarget;
+
+    public SceneRenderer()
+    {
+        shader = new LightingShader();
+        NativeContext.Register(shader);
+        material = Rl.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>
+    /// Draws every active camera of the scene; the screen's cameras go to a surface of
+    /// <paramref name="width"/> x <paramref name="height"/> pixels drawn at <paramref name="renderScale"/>
+    /// of that size and stretched. Leaves the screen ready for 2D drawing.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height, float renderScale)
+    {
+        GatherCameras(scene);
+        SetLighting(scene);
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                var target = NativeTextures.ResolveTarget(texture);
+                Rl.BeginTextureMode(target);
+                DrawCamera(scene, camera, texture.Width, texture.Height);
+                Rl.EndTextureMode();
+            }
+        }
+
+        int scaledWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
+        int scaledHeight = Math.Max(1, (int)MathF.Round(height * renderScale));
+        bool scaled = scaledWidth < width || scaledHeight < height;
+        if (scaled)
+        {
+            var target = ScaledTarget(scaledWidth, scaledHeight);
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                DrawCamera(scene, camera, scaled ? scaledWidth : width, scaled ? scaledHeight : height);
+            }
+        }
+
+        if (scaled)
+        {
+            Rl.EndTextureMode();
+            var source = new Raylib_cs.Rectangle(0f, 0f, scaledWidth, -scaledHeight);
+            Rl.DrawTexturePro(scaledTarget!.Target.Texture, source, new Raylib_cs.Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else
+        {
+            RestoreScreen(width, height);
+        }
+    }
+
+    private void GatherCameras(Scene scene)
+    {
+        cameras.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Camera camera && camera.IsActiveAndEnabled)
+                {
+                    InsertByDepth(camera);
+                }
+            }
+        }
+    }
+
+    private void InsertByDepth(Camera camera)
+    {
+        int at = cameras.Count;
+        while (at > 0 && cameras[at - 1].Depth > camera.Depth)
+        {
+            at--;
+        }
+
+        cameras.Insert(at, camera);
+    }
+
+    private void SetLighting(Scene scene)
+    {
+        var light = FindLight(scene);
+        var direction = light is null ? DefaultSunDirection : light.Transform.Forward;
+        var source = light ?? DefaultLight;
+        shader.SetLight(WorldToRaylib.Direction(direction), ToVector(source.Color) * source.Intensity, ToVector(source.AmbientColor));
+    }
+
+    private static Light? FindLight(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Light light && light.IsActiveAndEnabled)
+                {
+                    return light;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawCamera(Scene scene, Camera camera, int surfaceWidth, int surfaceHeight)
+    {
+        var viewport = camera.Rect.ToPixels(surfaceWidth, surfaceHeight);
+        if (viewport.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Clear(camera);
+
+        var pose = camera.Transform;
+        float aspect = viewport.Width / (float)viewport.Height;
+        Rlgl.SetMatrixProjection(WorldToRaylib.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
+        Rlgl.SetMatrixModelView(WorldToRaylib.View(pose.Position, pose.Forward, pose.Up));
+        Rlgl.EnableDepthTest();
+        DrawMeshes(scene, camera);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawBlended(scene, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Clear(Camera camera)
+    {
+        var c = camera.ClearColor;
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+    }
+
+    private void DrawMeshes(Scene scene, Camera camera)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !camera.DrawsLayer(obj.Layer))
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MeshRenderer { Mesh: { } mesh } renderer && renderer.IsActiveAndEnabled)
+                {
+                    DrawMesh(renderer, mesh);
+                }
+            }
+        }
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Mesh mesh)
+    {
+        var native = NativeMeshes.Resolve(mesh);
+        var map = material.Maps;
+        map[0].Color = WorldToRaylib.Color(renderer.Color);
+        map[0].Texture = renderer.Texture is null ? DefaultTexture() : NativeTextures.Resolve(renderer.Texture);
+        shader.SetTwoSided(renderer.TwoSided);
+        if (renderer.TwoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        var model = WorldToRaylib.Model(renderer.Transform.LocalToWorld);
+        foreach (var part in native.Parts)
+        {
+            Rl.DrawMesh(part, material, model);
+        }
+
+        if (renderer.TwoSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawBlended(Scene scene, Camera camera)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !camera.DrawsLayer(obj.Layer))
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (!component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                switch (component)
+                {
+                    case MeshRenderer { CastsBlobShadow: true, Mesh: { } mesh } renderer:
+                        DrawBlobShadow(renderer, NativeMeshes.Resolve(mesh));
+                        break;
+                    case TrailRenderer trail:
+                        DrawTrail(trail);
+                        break;
+                    case ParticleSystem particles:
+                        DrawParticles(particles, camera);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void DrawBlobShadow(MeshRenderer renderer, NativeMesh mesh)
+    {
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        var right = Flatten(t.Right);
+        var forward = Flatten(t.Forward);
+        float rx, rz;
+        if (renderer.BlobShadowRadius > 0f)
+        {
+            rx = rz = renderer.BlobShadowRadius;
+        }
+        else
+        {
+            // Mesh bounds are stored in the renderer's frame (z mirrored); the extents are the same.
+            rx = (mesh.BoundsMax.X - mesh.BoundsMin.X) * 0.55f * MathF.Abs(scale.X);
+            rz = (mesh.BoundsMax.Z - mesh.BoundsMin.Z) * 0.55f * MathF.Abs(scale.Z);
+        }
+
+        var center = t.Position - new Vector3(0f, renderer.BlobShadowDrop - 0.03f, 0f);
+        var middle = WorldToRaylib.Point(center);
+        for (int i = 0; i < ShadowSegments; i++)
+        {
+            float a0 = MathF.Tau * i / ShadowSegments;
+            float a1 = MathF.Tau * (i + 1) / ShadowSegments;
+            var p0 = WorldToRaylib.Point(center + right * (MathF.Cos(a0) * rx) + forward * (MathF.Sin(a0) * rz));
+            var p1 = WorldToRaylib.Point(center + right * (MathF.Cos(a1) * rx) + forward * (MathF.Sin(a1) * rz));
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
+            Rlgl.Color4ub(0, 0, 0, 110);
+            Rlgl.Vertex3f(middle.X, middle.Y, middle.Z);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+            Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+            Rlgl.End();
+        }
+    }
+
+    private static void DrawTrail(TrailRenderer trail)
+    {
+        var color = trail.Color;
+        var lift = new Vector3(0f, 0.02f, 0f);
+        for (int i = 1; i < trail.PointCount; i++)
+        {
+            var b = trail.GetPoint(i);
+            if (!b.JoinsPrevious)
+            {
+                continue;
+            }
+
+            var a = trail.GetPoint(i - 1);
+            Quad(a.Position + lift - a.Side, a.Position + lift + a.Side, b.Position + lift + b.Side, b.Position + lift - b.Side, color);
+        }
+    }
+
+    private static void DrawParticles(ParticleSystem system, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        uint puff = NativeTextures.Resolve(Puff).Id;
+        foreach (ref readonly var p in system.Particles)
+        {
+            float progress = p.Progress;
+            float half = system.SizeAt(progress) * 0.5f;
+            var color = system.ColorAt(progress);
+            if (system.Shape == ParticleShape.Cube)
+            {
+                float size = half * 2f;
+                Rl.DrawCube(WorldToRaylib.Point(p.Position), size, size, size, WorldToRaylib.Color(color));
+            }
+            else
+            {
+                var r = right * half;
+                var u = up * half;
+                TexturedQuad(puff, p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color);
+            }
+        }
+    }
+
+    private static void TexturedQuad(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Vertex(a);
+        Rlgl.TexCoord2f(1f, 1f);
+        Vertex(b);
+        Rlgl.TexCoord2f(1f, 0f);
+        Vertex(c);
+        Rlgl.TexCoord2f(0f, 0f);
+        Vertex(d);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A white disc fading to transparent at its rim: the look of smoke and dust particles.</summary>
+    private static Texture SoftPuff(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        float middle = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - middle) * (x - middle) + (y - middle) * (y - middle)) / middle;
+                float alpha = Math.Clamp(1f - d, 0f, 1f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(alpha * alpha * (3f - 2f * alpha) * 255f);
+            }
+        }
+
+        return new Texture("Particle puff", size, size, pixels);
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(d);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 world)
+    {
+        var p = WorldToRaylib.Point(world);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void RestoreScreen(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(WorldToRaylib.Orthographic(width, height));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private Raylib_cs.RenderTexture2D ScaledTarget(int width, int height)
+    {
+        if (scaledTarget is { } current && current.Generation == NativeContext.Generation &&
+            current.Target.Texture.Width == width && current.Target.Texture.Height == height)
+        {
+            return current.Target;
+        }
+
+        if (scaledTarget is { } stale && stale.Generation == NativeContext.Generation)
+        {
+            stale.Unload();
+            NativeContext.Forget(stale);
+        }
+
+        var target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        scaledTarget = new NativeRenderTarget(target, NativeContext.Generation);
+        NativeContext.Register(scaledTarget);
+        return target;
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private static Vector3 Flatten(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitX;
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Engine.Rendering;
+
+/// <summary>
+/// A band laid on the ground behind a moving object (skid marks): while <see cref="Emitting"/>
+/// it adds a point whenever its object has moved <see cref="MinVertexDistance"/> from the last
+/// one. Points stay where they were left, in world space, when the object moves on or stops
+/// emitting; the oldest are dropped once <see cref="MaxPoints"/> are kept. Points are kept in a
+/// fixed ring, so a frame allocates nothing.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    private TrailPoint[] points = Array.Empty<TrailPoint>();
+    private int first;
+    private bool wasEmitting;
+
+    public bool Emitting { get; set; }
+
+    public float Width { get; set; } = 0.25f;
+
+    public Color Color { get; set; } = new(20, 20, 20, 170);
+
+    public float MinVertexDistance { get; set; } = 0.2f;
+
+    public int MaxPoints { get; set; } = 512;
+
+    public int PointCount { get; private set; }
+
+    /// <summary>The point at the given age order, 0 the oldest kept.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)PointCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        return points[(first + index) % points.Length];
+    }
+
+    /// <summary>Forgets every point (a respawned car leaves no band to its new place).</summary>
+    public void Clear()
+    {
+        PointCount = 0;
+        first = 0;
+        wasEmitting = false;
+    }
+
+    protected internal override void FixedUpdate() => Sample();
+
+    protected internal override void LateUpdate() => Sample();
+
+    private void Sample()
+    {
+        if (!Emitting)
+        {
+            wasEmitting = false;
+            return;
+        }
+
+        if (points.Length != MaxPoints)
+        {
+            points = new TrailPoint[Math.Max(1, MaxPoints)];
+            Clear();
+        }
+
+        var position = Transform.Position;
+        var side = Transform.Right;
+        bool joins = wasEmitting && PointCount > 0;
+        if (joins)
+        {
+            var travel = position - GetPoint(PointCount - 1).Position;
+            if (travel.LengthSquared() < MinVertexDistance * MinVertexDistance)
+            {
+                return;
+            }
+
+            // Across the direction of travel, so a sliding car's mark is as wide as its tyre.
+            var across = Vector3.Cross(Transform.Up, travel);
+            if (across.LengthSquared() > 1e-10f)
+            {
+                side = Vector3.Normalize(across);
+            }
+        }
+
+        Add(new TrailPoint(position, side * (Width * 0.5f), joins));
+        wasEmitting = true;
+    }
+
+    private void Add(TrailPoint point)
+    {
+        if (PointCount == points.Length)
+        {
+            first = (first + 1) % points.Length;
+            PointCount--;
+            if (PointCount > 0)
+            {
+                // The new oldest point has lost its predecessor.
+                var oldest = points[first];
+                points[first] = oldest with { JoinsPrevious = false };
+            }
+        }
+
+        points[(first + PointCount) % points.Length] = point;
+        PointCount++;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Pitlane.Engine.Ui;
+
+public enum EventTriggerType
+{
+    PointerEnter,
+    PointerExit,
+    PointerDown,
+    PointerUp,
+    PointerClick,
+}

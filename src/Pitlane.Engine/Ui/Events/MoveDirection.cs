@@ -1,0 +1,9 @@
+namespace Pitlane.Engine.Ui.Events;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}

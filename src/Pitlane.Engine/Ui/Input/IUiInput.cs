@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Pitlane.Engine.Ui.Input;
+
+/// <summary>What the UI reads from the player's devices each frame.</summary>
+internal interface IUiInput
+{
+    /// <summary>Pixels from the top left of the window.</summary>
+    Vector2 MousePosition { get; }
+
+    bool GetMouseButton(int button);
+
+    float GetAxisRaw(string axis);
+
+    bool GetButtonDown(string button);
+
+    bool GetKey(UiKey key);
+
+    bool GetKeyDown(UiKey key);
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    string TypedText { get; }
+}

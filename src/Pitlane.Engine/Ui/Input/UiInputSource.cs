@@ -1,0 +1,7 @@
+namespace Pitlane.Engine.Ui.Input;
+
+/// <summary>Where an event system reads the player's devices from when nothing else is given.</summary>
+internal static class UiInputSource
+{
+    public static IUiInput For(Runtime runtime) => NoUiInput.Instance;
+}

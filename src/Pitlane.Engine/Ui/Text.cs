@@ -1,0 +1,70 @@
+using System.Numerics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Ui.Typography;
+
+namespace Pitlane.Engine.Ui;
+
+/// <summary>
+/// A text drawn in its element's rectangle. <see cref="text"/> may colour runs with
+/// "&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;" tags; "\n" starts a new line. <see cref="FontSize"/> is the
+/// height of a line from ascender to descender in reference pixels. The layout is worked out from
+/// the font file's own metrics, so it is the same with or without a window, and is kept until the
+/// text, its settings or its rectangle change.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private LayoutKey cachedKey;
+    private TextLayout? cachedLayout;
+
+    public Text()
+    {
+        Color = new Color(50, 50, 50);
+    }
+
+    /// <summary>The text as written, tags included.</summary>
+    public string text { get; set; } = "";
+
+    public Font Font { get; set; } = Font.Regular;
+
+    public int FontSize { get; set; } = 14;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalOverflow HorizontalOverflow { get; set; } = HorizontalOverflow.Wrap;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>When off, colour tags are shown as written.</summary>
+    public bool SupportRichText { get; set; } = true;
+
+    /// <summary>The text as displayed: tags removed when rich text is on.</summary>
+    public string DisplayedText => SupportRichText ? RichText.Strip(text) : text;
+
+    /// <summary>The width the text needs on one line per line break, in reference pixels.</summary>
+    public float PreferredWidth => Layout(new Vector2(float.PositiveInfinity, 0f), HorizontalOverflow.Overflow).Size.X;
+
+    /// <summary>The text laid out in its current rectangle.</summary>
+    public TextLayout GetLayout() => Layout(UiPlacement.Of(SceneObject).Size, HorizontalOverflow);
+
+    private TextLayout Layout(Vector2 area, HorizontalOverflow overflow)
+    {
+        var key = new LayoutKey(text, Font, FontSize, area, Alignment, overflow, LineSpacing, Color, SupportRichText);
+        if (cachedLayout is not null && key == cachedKey)
+        {
+            return cachedLayout;
+        }
+
+        var runs = SupportRichText ? RichText.Parse(text, Color) : new List<TextRun> { new(text, Color) };
+        var layout = TextLayout.Create(runs, Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing);
+        if (float.IsFinite(area.X))
+        {
+            cachedKey = key;
+            cachedLayout = layout;
+        }
+
+        return layout;
+    }
+
+    private readonly record struct LayoutKey(
+        string Text, Font Font, int Size, Vector2 Area, TextAnchor Alignment, HorizontalOverflow Overflow, float Spacing, Color Color, bool Rich);
+}

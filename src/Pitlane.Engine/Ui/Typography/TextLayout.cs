@@ -1,0 +1,187 @@
+using System.Numerics;
+using Pitlane.Engine.Rendering;
+
+namespace Pitlane.Engine.Ui.Typography;
+
+/// <summary>
+/// A text placed in a rectangle: coloured runs broken into lines (at line breaks, and at spaces
+/// when wrapping; a word longer than the line is cut), each line aligned, the block aligned
+/// vertically. Positions are in reference pixels from the rectangle's top-left corner, y down.
+/// </summary>
+public sealed class TextLayout
+{
+    private TextLayout(PlacedGlyph[] glyphs, int lineCount, float lineHeight, Vector2 size, Vector2 end)
+    {
+        Glyphs = glyphs;
+        LineCount = lineCount;
+        LineHeight = lineHeight;
+        Size = size;
+        EndPosition = end;
+    }
+
+    public PlacedGlyph[] Glyphs { get; }
+
+    public int LineCount { get; }
+
+    public float LineHeight { get; }
+
+    /// <summary>Width of the widest line and height of all lines.</summary>
+    public Vector2 Size { get; }
+
+    /// <summary>Where a caret after the last character stands.</summary>
+    public Vector2 EndPosition { get; }
+
+    /// <summary>The top-left of the caret before character <paramref name="index"/> (the end for the length).</summary>
+    public Vector2 CaretPosition(int index) =>
+        index >= 0 && index < Glyphs.Length ? new Vector2(Glyphs[index].X, Glyphs[index].Y) : EndPosition;
+
+    public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f)
+    {
+        var metrics = font.Metrics;
+        int count = 0;
+        foreach (var run in runs)
+        {
+            count += run.Text.Length;
+        }
+
+        var codepoints = new int[count];
+        var colors = new Color[count];
+        var advances = new float[count];
+        int at = 0;
+        foreach (var run in runs)
+        {
+            foreach (char c in run.Text)
+            {
+                codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
+                colors[at] = run.Color;
+                advances[at] = c == '\n' ? 0f : metrics.Advance(codepoints[at]) * fontSize;
+                at++;
+            }
+        }
+
+        var lines = BreakLines(codepoints, advances, wrap ? area.X : float.PositiveInfinity);
+        float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
+        float blockHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.LineHeight * fontSize;
+        var (horizontal, vertical) = Fractions(alignment);
+        float top = (area.Y - blockHeight) * vertical;
+
+        var glyphs = new PlacedGlyph[count];
+        float widest = 0f;
+        var end = new Vector2((area.X * horizontal), top);
+        int next = 0;
+        for (int line = 0; line < lines.Count; line++)
+        {
+            var (start, stop) = lines[line];
+            float width = VisibleWidth(codepoints, advances, start, stop);
+            widest = MathF.Max(widest, width);
+            float x = (area.X - width) * horizontal;
+            float y = top + line * lineHeight;
+
+            // Characters between lines (the space or line break a line ended at) sit at the end of the line before.
+            for (; next < start; next++)
+            {
+                glyphs[next] = new PlacedGlyph(codepoints[next], end.X, end.Y, 0f, colors[next]);
+            }
+
+            for (int i = start; i < stop; i++)
+            {
+                glyphs[i] = new PlacedGlyph(codepoints[i], x, y, advances[i], colors[i]);
+                x += advances[i];
+            }
+
+            next = stop;
+            end = new Vector2(x, y);
+        }
+
+        for (; next < count; next++)
+        {
+            glyphs[next] = new PlacedGlyph(codepoints[next], end.X, end.Y, 0f, colors[next]);
+        }
+
+        if (count > 0 && codepoints[count - 1] == '\n')
+        {
+            end = new Vector2((area.X * horizontal), top + lines.Count * lineHeight);
+        }
+
+        return new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+    }
+
+    private static List<(int Start, int Stop)> BreakLines(int[] codepoints, float[] advances, float maxWidth)
+    {
+        var lines = new List<(int, int)>();
+        int lineStart = 0;
+        int lastSpace = -1;
+        float x = 0f;
+        int i = 0;
+        while (i < codepoints.Length)
+        {
+            int c = codepoints[i];
+            if (c == '\n')
+            {
+                lines.Add((lineStart, i));
+                lineStart = i + 1;
+                lastSpace = -1;
+                x = 0f;
+                i++;
+                continue;
+            }
+
+            if (c != ' ' && i > lineStart && x + advances[i] > maxWidth + 0.01f)
+            {
+                if (lastSpace >= lineStart)
+                {
+                    lines.Add((lineStart, lastSpace));
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    lines.Add((lineStart, i));
+                    lineStart = i;
+                }
+
+                lastSpace = -1;
+                x = 0f;
+                for (int k = lineStart; k < i; k++)
+                {
+                    x += advances[k];
+                }
+
+                continue;
+            }
+
+            if (c == ' ')
+            {
+                lastSpace = i;
+            }
+
+            x += advances[i];
+            i++;
+        }
+
+        lines.Add((lineStart, codepoints.Length));
+        return lines;
+    }
+
+    /// <summary>A line's width without its trailing spaces, which never push it off its alignment.</summary>
+    private static float VisibleWidth(int[] codepoints, float[] advances, int start, int stop)
+    {
+        while (stop > start && codepoints[stop - 1] == ' ')
+        {
+            stop--;
+        }
+
+        float width = 0f;
+        for (int i = start; i < stop; i++)
+        {
+            width += advances[i];
+        }
+
+        return width;
+    }
+
+    private static (float Horizontal, float Vertical) Fractions(TextAnchor alignment)
+    {
+        int index = (int)alignment;
+        return ((index % 3) * 0.5f, (index / 3) * 0.5f);
+    }
+}

@@ -1,0 +1,14 @@
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Showcase;
+
+namespace Pitlane.Game.Content;
+
+/// <summary>The scenes of the executable, in build order, and the one the game opens on.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game opens on.</summary>
+    public const string OpeningScene = ShowcaseScene.Name;
+
+    public static SceneList Create() => new SceneList()
+        .Add(ShowcaseScene.Name, ShowcaseScene.Build);
+}

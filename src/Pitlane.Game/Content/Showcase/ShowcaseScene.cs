@@ -1,0 +1,125 @@
+using System.Numerics;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Game.Content.Showcase;
+
+/// <summary>
+/// The scene the game opens on until the menus exist: a stretch of road between walls with
+/// scenery beside it, a car lapping along it followed by a chase camera, and a few bodies falling
+/// and bouncing on the road.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    /// <summary>Length of the road stretch, in metres.</summary>
+    public const float RoadLength = 240f;
+
+    public const float RoadWidth = 12f;
+
+    private static readonly Color Grass = new(86, 140, 62);
+    private static readonly Color Asphalt = new(70, 72, 78);
+    private static readonly Color Stripe = new(235, 235, 225);
+    private static readonly Color WallRed = new(200, 52, 48);
+    private static readonly Color WallWhite = new(235, 235, 235);
+    private static readonly Color Trunk = new(110, 78, 50);
+    private static readonly Color Leaves = new(52, 112, 58);
+
+    public static void Build(Scene scene)
+    {
+        AddSun(scene);
+        AddGround(scene);
+        AddWalls(scene);
+        AddScenery(scene, scene.Runtime.Display.Quality.SceneryDensity);
+        var car = ShowcaseCar.Create(scene, new Vector3(-2.5f, 0f, -RoadLength * 0.4f));
+        AddFallingBodies(scene);
+        AddChaseCamera(scene, car);
+    }
+
+    private static void AddSun(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(50f, -30f, 0f));
+        sun.AddComponent<Light>();
+    }
+
+    private static void AddGround(Scene scene)
+    {
+        Solid(scene, "Ground", MeshBuilder.Plane(400f, 400f), new Vector3(0f, -0.01f, 0f), Grass);
+        Solid(scene, "Road", MeshBuilder.Plane(RoadWidth, RoadLength), Vector3.Zero, Asphalt);
+        var stripe = MeshBuilder.Box(new Vector3(0.25f, 0.02f, 3f));
+        for (float z = -RoadLength / 2f + 4f; z < RoadLength / 2f; z += 8f)
+        {
+            Solid(scene, "Stripe", stripe, new Vector3(0f, 0.01f, z), Stripe);
+        }
+    }
+
+    private static void AddWalls(Scene scene)
+    {
+        var block = MeshBuilder.Box(new Vector3(0.6f, 0.9f, 4f));
+        int i = 0;
+        for (float z = -RoadLength / 2f + 2f; z < RoadLength / 2f; z += 4f, i++)
+        {
+            var color = i % 2 == 0 ? WallRed : WallWhite;
+            foreach (float side in stackalloc[] { -1f, 1f })
+            {
+                var wall = Solid(scene, "Wall", block, new Vector3(side * (RoadWidth / 2f + 0.5f), 0.45f, z), color);
+                wall.Tag = "Wall";
+            }
+        }
+    }
+
+    /// <summary>Trees along both sides; the quality level's scenery density says how many of them.</summary>
+    private static void AddScenery(Scene scene, float density)
+    {
+        var trunk = MeshBuilder.Cylinder(0.25f, 2f, 8);
+        var crown = MeshBuilder.Sphere(1.6f, 6, 8);
+        int slots = (int)(RoadLength / 6f);
+        int step = density <= 0f ? int.MaxValue : Math.Max(1, (int)MathF.Round(1f / Math.Clamp(density, 0.05f, 1f)));
+        for (int i = 0; i < slots; i += step)
+        {
+            // Fixed, irregular spacing: the same trees in the same places every time.
+            float jitter = (i * 37 % 11) / 11f;
+            float z = -RoadLength / 2f + i * 6f + jitter * 3f;
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (RoadWidth / 2f + 5f + jitter * 12f);
+            var tree = scene.CreateObject("Tree", new Vector3(x, 0f, z));
+            var trunkObject = tree.CreateChild("Trunk", new Vector3(0f, 1f, 0f));
+            trunkObject.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0f, 0f, 90f));
+            trunkObject.AddComponent<MeshRenderer>(r => { r.Mesh = trunk; r.Color = Trunk; });
+            tree.CreateChild("Crown", new Vector3(0f, 3f, 0f)).AddComponent<MeshRenderer>(r => { r.Mesh = crown; r.Color = Leaves; });
+        }
+    }
+
+    private static void AddFallingBodies(Scene scene)
+    {
+        var crate = MeshBuilder.Box(Vector3.One);
+        var ball = MeshBuilder.Sphere(0.6f);
+        var colors = new[] { new Color(240, 180, 40), new Color(60, 140, 230), new Color(230, 90, 160), new Color(250, 250, 250) };
+        for (int i = 0; i < 6; i++)
+        {
+            var start = new Vector3(-4f + i * 1.6f, 6f + i * 2.5f, -RoadLength * 0.4f + 22f + i * 3f);
+            var body = Solid(scene, "Body", i % 2 == 0 ? crate : ball, start, colors[i % colors.Length]);
+            body.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+            body.AddComponent<BouncingBody>(b => b.Radius = i % 2 == 0 ? 0.5f : 0.6f);
+        }
+    }
+
+    private static void AddChaseCamera(Scene scene, SceneObject car)
+    {
+        var camera = scene.CreateObject("Main Camera", car.Transform.Position + new Vector3(0f, 4f, -9f));
+        camera.Tag = "CarCamera";
+        camera.AddComponent<Camera>(c => { c.ClearColor = new Color(150, 195, 235); c.FieldOfView = 55f; });
+        camera.AddComponent<ShowcaseChaseCamera>(c => c.Target = car.Transform);
+    }
+
+    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Color color)
+    {
+        var obj = scene.CreateObject(name, position);
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; });
+        return obj;
+    }
+}

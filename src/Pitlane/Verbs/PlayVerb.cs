@@ -1,0 +1,56 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Logging;
+using Pitlane.Game.Content;
+
+namespace Pitlane.Verbs;
+
+/// <summary>Opens the game in its window; what runs when no verb is given.</summary>
+public sealed class PlayVerb : IVerb
+{
+    public string Name => "play";
+
+    public string Summary => "open the game in a window (the default)";
+
+    public string Help => """
+        Usage: Pitlane play [--scene NAME] [--fullscreen] [--width W --height H] [--profile NAME]
+          --scene NAME   open on this scene instead of the opening scene
+          --fullscreen   cover the whole monitor
+          --width, --height   the window's size in pixels (1280 x 720 by default)
+        """;
+
+    public int Run(VerbContext context, IReadOnlyList<string> args)
+    {
+        if (!WindowArguments.TryParse(args, allowCapture: false, out var parsed, out var problem))
+        {
+            context.Error.WriteLine(problem);
+            context.Error.WriteLine(Help);
+            return 2;
+        }
+
+        var scenes = GameScenes.Create();
+        var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
+        if (!scenes.Contains(sceneName))
+        {
+            context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
+            return 2;
+        }
+
+        var options = new WindowOptions { Width = parsed.Width, Height = parsed.Height, FullScreen = parsed.FullScreen };
+        try
+        {
+            var log = new Log { Echo = context.Error };
+            using var preferences = context.OpenPreferences(log);
+            using var host = new WindowHost(scenes, preferences, options);
+            host.Runtime.Log.Echo = context.Error;
+            host.Open(sceneName);
+            host.Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            context.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Pitlane.Engine.Ui.Input;
+
+namespace Pitlane.Tests.Engine.Ui;
+
+/// <summary>Devices a test drives by hand: what is held, and what went down this frame.</summary>
+internal sealed class FakeUiInput : IUiInput
+{
+    public Vector2 MousePosition { get; set; } = new(-1f, -1f);
+
+    public bool MouseHeld { get; set; }
+
+    public Dictionary<string, float> Axes { get; } = new();
+
+    public HashSet<string> ButtonsDown { get; } = new();
+
+    public HashSet<UiKey> KeysHeld { get; } = new();
+
+    public HashSet<UiKey> KeysDown { get; } = new();
+
+    public string TypedText { get; set; } = "";
+
+    public bool GetMouseButton(int button) => button == 0 && MouseHeld;
+
+    public float GetAxisRaw(string axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
+
+    public bool GetButtonDown(string button) => ButtonsDown.Contains(button);
+
+    public bool GetKey(UiKey key) => KeysHeld.Contains(key) || KeysDown.Contains(key);
+
+    public bool GetKeyDown(UiKey key) => KeysDown.Contains(key);
+
+    /// <summary>Forgets the edges of the frame that ran.</summary>
+    public void EndFrame()
+    {
+        ButtonsDown.Clear();
+        KeysDown.Clear();
+        TypedText = "";
+    }
+}

@@ -1,0 +1,42 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Rendering;
+using Pitlane.Game.Content;
+using Pitlane.Game.Content.Showcase;
+
+namespace Pitlane.Tests.Game.Content;
+
+public class ShowcaseSceneTests
+{
+    [Fact]
+    public void The_opening_scene_runs_headless_the_car_drives_leaving_marks_and_the_bodies_come_to_rest()
+    {
+        var host = new HeadlessHost(GameScenes.Create());
+        host.Open(GameScenes.OpeningScene);
+        var car = host.Scene.Find("Showcase Car")!;
+        float startZ = car.Transform.Position.Z;
+        host.RunSeconds(10f);
+
+        Assert.True(car.Transform.Position.Z > startZ + 50f);
+        Assert.Contains(host.Scene.FindComponents<TrailRenderer>(), t => t.PointCount > 0);
+        Assert.True(host.Scene.FindComponent<ParticleSystem>()!.ParticleCount > 0);
+        foreach (var body in host.Scene.FindComponents<BouncingBody>())
+        {
+            Assert.Equal(body.Radius, body.Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void Lower_quality_places_less_scenery()
+    {
+        int Trees(int quality)
+        {
+            var host = new HeadlessHost(GameScenes.Create());
+            host.Runtime.Display.SetQualityLevel(quality);
+            host.Open(GameScenes.OpeningScene);
+            return host.Scene.Objects.Count(o => o.Name == "Tree");
+        }
+
+        Assert.True(Trees(0) < Trees(2));
+        Assert.True(Trees(0) > 0);
+    }
+}
