@@ -10,7 +10,7 @@ internal static class CongratulationPage
     {
         var root = page.SceneObject;
         var center = new Vector2(0.5f, 0.5f);
-        RaceUi.Label(root, "Title", "FINISH!", center, new Vector2(0f, 60f), new Vector2(1200f, 240f), 200, RaceUi.Accent, TextAlignment.MiddleCenter);
-        RaceUi.Label(root, "Subtitle", "Congratulations", center, new Vector2(0f, -110f), new Vector2(1200f, 90f), 56, Pitlane.Engine.Rendering.Color.White, TextAlignment.MiddleCenter);
+        RaceUi.Label(root, "Title", "FINISH!", center, new Vector2(0f, 60f), new Vector2(1200f, 240f), 200, RaceUi.Accent, TextAnchor.MiddleCenter);
+        RaceUi.Label(root, "Subtitle", "Congratulations", center, new Vector2(0f, -110f), new Vector2(1200f, 90f), 56, Pitlane.Engine.Rendering.Color.White, TextAnchor.MiddleCenter);
     }
 }

@@ -19,23 +19,23 @@ internal static class InRacePage
 
         var p1 = RaceUi.Box(root, "P1_Hud", topLeft, new Vector2(24f, -24f), new Vector2(420f, 260f));
         var p1Position = RaceUi.Backdrop(p1, "Player1Position", topLeft, Vector2.Zero, new Vector2(230f, 120f));
-        var p1PositionText = RaceUi.Label(p1Position, "Txt_P1", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(220f, 90f), 72, Color.White, TextAlignment.MiddleCenter);
-        var p1Caption = RaceUi.Label(p1, "Player1PositionPart2", "POS", topLeft, new Vector2(240f, -8f), new Vector2(120f, 40f), 30, RaceUi.Accent, TextAlignment.UpperLeft).SceneObject;
-        var p1Lap = RaceUi.Label(p1, "Player1LapCounter", "", topLeft, new Vector2(0f, -130f), new Vector2(400f, 56f), 44, RaceUi.Soft, TextAlignment.MiddleLeft);
-        var p1Speed = RaceUi.Label(p1, "KMH_P1", "", topLeft, new Vector2(0f, -190f), new Vector2(400f, 56f), 40, RaceUi.Accent, TextAlignment.MiddleLeft);
+        var p1PositionText = RaceUi.Label(p1Position, "Txt_P1", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(220f, 90f), 72, Color.White, TextAnchor.MiddleCenter);
+        var p1Caption = RaceUi.Label(p1, "Player1PositionPart2", "POS", topLeft, new Vector2(240f, -8f), new Vector2(120f, 40f), 30, RaceUi.Accent, TextAnchor.UpperLeft).SceneObject;
+        var p1Lap = RaceUi.Label(p1, "Player1LapCounter", "", topLeft, new Vector2(0f, -130f), new Vector2(400f, 56f), 44, RaceUi.Soft, TextAnchor.MiddleLeft);
+        var p1Speed = RaceUi.Label(p1, "KMH_P1", "", topLeft, new Vector2(0f, -190f), new Vector2(400f, 56f), 40, RaceUi.Accent, TextAnchor.MiddleLeft);
 
         var bottomLeft = Vector2.Zero;
         var p2 = RaceUi.Box(root, "P2_Hud", new Vector2(0.5f, 0f), new Vector2(24f, 24f), new Vector2(420f, 260f));
-        var p2Speed = RaceUi.Label(p2, "KMH_P2", "", bottomLeft, Vector2.Zero, new Vector2(400f, 56f), 40, RaceUi.Accent, TextAlignment.MiddleLeft);
-        var p2Lap = RaceUi.Label(p2, "Player2LapCounter", "", bottomLeft, new Vector2(0f, 60f), new Vector2(400f, 56f), 44, RaceUi.Soft, TextAlignment.MiddleLeft);
+        var p2Speed = RaceUi.Label(p2, "KMH_P2", "", bottomLeft, Vector2.Zero, new Vector2(400f, 56f), 40, RaceUi.Accent, TextAnchor.MiddleLeft);
+        var p2Lap = RaceUi.Label(p2, "Player2LapCounter", "", bottomLeft, new Vector2(0f, 60f), new Vector2(400f, 56f), 44, RaceUi.Soft, TextAnchor.MiddleLeft);
         var p2Position = RaceUi.Backdrop(p2, "Player2Position", bottomLeft, new Vector2(0f, 124f), new Vector2(230f, 120f));
-        var p2PositionText = RaceUi.Label(p2Position, "Txt_P2", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(220f, 90f), 72, Color.White, TextAlignment.MiddleCenter);
-        var p2Caption = RaceUi.Label(p2, "Player2PositionPart2", "POS", bottomLeft, new Vector2(240f, 200f), new Vector2(120f, 40f), 30, RaceUi.Accent, TextAlignment.UpperLeft).SceneObject;
+        var p2PositionText = RaceUi.Label(p2Position, "Txt_P2", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(220f, 90f), 72, Color.White, TextAnchor.MiddleCenter);
+        var p2Caption = RaceUi.Label(p2, "Player2PositionPart2", "POS", bottomLeft, new Vector2(240f, 200f), new Vector2(120f, 40f), 30, RaceUi.Accent, TextAnchor.UpperLeft).SceneObject;
 
         var clockPanel = RaceUi.Backdrop(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(340f, 84f));
-        var clock = RaceUi.Label(clockPanel, "Txt_Timer", Pitlane.Game.Race.RaceTexts.Clock(0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 76f), 56, Color.White, TextAlignment.MiddleCenter);
+        var clock = RaceUi.Label(clockPanel, "Txt_Timer", Pitlane.Game.Race.RaceTexts.Clock(0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 76f), 56, Color.White, TextAnchor.MiddleCenter);
 
-        var countdown = RaceUi.Label(root, "txt_Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 260f), 220, RaceUi.Accent, TextAlignment.MiddleCenter);
+        var countdown = RaceUi.Label(root, "txt_Countdown", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 260f), 220, RaceUi.Accent, TextAnchor.MiddleCenter);
 
         // The divider between the two halves, in two pieces so the clock panel stays clear.
         var dividerColor = new Color(8, 10, 16, 255);

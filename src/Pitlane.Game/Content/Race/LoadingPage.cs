@@ -10,6 +10,6 @@ internal static class LoadingPage
     {
         var root = page.SceneObject;
         RaceUi.Fill(root, "Background", Vector2.Zero, Vector2.Zero, new Vector2(1920f, 1080f), RaceUi.Panel);
-        RaceUi.Label(root, "Title", "LOADING", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 160f), 96, RaceUi.Soft, TextAlignment.MiddleCenter);
+        RaceUi.Label(root, "Title", "LOADING", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 160f), 96, RaceUi.Soft, TextAnchor.MiddleCenter);
     }
 }

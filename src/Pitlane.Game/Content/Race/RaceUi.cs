@@ -42,7 +42,7 @@ internal static class RaceUi
         return obj;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAlignment alignment)
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment)
     {
         var obj = Box(parent, name, anchor, position, size);
         return obj.AddComponent<Text>(t =>
@@ -69,8 +69,8 @@ internal static class RaceUi
         var obj = Box(parent, name, anchor, position, new Vector2(420f, 84f));
         obj.AddComponent<Image>(i => i.Color = new Color(34, 44, 70, 235));
         var button = obj.AddComponent<Button>();
-        button.OnClick += onClick;
-        Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAlignment.MiddleCenter);
+        button.OnClick.AddListener(onClick);
+        Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter);
         return button;
     }
 
@@ -79,10 +79,9 @@ internal static class RaceUi
     {
         for (int i = 0; i < buttons.Length; i++)
         {
-            var nav = buttons[i].Navigation;
-            nav.SelectOnUp = i > 0 ? buttons[i - 1] : null;
-            nav.SelectOnDown = i + 1 < buttons.Length ? buttons[i + 1] : null;
-            buttons[i].Navigation = nav;
+            buttons[i].Navigation = Navigation.Explicit(
+                up: i > 0 ? buttons[i - 1] : null,
+                down: i + 1 < buttons.Length ? buttons[i + 1] : null);
         }
     }
 
@@ -91,10 +90,9 @@ internal static class RaceUi
     {
         for (int i = 0; i < buttons.Length; i++)
         {
-            var nav = buttons[i].Navigation;
-            nav.SelectOnLeft = i > 0 ? buttons[i - 1] : null;
-            nav.SelectOnRight = i + 1 < buttons.Length ? buttons[i + 1] : null;
-            buttons[i].Navigation = nav;
+            buttons[i].Navigation = Navigation.Explicit(
+                left: i > 0 ? buttons[i - 1] : null,
+                right: i + 1 < buttons.Length ? buttons[i + 1] : null);
         }
     }
 }

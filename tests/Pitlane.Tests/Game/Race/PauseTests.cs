@@ -23,7 +23,7 @@ public class PauseTests
             smoke = a.AddComponent<ParticleSystem>();
             var b = race.Host.Scene.CreateObject("Sparks");
             b.Tag = RaceNames.ParticleSystemTag;
-            idle = b.AddComponent<ParticleSystem>();
+            idle = b.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
         });
         smoke!.Play();
         race.Host.RunSeconds(pauseAt);
