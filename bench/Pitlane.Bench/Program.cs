@@ -4,6 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "prefs")
+        {
+            return PreferenceStoreBench.Run();
+        }
+
         Console.WriteLine("No benchmark selected.");
         return args.Length == 0 ? 0 : 1;
     }

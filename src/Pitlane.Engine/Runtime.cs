@@ -1,3 +1,4 @@
+using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
@@ -11,7 +12,7 @@ namespace Pitlane.Engine;
 
 /// <summary>
 /// Everything a running game shares: the clock, the loop's routines, the active scene and the
-/// scene list, physics, input, the preference store, the random source and the log. Components reach it
+/// scene list, physics, input, audio, the preference store, the random source and the log. Components reach it
 /// through <see cref="Component.Runtime"/>; hosts create one and drive it frame by frame.
 /// </summary>
 public sealed class Runtime
@@ -34,6 +35,8 @@ public sealed class Runtime
         Display = new GameDisplay(this);
         Input = new InputSystem(Time, new ScriptedInput());
         Loop.FrameStarting += Input.Poll;
+        Audio = new AudioSystem(Time, new SilentAudioBackend());
+        Loop.FrameStarting += Audio.Update;
     }
 
     /// <summary>The runtime whose frame is running on this thread, for code that has no component at hand.</summary>
@@ -60,6 +63,9 @@ public sealed class Runtime
 
     /// <summary>Keys, mouse and pads, read once at the start of every frame; scripted until a host installs devices.</summary>
     public InputSystem Input { get; }
+
+    /// <summary>Sources, listener and master volume; silent until a host opens a sound device.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene => activeScene ?? throw new InvalidOperationException("No scene is open yet.");

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Pitlane.Engine.Storage;
 
@@ -13,7 +14,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const string MemoryDataSource = ":memory:";
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand dataVersion;
+    private readonly sqlite3_stmt dataVersion;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertKind;
@@ -49,7 +50,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             Execute("PRAGMA synchronous = FULL;");
 
-            dataVersion = Command("PRAGMA data_version;");
+            // Asked before every read, so it is kept prepared at the native level: no managed allocation.
+            if (raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA data_version;", out dataVersion) != raw.SQLITE_OK)
+            {
+                throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), raw.sqlite3_errcode(connection.Handle));
+            }
+
             upsert = Command(
                 "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
                 "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
@@ -65,6 +71,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch
         {
+            dataVersion?.Dispose();
             connection.Dispose();
             throw;
         }
@@ -190,7 +197,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private long ReadDataVersion() => (long)dataVersion.ExecuteScalar()!;
+    private long ReadDataVersion()
+    {
+        int result = raw.sqlite3_step(dataVersion);
+        long version = result == raw.SQLITE_ROW ? raw.sqlite3_column_int64(dataVersion, 0) : -1;
+        raw.sqlite3_reset(dataVersion);
+        return version;
+    }
 
     private void CheckIntegrity()
     {

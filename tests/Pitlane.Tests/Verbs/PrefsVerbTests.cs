@@ -116,6 +116,19 @@ public class PrefsVerbTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_store_is_reported_on_the_error_stream_and_the_verb_carries_on_with_an_empty_one()
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "prefs.db"), "not a database");
+
+        var (code, output, error) = Run("prefs", "list");
+
+        Assert.Equal((0, ""), (code, output));
+        Assert.Contains("prefs.db.damaged-", error);
+        Assert.Equal(0, Run("prefs", "set", "A", "int", "1").ExitCode);
+        Assert.Equal("1\n", Run("prefs", "get", "A").Out);
+    }
+
+    [Fact]
     public void Help_lists_every_command()
     {
         var (code, output, _) = Run("prefs", "set", "--help");

@@ -20,6 +20,7 @@ public sealed class TrackLayout
     public const float StartTriggerDistance = 0.75f;
 
     private const float MeshStep = 0.35f;
+    private const float SeamOverlap = 0.03f;
     private const float WaypointStep = 1.0f;
     private const float VolumeHeight = 1.2f;
     private const float LapTriggerThickness = 0.12f;
@@ -160,7 +161,10 @@ public sealed class TrackLayout
 
             float from = DistanceAt(start % n);
             float to = length == n ? from + Length : EndDistance(start % n, end);
-            var frames = Centre.Frames(from, to, MeshStep);
+
+            // Where surfaces meet, each piece runs a little under the next, so a ray straight down
+            // the seam still finds ground.
+            var frames = Centre.Frames(from, length == n ? to : to + SeamOverlap, MeshStep);
             var surface = points[start % n].Surface;
             pieces.Add(new TrackRoadPiece(surface, RoadRibbon.Build($"Road_{pieces.Count + 1}_{surface}", frames, RoadRibbonProfile.Road()), from, to));
             covered += length;
@@ -318,7 +322,8 @@ public sealed class TrackLayout
         return (min, max);
     }
 
-    private static Vector3 Flat(Vector3 v)
+    /// <summary>A direction laid flat on the land, unit length.</summary>
+    internal static Vector3 Flat(Vector3 v)
     {
         var flat = new Vector3(v.X, 0f, v.Z);
         return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitX;

@@ -1,8 +1,16 @@
+using Pitlane.Engine.Content;
+
 namespace Pitlane.Game.Content.Tracks;
 
 /// <summary>The track files of a folder: every *.json in it, in name order, each read and checked.</summary>
 public static class TrackLibrary
 {
+    /// <summary>The folder of the content folder that holds the track files.</summary>
+    public const string FolderName = "tracks";
+
+    /// <summary>Every track file of this program's content folder.</summary>
+    public static IReadOnlyList<TrackDefinition> LoadShipped() => LoadAll(ContentFolder.PathOf(FolderName));
+
     public static IReadOnlyList<TrackDefinition> LoadAll(string folder)
     {
         var files = Directory.GetFiles(folder, "*.json");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pitlane.Engine.Paths;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -12,20 +14,22 @@ namespace Pitlane.Game.Content.Tracks;
 /// </summary>
 public static class TrackSceneBuilder
 {
-    public static TrackScene Build(Scene scene, TrackLayout layout)
+    /// <summary>Builds the track into the scene; <paramref name="grip"/> is the surface table its cars drive on.</summary>
+    public static TrackScene Build(Scene scene, TrackLayout layout, grip_Datas? grip)
     {
         TrackScene? built = null;
-        scene.Build(() => built = BuildObjects(scene, layout));
+        scene.Build(() => built = BuildObjects(scene, layout, grip));
         return built!;
     }
 
-    private static TrackScene BuildObjects(Scene scene, TrackLayout layout)
+    private static TrackScene BuildObjects(Scene scene, TrackLayout layout, grip_Datas? grip)
     {
         var path = scene.CreateObject(TrackNames.TrackPath).AddComponent<WaypointCircuit>();
         path.SetWaypoints(layout.RacingLine);
 
         var startLine = Place(scene.CreateObject(TrackNames.StartLine), layout.StartLine);
         startLine.Tag = TrackNames.TriggerStartTag;
+        StandingTrigger(startLine, layout.StartLine);
 
         var starts = new List<SceneObject>();
         for (int slot = 1; slot <= layout.StartPositions.Count; slot++)
@@ -37,7 +41,7 @@ public static class TrackSceneBuilder
         }
 
         scene.CreateObject(TrackNames.RespawnOrderList);
-        scene.CreateObject(TrackNames.SurfaceManager);
+        scene.CreateObject(TrackNames.SurfaceManager).AddComponent<SurfaceManager>(m => m.grip = grip);
 
         var road = scene.CreateObject("Road");
         var roadPieces = new List<SceneObject>();
@@ -45,13 +49,21 @@ public static class TrackSceneBuilder
         {
             var ground = road.CreateChild(piece.Mesh.Name);
             ground.Tag = piece.Surface;
+            ground.AddComponent<MeshCollider>(c => c.Mesh = piece.Mesh);
             roadPieces.Add(ground);
         }
 
         foreach (var verge in layout.Verges)
         {
-            road.CreateChild(verge.Name).Tag = layout.Definition.OffRoadSurface;
+            var ground = road.CreateChild(verge.Name);
+            ground.Tag = layout.Definition.OffRoadSurface;
+            ground.AddComponent<MeshCollider>(c => c.Mesh = verge);
         }
+
+        var slab = Land(layout);
+        var land = road.CreateChild("Land", slab.Position);
+        land.Tag = layout.Definition.OffRoadSurface;
+        land.AddComponent<BoxCollider>(c => c.Size = slab.Size);
 
         var wallGroup = scene.CreateObject("Walls");
         var walls = new List<SceneObject>();
@@ -60,6 +72,7 @@ public static class TrackSceneBuilder
             var wall = wallGroup.CreateChild(mesh.Name);
             wall.Tag = TrackNames.WallTag;
             wall.Layer = TrackNames.WallLayer;
+            wall.AddComponent<MeshCollider>(c => c.Mesh = mesh);
             walls.Add(wall);
         }
 
@@ -69,30 +82,66 @@ public static class TrackSceneBuilder
         {
             var checkpoint = Place(checkpointGroup.CreateChild(TrackNames.Checkpoint(i + 1)), layout.Checkpoints[i]);
             checkpoint.Tag = TrackNames.CheckpointTag;
+            StandingTrigger(checkpoint, layout.Checkpoints[i]);
             checkpoints.Add(checkpoint);
         }
 
         var zoneGroup = scene.CreateObject("RespawnZones");
         for (int i = 0; i < layout.RespawnZones.Count; i++)
         {
-            Place(zoneGroup.CreateChild("RespawnZone_" + (i + 1)), layout.RespawnZones[i]).Tag = TrackNames.RespawnZoneTag;
+            CentredTrigger(Place(zoneGroup.CreateChild("RespawnZone_" + (i + 1)), layout.RespawnZones[i]), layout.RespawnZones[i]).Tag = TrackNames.RespawnZoneTag;
         }
 
-        Place(zoneGroup.CreateChild("RespawnZone_Below"), BelowTheTrack(layout)).Tag = TrackNames.RespawnZoneTag;
+        var below = BelowTheTrack(layout);
+        CentredTrigger(Place(zoneGroup.CreateChild("RespawnZone_Below"), below), below).Tag = TrackNames.RespawnZoneTag;
 
         var triggerGroup = scene.CreateObject("AiTriggers");
         for (int i = 0; i < layout.AiTriggers.Count; i++)
         {
-            Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]).Tag = TrackNames.TriggerAITag;
+            var trigger = Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]);
+            trigger.Tag = TrackNames.TriggerAITag;
+            StandingTrigger(trigger, layout.AiTriggers[i]);
         }
 
         return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces);
     }
 
+    /// <summary>The land around the track: a slab whose top is the ground height, reaching well past the scenery.</summary>
+    private static TrackMarker Land(TrackLayout layout)
+    {
+        const float Margin = 30f;
+        const float Thickness = 1f;
+        var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
+        var size = layout.BoundsMax - layout.BoundsMin;
+        return new TrackMarker(
+            new Vector3(centre.X, layout.GroundHeight - Thickness * 0.5f, centre.Z),
+            Quaternion.Identity,
+            new Vector3(size.X + Margin * 2f, Thickness, size.Z + Margin * 2f));
+    }
+
+    /// <summary>A trigger volume standing on the road at the marker: its floor at the marker, its size the marker's.</summary>
+    private static void StandingTrigger(SceneObject obj, TrackMarker marker) => obj.AddComponent<BoxCollider>(c =>
+    {
+        c.IsTrigger = true;
+        c.Size = marker.Size;
+        c.Center = new Vector3(0f, marker.Size.Y * 0.5f - 0.1f, 0f);
+    });
+
+    /// <summary>A trigger volume centred on the marker.</summary>
+    private static SceneObject CentredTrigger(SceneObject obj, TrackMarker marker)
+    {
+        obj.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = marker.Size;
+        });
+        return obj;
+    }
+
     /// <summary>A wide volume under the whole track that catches anything falling off the world.</summary>
     private static TrackMarker BelowTheTrack(TrackLayout layout)
     {
-        const float Margin = 40f;
+        const float Margin = 100f;
         var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
         var size = layout.BoundsMax - layout.BoundsMin;
         return new TrackMarker(

@@ -1,6 +1,7 @@
 using Pitlane.Engine.Content;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Tests.Support;
 
@@ -62,6 +63,22 @@ public class ConfigurationFilesTests : IDisposable
         // Harder levels are faster on average.
         var speeds = presets.Select(p => p.addGlobalSpeedOffset.Average()).ToList();
         Assert.True(speeds[0] < speeds[1] && speeds[1] < speeds[2]);
+    }
+
+    [Fact]
+    public void The_shipped_championships_and_online_tracks_race_on_shipped_tracks_at_known_levels()
+    {
+        var scenes = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks")).Select(t => t.Scene).ToHashSet();
+        int levels = ConfigurationFiles.LoadDifficulties(ConfigurationFiles.PathOf(ConfigurationFiles.DifficultiesFile)).Count;
+        var championships = ConfigurationFiles.LoadChampionships(ConfigurationFiles.PathOf(ConfigurationFiles.ChampionshipsFile), _ => null);
+        var online = ConfigurationFiles.LoadOnlineTracks(ConfigurationFiles.PathOf(ConfigurationFiles.OnlineTracksFile), _ => null);
+
+        Assert.NotEmpty(championships.listOfChampionship);
+        Assert.True(championships.listOfChampionship[0].UnlockChampionship);
+        Assert.All(championships.listOfChampionship, c => Assert.Subset(scenes, c.scenesName.ToHashSet()));
+        Assert.All(championships.listOfChampionship, c => Assert.All(c.AI_Difficulty, level => Assert.InRange(level, 0, levels - 1)));
+        Assert.NotEmpty(online.MultiPlayerTrackNameList);
+        Assert.Subset(scenes, online.MultiPlayerTrackNameList.ToHashSet());
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pitlane.Engine.Content;
 using Pitlane.Engine.Rendering;
+using Pitlane.Game.Data;
 using Pitlane.Game.Content.Tracks;
 
 namespace Pitlane.Tests.Game.Tracks;
@@ -9,22 +11,10 @@ internal static class TrackContent
 {
     private static readonly Lazy<IReadOnlyList<TrackLayout>> Layouts = new(() => TrackLibrary.LoadAll(Folder).Select(t => new TrackLayout(t)).ToList());
 
-    public static string Folder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", "tracks");
-                if (Directory.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
+    public static string Folder => ContentFolder.PathOf(TrackLibrary.FolderName);
 
-            throw new DirectoryNotFoundException("No content/tracks folder above " + AppContext.BaseDirectory);
-        }
-    }
+    /// <summary>The grip table the game ships, which names every surface a track may use.</summary>
+    public static grip_Datas Grip { get; } = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
 
     public static IReadOnlyList<TrackLayout> All => Layouts.Value;
 
