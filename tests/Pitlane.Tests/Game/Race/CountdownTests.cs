@@ -1,3 +1,4 @@
+using Pitlane.Engine.Audio;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
@@ -10,13 +11,18 @@ public class CountdownTests
     {
         var race = new RaceFixture(PrefValues.TimeTrial, players: 1).Open();
         var caption = race.Race.Hud.Countdown;
-        var shown = new List<(string Caption, float At, bool Started)>();
+        var countdown = race.Race.Countdown;
+
+        // The second caption has no sound: it is shown silently.
+        countdown.list_Audio[1] = null;
+        var sound = countdown.GetComponent<AudioSource>()!;
+        var shown = new List<(string Caption, float At, bool Started, bool Beeping)>();
         var car = race.Manager.list_Cars[0]!;
         race.Host.RunUntil(() =>
         {
             if (shown.Count == 0 || shown[^1].Caption != caption.text)
             {
-                shown.Add((caption.text, race.Host.Runtime.Time.Time, !car.b_CountdownActivate));
+                shown.Add((caption.text, race.Host.Runtime.Time.Time, !car.b_CountdownActivate, sound.IsPlayingOneShot));
             }
 
             return shown.Count == 6;
@@ -24,6 +30,7 @@ public class CountdownTests
 
         Assert.Equal(new[] { "", "3", "2", "1", "GO!", "" }, shown.Select(s => s.Caption));
         Assert.Equal(new[] { false, false, false, false, true, true }, shown.Select(s => s.Started));
+        Assert.Equal(new[] { true, false, true, true }, shown.Skip(1).Take(4).Select(s => s.Beeping));
         var first = shown[1].At;
         Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f }, shown.Skip(1).Select(s => MathF.Round(s.At - first, 1)));
         Assert.True(race.LapCounter.startTimer);

@@ -8,7 +8,7 @@ namespace Pitlane.Tests.Game.Race;
 public class PauseTests
 {
     [Theory]
-    [InlineData(1.5f)]
+    [InlineData(1.05f)]
     [InlineData(6f)]
     public void Pause_freezes_countdown_clock_cars_cameras_and_particles_and_a_second_pause_resumes(float pauseAt)
     {
@@ -39,6 +39,7 @@ public class PauseTests
         race.Host.RunSeconds(3f);
 
         Assert.Equal(countdownBefore, countdown.Timer);
+        Assert.False(countdown._audio!.IsPlayingOneShot);
         Assert.Equal(clockBefore, lapCounter.Timer);
         Assert.Equal(carBefore, car.Transform.Position);
         Assert.Equal(cameraBefore, race.Race.CameraP1.Transform.Position);
@@ -50,6 +51,10 @@ public class PauseTests
         Assert.True(idle!.IsPlaying);
 
         keys.Tap(KeyCode.P);
+        race.Host.RunFrame();
+
+        // The caption's beep, held while paused, carries on.
+        Assert.Equal(pauseAt < 4f, countdown._audio!.IsPlayingOneShot);
         race.Host.RunSeconds(1f);
         Assert.Equal(RacePages.InRace, race.Race.Menu.CurrentPage);
         Assert.False(car.b_Pause);
