@@ -410,6 +410,13 @@ public sealed class Game_Manager : Component
     {
         var obj = Scene.Instantiate(template);
         obj.Name = obj.Name.Replace(Template.CloneSuffix, "", StringComparison.Ordinal);
+
+        // A new car waits for the countdown exactly when the race uses one.
+        if (obj.GetComponent<CarController>() is { } car)
+        {
+            car.b_CountdownActivate = b_UseCountdown;
+        }
+
         return obj;
     }
 

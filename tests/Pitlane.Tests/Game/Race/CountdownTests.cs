@@ -35,4 +35,17 @@ public class CountdownTests
         Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f }, shown.Skip(1).Select(s => MathF.Round(s.At - first, 1)));
         Assert.True(race.LapCounter.startTimer);
     }
+
+    [Fact]
+    public void A_race_without_the_countdown_never_arms_it_and_the_cars_are_free_at_once()
+    {
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { ConfigureInventory = i => i.b_Countdown = false }.Open();
+        Assert.False(race.Manager.b_UseCountdown);
+        Assert.False(race.Race.Countdown.b_ActivateCountdown);
+        Assert.All(race.Manager.list_Cars, c => Assert.False(c!.b_CountdownActivate));
+        var start = race.Manager.list_Cars[0]!.Transform.Position;
+        race.Host.RunFrames(2);
+        Assert.NotEqual(start, race.Manager.list_Cars[0]!.Transform.Position);
+        Assert.Equal("", race.Race.Hud.Countdown.text);
+    }
 }

@@ -43,6 +43,9 @@ internal sealed class RaceFixture
 
     public RaceSetup Setup { get; set; } = new() { Laps = 3, TimeBetweenCongratulationAndResultBoard = 2f };
 
+    /// <summary>Changes to the car inventory before the scene opens.</summary>
+    public Action<InventoryCar>? ConfigureInventory { get; set; }
+
     public Game_Manager Manager => Race.Manager;
 
     public LapCounter LapCounter => Race.LapCounter!;
@@ -50,7 +53,9 @@ internal sealed class RaceFixture
     public RaceFixture Open()
     {
         var template = new Template("Sled", BuildCar);
-        var setup = Setup with { Cars = new InventoryCar { inventoryItem = { new ItemCar { Cars = { template } } } } };
+        var inventory = new InventoryCar { inventoryItem = { new ItemCar { Cars = { template } } } };
+        ConfigureInventory?.Invoke(inventory);
+        var setup = Setup with { Cars = inventory };
         Host.Open("Fixture", scene =>
         {
             var path = scene.CreateObject(RaceNames.TrackPath).AddComponent<WaypointCircuit>();
