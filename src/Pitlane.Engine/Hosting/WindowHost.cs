@@ -4,6 +4,7 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.Native;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
+using Pitlane.Engine.Ui.Painting;
 using Rl = Raylib_cs.Raylib;
 
 namespace Pitlane.Engine.Hosting;
@@ -117,6 +118,7 @@ public sealed class WindowHost : IDisposable
         int height = Rl.GetScreenHeight();
         var scene = Runtime.ActiveScene;
         renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
+        CanvasPainter.PaintAll(scene, width, height);
         if (captureRequested)
         {
             capture = ScreenCapture.Read($"frame {Runtime.Time.FrameCount}");

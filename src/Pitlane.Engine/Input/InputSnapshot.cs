@@ -13,6 +13,10 @@ public sealed class InputSnapshot
     private readonly bool[] keys = new bool[KeyNames.CodeLimit];
     private readonly float[] axes = new float[KeyNames.JoystickCount * AxisNames.AxesPerJoystick];
     private readonly string?[] joystickNames = new string?[KeyNames.JoystickCount];
+    private readonly char[] typed = new char[MaxTypedPerFrame];
+
+    /// <summary>Characters typed between two polls that are kept; more in one frame are dropped.</summary>
+    public const int MaxTypedPerFrame = 64;
 
     /// <summary>Mouse position in window pixels from the top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -37,9 +41,26 @@ public sealed class InputSnapshot
 
     public void SetJoystickName(int joystick, string? name) => joystickNames[joystick - 1] = name;
 
-    /// <summary>Nothing pressed, every axis at rest, no pad connected.</summary>
+    /// <summary>The characters typed since the last poll, in order.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, TypedCount);
+
+    private int TypedCount { get; set; }
+
+    /// <summary>Adds a typed character (text, not keys: shifted letters, accents and so on come through as typed).</summary>
+    public void AddTyped(char character)
+    {
+        if (TypedCount < typed.Length)
+        {
+            typed[TypedCount++] = character;
+        }
+    }
+
+    internal void ClearTyped() => TypedCount = 0;
+
+    /// <summary>Nothing pressed or typed, every axis at rest, no pad connected.</summary>
     public void Clear()
     {
+        TypedCount = 0;
         Array.Clear(keys);
         Array.Clear(axes);
         Array.Clear(joystickNames);

@@ -82,6 +82,9 @@ public sealed class InputSystem
     /// <summary>True in the frame any key, mouse button or pad button went down.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>The text typed this frame, in order ("" when nothing was typed), for text fields.</summary>
+    public string InputString { get; private set; } = string.Empty;
+
     /// <summary>Mouse position in window pixels from the top left; the UI treats it as the touch point.</summary>
     public Vector2 MousePosition { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed class InputSystem
         UpdateRawAxes();
         UpdateSmoothedAxes(time.FrameDeltaTime);
         MousePosition = snapshot.MousePosition;
+        InputString = snapshot.Typed.IsEmpty ? string.Empty : new string(snapshot.Typed);
         UpdateJoystickNames();
     }
 
@@ -181,6 +185,7 @@ public sealed class InputSystem
         Array.Clear(smoothedAxes);
         AnyKey = false;
         AnyKeyDown = false;
+        InputString = string.Empty;
     }
 
     private static int Index(KeyCode code)

@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 
 namespace Pitlane.Engine.Input;
@@ -49,9 +50,30 @@ public sealed class RaylibInputBackend : IInputBackend
         }
 
         snapshot.MousePosition = Raylib.GetMousePosition();
+        for (int character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
+        {
+            AddTyped(snapshot, character);
+        }
+
         for (int pad = 0; pad < DevicePads; pad++)
         {
             ReadPad(snapshot, pad);
+        }
+    }
+
+    /// <summary>Adds a typed code point, as two UTF-16 units when it lies beyond the basic plane.</summary>
+    private static void AddTyped(InputSnapshot snapshot, int codePoint)
+    {
+        if (!Rune.IsValid(codePoint))
+        {
+            return;
+        }
+
+        Span<char> units = stackalloc char[2];
+        int count = new Rune(codePoint).EncodeToUtf16(units);
+        for (int i = 0; i < count; i++)
+        {
+            snapshot.AddTyped(units[i]);
         }
     }
 

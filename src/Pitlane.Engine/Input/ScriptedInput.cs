@@ -45,6 +45,15 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Tap(string name) => Tap(RequireName(name));
 
+    /// <summary>Types <paramref name="text"/>: it arrives as the next frame's typed text.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            state.AddTyped(c);
+        }
+    }
+
     /// <summary>Sets a pad axis by its name ("Joystick1Axis6"), in the game's range (triggers 0..1).</summary>
     public void SetAxis(string name, float value)
     {
@@ -100,6 +109,7 @@ public sealed class ScriptedInput : IInputBackend
 
     void IInputBackend.Read(InputSnapshot snapshot)
     {
+        snapshot.Clear();
         foreach (var code in KeyNames.All)
         {
             snapshot.SetDown(code, state.IsDown(code));
@@ -116,6 +126,12 @@ public sealed class ScriptedInput : IInputBackend
         }
 
         snapshot.MousePosition = state.MousePosition;
+        foreach (char c in state.Typed)
+        {
+            snapshot.AddTyped(c);
+        }
+
+        state.ClearTyped();
         foreach (var code in tapped)
         {
             state.SetDown(code, false);

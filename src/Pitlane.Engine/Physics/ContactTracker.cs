@@ -7,18 +7,77 @@ namespace Pitlane.Engine.Physics;
 /// Finds the pairs of bodies that came into contact in the last step. The physics library keeps
 /// one contact per pair of shapes, so a car sliding along a wall mesh touches dozens of its
 /// triangles: contacts are gathered per pair of bodies, and a pair reports once when it begins.
+/// A pair apart for fewer than <see cref="GraceSteps"/> steps (a landing that settles in two or
+/// three touches) is still the same contact. The contact points are taken as the contact begins,
+/// before the solver pushes the bodies apart; the closing speed from the motion as that step began.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private static readonly EntryOrder Order = new();
+    /// <summary>Steps a pair must stay apart before touching again counts as a new contact.</summary>
+    public const int GraceSteps = 5;
 
-    private readonly List<Entry> entries = new();
-    private List<long> previous = new();
-    private List<long> current = new();
+    private static readonly KeyOrder<Seen> SeenOrder = new();
+    private static readonly KeyOrder<Begun> BegunOrder = new();
 
+    private readonly List<Seen> seen = new();
+    private readonly List<Begun> begun = new();
+    private readonly List<Vector3> beginPoints = new();
+    private List<Live> live = new();
+    private List<Live> next = new();
+    private long step;
+
+    /// <summary>Called by the physics library for each new shape contact of a body, during the step and before the solve.</summary>
+    public void OnBeginCollide(Arbiter arbiter)
+    {
+        int id1 = OwnerId(arbiter.Body1);
+        int id2 = OwnerId(arbiter.Body2);
+        if (id1 < 0 || id2 < 0)
+        {
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        int start = beginPoints.Count;
+        Vector3 origin = arbiter.Body1.Position;
+        uint mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0)
+        {
+            beginPoints.Add(origin + data.Contact0.RelativePosition1);
+        }
+
+        if ((mask & ContactData.MaskContact1) != 0)
+        {
+            beginPoints.Add(origin + data.Contact1.RelativePosition1);
+        }
+
+        if ((mask & ContactData.MaskContact2) != 0)
+        {
+            beginPoints.Add(origin + data.Contact2.RelativePosition1);
+        }
+
+        if ((mask & ContactData.MaskContact3) != 0)
+        {
+            beginPoints.Add(origin + data.Contact3.RelativePosition1);
+        }
+
+        var at = beginPoints.Count > start ? beginPoints[start] : (Vector3)origin;
+        begun.Add(new Begun(
+            PairKey(id1, id2), data.Key.Key1, data.Key.Key2, arbiter, start, beginPoints.Count - start,
+            PointVelocity(arbiter.Body1, at), PointVelocity(arbiter.Body2, at)));
+    }
+
+    /// <summary>Clears what the last step recorded; called before each step.</summary>
+    public void BeginStep()
+    {
+        begun.Clear();
+        beginPoints.Clear();
+    }
+
+    /// <summary>After the step: compares the pairs in contact now with those before, reporting the new ones.</summary>
     public void Update(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
     {
-        entries.Clear();
+        step++;
+        seen.Clear();
         foreach (var rigidbody in bodies)
         {
             var body = rigidbody.Body;
@@ -30,117 +89,71 @@ internal sealed class ContactTracker
             foreach (var arbiter in body.Contacts)
             {
                 var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-                int otherId;
-                if (other.Tag is Rigidbody otherRigidbody)
+                int otherId = OwnerId(other);
+                if (otherId < 0 || (other.Tag is Rigidbody && otherId < rigidbody.Id))
                 {
-                    if (otherRigidbody.Id < rigidbody.Id)
-                    {
-                        continue; // gathered from the other body's side
-                    }
-
-                    otherId = otherRigidbody.Id;
-                }
-                else if (other.Tag is Collider staticCollider)
-                {
-                    otherId = staticCollider.Id;
-                }
-                else
-                {
-                    continue;
+                    continue; // a pair of two bodies is gathered from the side of the lower number
                 }
 
                 ref var data = ref arbiter.Handle.Data;
-                if (data.UsageMask == 0)
+                seen.Add(new Seen(PairKey(rigidbody.Id, otherId), data.Key.Key1, data.Key.Key2, arbiter));
+            }
+        }
+
+        seen.Sort(SeenOrder);
+        begun.Sort(BegunOrder);
+        next.Clear();
+        int i = 0;
+        int j = 0;
+        while (i < seen.Count || j < live.Count)
+        {
+            long now = i < seen.Count ? seen[i].Key : long.MaxValue;
+            long before = j < live.Count ? live[j].Key : long.MaxValue;
+            if (now <= before)
+            {
+                int end = i + 1;
+                while (end < seen.Count && seen[end].Key == now)
                 {
-                    continue;
+                    end++;
                 }
 
-                entries.Add(new Entry(PairKey(rigidbody.Id, otherId), data.Key.Key1, data.Key.Key2, arbiter));
+                if (now < before)
+                {
+                    Report(i, owners, events);
+                }
+                else
+                {
+                    j++;
+                }
+
+                next.Add(new Live(now, step));
+                i = end;
+            }
+            else
+            {
+                if (step - live[j].LastSeen < GraceSteps)
+                {
+                    next.Add(live[j]);
+                }
+
+                j++;
             }
         }
 
-        entries.Sort(Order);
-        current.Clear();
-        for (int start = 0; start < entries.Count;)
-        {
-            long key = entries[start].Key;
-            int end = start + 1;
-            while (end < entries.Count && entries[end].Key == key)
-            {
-                end++;
-            }
-
-            current.Add(key);
-            if (previous.BinarySearch(key) < 0)
-            {
-                Report(start, end, owners, events);
-            }
-
-            start = end;
-        }
-
-        (previous, current) = (current, previous);
+        (live, next) = (next, live);
     }
 
-    /// <summary>Forgets pairs whose bodies have left the world, so they can begin again later.</summary>
-    public void Clear() => previous.Clear();
+    /// <summary>Forgets every pair, so contacts that last across a scene change begin again.</summary>
+    public void Clear() => live.Clear();
+
+    private static int OwnerId(RigidBody body) => body.Tag switch
+    {
+        Rigidbody rigidbody => rigidbody.Id,
+        Collider collider => collider.Id,
+        _ => -1,
+    };
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private void Report(int start, int end, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
-    {
-        var first = entries[start].Arbiter;
-        if (!owners.TryGetValue(entries[start].Shape1, out var collider1) || !owners.TryGetValue(entries[start].Shape2, out var collider2))
-        {
-            return;
-        }
-
-        if (!ReferenceEquals(BodyOf(collider1), first.Body1))
-        {
-            (collider1, collider2) = (collider2, collider1);
-        }
-
-        int count = 0;
-        for (int i = start; i < end; i++)
-        {
-            count += BitCount(entries[i].Arbiter.Handle.Data.UsageMask);
-        }
-
-        var points = new Vector3[count];
-        int n = 0;
-        for (int i = start; i < end; i++)
-        {
-            var arbiter = entries[i].Arbiter;
-            ref var data = ref arbiter.Handle.Data;
-            Vector3 origin = arbiter.Body1.Position;
-            uint mask = data.UsageMask;
-            if ((mask & ContactData.MaskContact0) != 0)
-            {
-                points[n++] = origin + data.Contact0.RelativePosition1;
-            }
-
-            if ((mask & ContactData.MaskContact1) != 0)
-            {
-                points[n++] = origin + data.Contact1.RelativePosition1;
-            }
-
-            if ((mask & ContactData.MaskContact2) != 0)
-            {
-                points[n++] = origin + data.Contact2.RelativePosition1;
-            }
-
-            if ((mask & ContactData.MaskContact3) != 0)
-            {
-                points[n++] = origin + data.Contact3.RelativePosition1;
-            }
-        }
-
-        var at = points.Length > 0 ? points[0] : (Vector3)first.Body1.Position;
-        var velocity1 = PointVelocity(first.Body1, at);
-        var velocity2 = PointVelocity(first.Body2, at);
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider1, collider2, new Collision(collider2, velocity2 - velocity1, points)));
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider2, collider1, new Collision(collider1, velocity1 - velocity2, points)));
-    }
 
     /// <summary>How fast a point of the body moved as the step began: the closing speed of a new contact.</summary>
     private static Vector3 PointVelocity(RigidBody body, Vector3 point) =>
@@ -150,15 +163,102 @@ internal sealed class ContactTracker
 
     private static RigidBody? BodyOf(Collider collider) => collider.StaticBody ?? collider.AttachedRigidbody?.Body;
 
-    private static int BitCount(uint mask) => System.Numerics.BitOperations.PopCount(mask & (uint)ContactData.MaskContactAll);
-
-    private readonly record struct Entry(long Key, ulong Shape1, ulong Shape2, Arbiter Arbiter);
-
-    private sealed class EntryOrder : IComparer<Entry>
+    private int FirstBegun(long key)
     {
-        public int Compare(Entry x, Entry y)
+        for (int b = 0; b < begun.Count; b++)
         {
-            int byKey = x.Key.CompareTo(y.Key);
+            if (begun[b].Key == key)
+            {
+                return b;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Report(int seenIndex, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
+    {
+        var first = seen[seenIndex];
+        if (!owners.TryGetValue(first.Shape1, out var collider1) || !owners.TryGetValue(first.Shape2, out var collider2))
+        {
+            return;
+        }
+
+        var body1 = first.Arbiter.Body1;
+        if (!ReferenceEquals(BodyOf(collider1), body1))
+        {
+            (collider1, collider2) = (collider2, collider1);
+        }
+
+        // The shape contacts that began in this step, in a fixed order, each once (a contact
+        // between two bodies is announced to both).
+        int from = FirstBegun(first.Key);
+        Vector3[] points;
+        Vector3 velocity1;
+        Vector3 velocity2;
+        if (from >= 0)
+        {
+            int count = 0;
+            for (int b = from; b < begun.Count && begun[b].Key == first.Key; b++)
+            {
+                if (b == from || !begun[b].SameShapes(begun[b - 1]))
+                {
+                    count += begun[b].PointCount;
+                }
+            }
+
+            points = new Vector3[count];
+            int n = 0;
+            for (int b = from; b < begun.Count && begun[b].Key == first.Key; b++)
+            {
+                if (b == from || !begun[b].SameShapes(begun[b - 1]))
+                {
+                    beginPoints.CopyTo(begun[b].PointStart, points, n, begun[b].PointCount);
+                    n += begun[b].PointCount;
+                }
+            }
+
+            var opening = begun[from];
+            bool sameOrder = ReferenceEquals(opening.Arbiter.Body1, body1);
+            velocity1 = sameOrder ? opening.Velocity1 : opening.Velocity2;
+            velocity2 = sameOrder ? opening.Velocity2 : opening.Velocity1;
+        }
+        else
+        {
+            points = Array.Empty<Vector3>();
+            velocity1 = PointVelocity(body1, body1.Position);
+            velocity2 = PointVelocity(first.Arbiter.Body2, body1.Position);
+        }
+
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider1, collider2, new Collision(collider2, velocity2 - velocity1, points)));
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider2, collider1, new Collision(collider1, velocity1 - velocity2, points)));
+    }
+
+    private interface IKeyed
+    {
+        long Key { get; }
+
+        ulong Shape1 { get; }
+
+        ulong Shape2 { get; }
+    }
+
+    private readonly record struct Seen(long Key, ulong Shape1, ulong Shape2, Arbiter Arbiter) : IKeyed;
+
+    private readonly record struct Begun(
+        long Key, ulong Shape1, ulong Shape2, Arbiter Arbiter, int PointStart, int PointCount, Vector3 Velocity1, Vector3 Velocity2) : IKeyed
+    {
+        public bool SameShapes(Begun other) => Shape1 == other.Shape1 && Shape2 == other.Shape2;
+    }
+
+    private readonly record struct Live(long Key, long LastSeen);
+
+    private sealed class KeyOrder<T> : IComparer<T>
+        where T : IKeyed
+    {
+        public int Compare(T? x, T? y)
+        {
+            int byKey = x!.Key.CompareTo(y!.Key);
             if (byKey != 0)
             {
                 return byKey;

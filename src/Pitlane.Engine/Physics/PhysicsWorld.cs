@@ -26,10 +26,13 @@ public sealed partial class PhysicsWorld
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
 
+    private readonly Action<Arbiter> onBeginCollide;
+
     public PhysicsWorld()
     {
         preFilter = AcceptCandidate;
         collectFilter = CollectHit;
+        onBeginCollide = contacts.OnBeginCollide;
     }
 
     public Vector3 Gravity
@@ -80,6 +83,7 @@ public sealed partial class PhysicsWorld
             body.PrepareStep(dt);
         }
 
+        contacts.BeginStep();
         world.Step(dt, multiThread: false);
         foreach (var body in bodies)
         {
@@ -137,7 +141,7 @@ public sealed partial class PhysicsWorld
         }
 
         rigidbody.IsRegistered = true;
-        rigidbody.CreateBody(Simulation);
+        rigidbody.CreateBody(Simulation, onBeginCollide);
         bodies.Add(rigidbody);
 
         // Colliders below it that were static, or on a body further up, now move with it.

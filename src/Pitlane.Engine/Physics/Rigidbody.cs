@@ -61,7 +61,10 @@ public sealed class Rigidbody : Component
     /// <summary>The solid colliders whose shapes are on this body.</summary>
     internal List<Collider> Colliders { get; } = new();
 
-    /// <summary>The motion at the start of the last step, for the closing speed of contacts that began in it.</summary>
+    /// <summary>
+    /// The motion as the last step began, for the closing speed of contacts that begin in it (by the
+    /// time the physics library announces a contact, the solver may already have slowed the bodies).
+    /// </summary>
     internal Vector3 StepStartVelocity { get; private set; }
 
     internal Vector3 StepStartAngularVelocity { get; private set; }
@@ -342,9 +345,10 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
 
     /// <summary>Creates the body in the physics world where the object stands.</summary>
-    internal void CreateBody(Jitter2.World world)
+    internal void CreateBody(Jitter2.World world, Action<Arbiter> onBeginCollide)
     {
         var body = world.CreateRigidBody();
+        body.BeginCollide += onBeginCollide;
         body.Tag = this;
         body.DeactivationTime = DeactivationTime;
         body.Damping = Damping;

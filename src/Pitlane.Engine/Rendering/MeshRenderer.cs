@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Radius of the blob shadow; 0 takes it from the mesh's footprint.</summary>
     public float BlobShadowRadius { get; set; }
 
-    /// <summary>How far below the object's origin the ground is taken to be for the blob shadow.</summary>
+    /// <summary>
+    /// How far below the object's origin the ground is taken to be for the blob shadow when no
+    /// collider lies under it; with one, the shadow lies on it.
+    /// </summary>
     public float BlobShadowDrop { get; set; } = 0.5f;
 }

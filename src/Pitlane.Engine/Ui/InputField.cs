@@ -143,7 +143,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
             return;
         }
 
-        var input = UiRegistry.For(Runtime).CurrentEventSystem?.Input ?? NoUiInput.Instance;
+        var input = UiRegistry.For(Runtime).CurrentEventSystem?.Input;
+        if (input is null)
+        {
+            return;
+        }
+
         if (input.GetKeyDown(UiKey.Escape))
         {
             Text = textBeforeEdit;

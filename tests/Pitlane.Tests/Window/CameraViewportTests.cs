@@ -14,12 +14,21 @@ public sealed class CameraViewportTests
     public void Split_screen_cameras_fill_the_halves_their_viewports_give()
     {
         // Side by side: left half and the default right of it; one above the other: upper and lower
-        // halves, the lower one given partly below the screen.
-        var sideBySide = WindowRun.Capture(scene => AddCameras(scene, new ViewportRect(0f, 0f, 0.5f, 1f), new ViewportRect(0.5f, 0f, 0.5f, 1f)));
+        // halves, the lower one given partly below the screen. The lowest quality draws the 3D view
+        // at a reduced size and stretches it, which must not move or flip anything.
+        foreach (int quality in new[] { 0, 2 })
+        {
+            AssertHalves(quality);
+        }
+    }
+
+    private static void AssertHalves(int quality)
+    {
+        var sideBySide = WindowRun.Capture(scene => AddCameras(scene, new ViewportRect(0f, 0f, 0.5f, 1f), new ViewportRect(0.5f, 0f, 0.5f, 1f)), quality: quality);
         AssertRegion(sideBySide, 0.05f, 0.45f, 0.05f, 0.95f, First);
         AssertRegion(sideBySide, 0.55f, 0.95f, 0.05f, 0.95f, Second);
 
-        var stacked = WindowRun.Capture(scene => AddCameras(scene, new ViewportRect(0f, 0.5f, 1f, 1f), new ViewportRect(0f, -0.5f, 1f, 1f)));
+        var stacked = WindowRun.Capture(scene => AddCameras(scene, new ViewportRect(0f, 0.5f, 1f, 1f), new ViewportRect(0f, -0.5f, 1f, 1f)), quality: quality);
         AssertRegion(stacked, 0.05f, 0.95f, 0.05f, 0.45f, First);
         AssertRegion(stacked, 0.05f, 0.95f, 0.55f, 0.95f, Second);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -264,6 +265,9 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
+    /// <summary>The most the ground is looked for below a shadow caster.</summary>
+    private const float ShadowReach = 20f;
+
     private static void DrawBlobShadow(MeshRenderer renderer, NativeMesh mesh)
     {
         var t = renderer.Transform;
@@ -283,6 +287,18 @@ internal sealed unsafe class SceneRenderer
         }
 
         var center = t.Position - new Vector3(0f, renderer.BlobShadowDrop - 0.03f, 0f);
+        var body = renderer.SceneObject.GetComponentInParent<Rigidbody>();
+        if (renderer.Runtime.Physics.Raycast(t.Position, -Vector3.UnitY, out var ground, ShadowReach, LayerMask.All, body))
+        {
+            float height = t.Position.Y - ground.Point.Y;
+            if (height > 1.5f * (rx + rz))
+            {
+                return; // high in the air: too far from the ground to darken it
+            }
+
+            center = ground.Point + new Vector3(0f, 0.03f, 0f);
+        }
+
         var middle = WorldToRaylib.Point(center);
         for (int i = 0; i < ShadowSegments; i++)
         {

@@ -33,6 +33,9 @@ public sealed class Font
 
     public FontMetrics Metrics { get; }
 
+    /// <summary>Set by the window's painter once the glyph atlas is made; opaque to everything else.</summary>
+    internal object? NativeHandle { get; set; }
+
     /// <summary>The character actually drawn for a codepoint: itself when the font has it, else the replacement.</summary>
     public int Displayed(int codepoint) => Metrics.HasGlyph(codepoint) ? codepoint : ReplacementCharacter;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
@@ -8,8 +9,8 @@ namespace Pitlane.Game.Content.Showcase;
 
 /// <summary>
 /// The scene the game opens on until the menus exist: a stretch of road between walls with
-/// scenery beside it, a car lapping along it followed by a chase camera, and a few bodies falling
-/// and bouncing on the road.
+/// scenery beside it, a car driving along it followed by a chase camera, and a few bodies falling
+/// onto the road, bouncing off it, the walls and each other.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -48,7 +49,8 @@ public static class ShowcaseScene
 
     private static void AddGround(Scene scene)
     {
-        Solid(scene, "Ground", MeshBuilder.Plane(400f, 400f), new Vector3(0f, -0.01f, 0f), Grass);
+        var ground = Solid(scene, "Ground", MeshBuilder.Plane(400f, 400f), new Vector3(0f, -0.01f, 0f), Grass);
+        ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(400f, 1f, 400f); c.Center = new Vector3(0f, -0.5f, 0f); });
         Solid(scene, "Road", MeshBuilder.Plane(RoadWidth, RoadLength), Vector3.Zero, Asphalt);
         var stripe = MeshBuilder.Box(new Vector3(0.25f, 0.02f, 3f));
         for (float z = -RoadLength / 2f + 4f; z < RoadLength / 2f; z += 8f)
@@ -68,6 +70,7 @@ public static class ShowcaseScene
             {
                 var wall = Solid(scene, "Wall", block, new Vector3(side * (RoadWidth / 2f + 0.5f), 0.45f, z), color);
                 wall.Tag = "Wall";
+                wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.9f, 4f));
             }
         }
     }
@@ -101,10 +104,22 @@ public static class ShowcaseScene
         var colors = new[] { new Color(240, 180, 40), new Color(60, 140, 230), new Color(230, 90, 160), new Color(250, 250, 250) };
         for (int i = 0; i < 6; i++)
         {
-            var start = new Vector3(-4f + i * 1.6f, 6f + i * 2.5f, -RoadLength * 0.4f + 22f + i * 3f);
-            var body = Solid(scene, "Body", i % 2 == 0 ? crate : ball, start, colors[i % colors.Length]);
+            bool isCrate = i % 2 == 0;
+            // To the right of the car's weave and ahead of it, landing as it drives past.
+            var start = new Vector3(1.5f + (i % 3) * 1.4f, 5f + i * 2f, -RoadLength * 0.4f + 40f + i * 7f);
+            var body = Solid(scene, "Body", isCrate ? crate : ball, start, colors[i % colors.Length]);
+            body.Transform.Rotation = Euler.ToQuaternion(new Vector3(i * 17f, i * 29f, i * 11f));
             body.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
-            body.AddComponent<BouncingBody>(b => b.Radius = i % 2 == 0 ? 0.5f : 0.6f);
+            if (isCrate)
+            {
+                body.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+            }
+            else
+            {
+                body.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
+            }
+
+            body.AddComponent<Rigidbody>(b => b.Mass = isCrate ? 20f : 8f);
         }
     }
 

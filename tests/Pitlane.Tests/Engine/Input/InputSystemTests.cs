@@ -268,6 +268,17 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void Typed_text_arrives_in_one_frame_only()
+    {
+        script.Type("Zoë ");
+        host.RunFrame();
+        Assert.Equal("Zoë ", Input.InputString);
+
+        host.RunFrame();
+        Assert.Equal("", Input.InputString);
+    }
+
+    [Fact]
     public void Mouse_buttons_are_the_mouse_key_codes_and_the_position_is_in_pixels()
     {
         script.MousePosition = new Vector2(640, 360);

@@ -1,14 +1,14 @@
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Rendering;
 using Pitlane.Game.Content;
-using Pitlane.Game.Content.Showcase;
+using Pitlane.Engine.Physics;
 
 namespace Pitlane.Tests.Game.Content;
 
 public class ShowcaseSceneTests
 {
     [Fact]
-    public void The_opening_scene_runs_headless_the_car_drives_leaving_marks_and_the_bodies_come_to_rest()
+    public void The_opening_scene_runs_headless_the_car_drives_leaving_marks_and_the_falling_bodies_come_to_rest()
     {
         var host = new HeadlessHost(GameScenes.Create());
         host.Open(GameScenes.OpeningScene);
@@ -19,9 +19,13 @@ public class ShowcaseSceneTests
         Assert.True(car.Transform.Position.Z > startZ + 50f);
         Assert.Contains(host.Scene.FindComponents<TrailRenderer>(), t => t.PointCount > 0);
         Assert.True(host.Scene.FindComponent<ParticleSystem>()!.ParticleCount > 0);
-        foreach (var body in host.Scene.FindComponents<BouncingBody>())
+        var bodies = host.Scene.FindComponents<Rigidbody>();
+        Assert.Equal(6, bodies.Count);
+        foreach (var body in bodies)
         {
-            Assert.Equal(body.Radius, body.Transform.Position.Y, 3);
+            // At rest on the road (or the grass), not sunk into it nor still flying.
+            Assert.InRange(body.Position.Y, 0.4f, 1.2f);
+            Assert.True(body.Velocity.Length() < 0.5f, $"{body.Name} still moves at {body.Velocity}");
         }
     }
 

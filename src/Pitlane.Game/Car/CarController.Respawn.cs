@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Game.Car;
+
+/// <summary>
+/// Taking a car out of the race and putting it back: the respawn request, the sequence that fades
+/// the car out, glides it to the nearest checkpoint and brings it back, and the contacts that
+/// trigger a respawn or play the impact sound.
+/// </summary>
+public sealed partial class CarController
+{
+    public const string RespawnRoutine = "RepawnInitialization";
+
+    /// <summary>Height above the checkpoint where a respawned car reappears.</summary>
+    private static readonly Vector3 RespawnLift = new(0f, 0.5f, 0f);
+
+    /// <summary>Starts the respawn sequence unless one is already running.</summary>
+    public void RespawnTheCar()
+    {
+        Runtime.Log.Info("Car Respawn");
+        if (b_CarIsRespawning)
+        {
+            return;
+        }
+
+        b_CarIsRespawning = true;
+        StopRoutine(RespawnRoutine);
+        StartRoutine(RespawnRoutine, RepawnInitialization());
+    }
+
+    /// <summary>The checkpoint nearest to where the car was heading; the first found wins a tie.</summary>
+    public SceneObject? FindClosestCheckpoint()
+    {
+        var from = RespawnReferencePoint();
+        SceneObject? closest = null;
+        float best = float.MaxValue;
+        foreach (var checkpoint in Scene.FindAllWithTag("Checkpoint"))
+        {
+            float d = Vector3.DistanceSquared(checkpoint.Transform.Position, from);
+            if (d < best)
+            {
+                best = d;
+                closest = checkpoint;
+            }
+        }
+
+        return closest;
+    }
+
+    /// <summary>Makes the car vanish: frozen, no wheel rays, no colliders, no body visual.</summary>
+    public void DeactivateCar()
+    {
+        if (rb is not null)
+        {
+            rb.IsKinematic = true;
+        }
+
+        SetCarPartsActive(false);
+    }
+
+    public void ActivateCar() => StartRoutine(nameof(I_ActivateCar), I_ActivateCar());
+
+    public IEnumerator I_ActivateCar()
+    {
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+        }
+
+        SetCarPartsActive(true);
+        yield return null;
+    }
+
+    /// <summary>After a landing, lets the computer driver draw new imperfections at most once a second.</summary>
+    public IEnumerator I_AllowRandomCarValue()
+    {
+        b_allowRandomCarValue = false;
+        yield return PausableWait(1f);
+        b_allowRandomCarValue = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("RespawnZone"))
+        {
+            RespawnTheCar();
+        }
+    }
+
+    /// <summary>Knocks: against another car up to full volume; against anything else only soft hits (hard ones are the crash's).</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var sound = obj_CarImpact_Sound;
+        if (sound is null)
+        {
+            return;
+        }
+
+        float v = collision.RelativeVelocity.Length();
+        float volume;
+        if (collision.SceneObject.CompareTag("Car"))
+        {
+            volume = v < 5f ? impactVolumeMax * v * 0.2f : impactVolumeMax;
+        }
+        else if (v >= 5f)
+        {
+            return;
+        }
+        else
+        {
+            volume = impactVolumeMax * v * 0.1f;
+        }
+
+        sound.Volume = volume;
+        if (!sound.IsPlaying)
+        {
+            sound.Play();
+        }
+    }
+
+    private IEnumerator RepawnInitialization()
+    {
+        if (!IsLocalHuman)
+        {
+            carAI?.StopAllRoutines();
+        }
+
+        DeactivateCar();
+        SceneObject? cloud = RespawnCloud is null ? null : Scene.Instantiate(RespawnCloud, Transform.Position, Quaternion.Identity);
+
+        var moving = Transform.Position;
+        var checkpoint = FindClosestCheckpoint();
+        var destination = (checkpoint?.Transform.Position ?? moving) + RespawnLift;
+        var destinationRotation = checkpoint?.Transform.Rotation ?? Transform.Rotation;
+
+        yield return PausableWait(1f);
+
+        t = 0f;
+        while (t < 1f)
+        {
+            yield return null;
+            if (b_Pause)
+            {
+                continue;
+            }
+
+            t = MathX.MoveTowards(t, 1f, Runtime.Time.FrameDeltaTime);
+            float e = 1f - MathF.Cos(t * MathF.PI / 2f);
+            moving = MathX.Lerp(moving, destination, e);
+            PlaceBody(moving, Quaternion.Slerp(Transform.Rotation, destinationRotation, e));
+        }
+
+        if (cloud is not null)
+        {
+            Destroy(cloud);
+        }
+
+        ActivateCar();
+        if (IsLocalHuman)
+        {
+            yield return PausableWait(1f);
+        }
+
+        b_CarIsRespawning = false;
+        yield return null;
+    }
+
+    /// <summary>Moves the frozen body and clears its motion, so it reappears at rest.</summary>
+    private void PlaceBody(Vector3 position, Quaternion rotation)
+    {
+        if (rb is null)
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+            return;
+        }
+
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.Position = position;
+        rb.Rotation = rotation;
+    }
+
+    /// <summary>Waits the given seconds of unpaused time, counting in the timer field <see cref="t"/>.</summary>
+    private IEnumerator PausableWait(float seconds)
+    {
+        t = 0f;
+        while (t < 1f)
+        {
+            if (!b_Pause)
+            {
+                t = MathX.MoveTowards(t, 1f, Runtime.Time.FrameDeltaTime / seconds);
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>Where the nearest checkpoint is measured from: the car itself until it has a look-ahead target.</summary>
+    private Vector3 RespawnReferencePoint() => Transform.Position;
+
+    private void SetCarPartsActive(bool active)
+    {
+        foreach (var wheel in RayCastWheels)
+        {
+            wheel.SetActive(active);
+        }
+
+        Capsule_Rear?.SetActive(active);
+        Capsule_Front?.SetActive(active);
+        BodyCollider?.SetActive(active);
+        if (ColliderCarOnBack is not null)
+        {
+            ColliderCarOnBack.Enabled = active;
+        }
+
+        Grp_BodyPlusBlobShadow?.SetActive(active);
+    }
+}

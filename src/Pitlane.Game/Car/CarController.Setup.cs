@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Pitlane.Engine.Audio;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Game.Ai;
+using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
+
+namespace Pitlane.Game.Car;
+
+/// <summary>Start-up, bindings, touch entry points, engine sound, pause and the speed read-outs.</summary>
+public sealed partial class CarController
+{
+    /// <summary>Fade-in rate of the engine sound, in volume per second.</summary>
+    private const float AudioFadeInRate = 0.2f;
+
+    /// <summary>A car driven on this machine by a person (not by its computer driver).</summary>
+    public bool IsLocalHuman => carAI is null || !carAI.Enabled;
+
+    private bool IsOnlineRace => Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer;
+
+    protected override void Awake()
+    {
+        Wheel_X_RefLocalPosition.Clear();
+        foreach (var wheel in Wheel_X_Rotate)
+        {
+            Wheel_X_RefLocalPosition.Add(wheel?.Transform.LocalPosition.Y ?? 0f);
+        }
+
+        if (!IsOnlineRace)
+        {
+            b_IsMine = true;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (b_InitInputWhenGameStart)
+        {
+            UpdateCarInputs();
+        }
+
+        rb = GetComponent<Rigidbody>();
+        audio_ = audio_?.SceneObject.GetComponent<AudioSource>();
+        objSkid_Sound = objSkid_Sound?.SceneObject.GetComponent<AudioSource>();
+        obj_CarImpact_Sound = obj_CarImpact_Sound?.SceneObject.GetComponent<AudioSource>();
+        carAI = GetComponent<CarAI>();
+        if (carAI is not null && carAI.Enabled)
+        {
+            b_AutoAcceleration = true;
+        }
+
+        if (b_UseSlidingSystem)
+        {
+            refEulerAngleVelocity = eulerAngleVelocity;
+        }
+
+        InitCarAudioSource();
+
+        // The skid loop runs silently from the start; the driving model unmutes it while the car slides.
+        objSkid_Sound?.Play();
+        if (Scene.Find("Surface_Manager")?.GetComponent<SurfaceManager>() is { } surfaces)
+        {
+            gripSurface = surfaces.grip;
+        }
+
+        StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
+        StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!b_UseSlidingSystem)
+        {
+            ZVT_carV1();
+        }
+    }
+
+    /// <summary>
+    /// Loads this car's bindings from the preference store: the player's own keys offline, player 1's
+    /// online (each machine drives one car). A missing key reads as an empty name, so a computer
+    /// car (player 3 and up, with no keys stored) is bound to nothing.
+    /// </summary>
+    public void UpdateCarInputs()
+    {
+        var prefs = Runtime.Preferences;
+        int n = IsOnlineRace ? 1 : playerNumber;
+        string prefix = "PP_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Input_Left = prefs.GetString(prefix + "_Pad_Left");
+        Input_Right = prefs.GetString(prefix + "_Pad_Right");
+        Input_Accelerator = prefs.GetString(prefix + "_Pad_Acceleration");
+        Input_Break = prefs.GetString(prefix + "_Pad_Break");
+        Respawn = prefs.GetString(prefix + "_Pad_Respawn");
+        key_Left = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Left"));
+        key_Right = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Right"));
+        key_Up = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Acceleration"));
+        key_Down = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Break"));
+        key_Respawn = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Respawn"));
+    }
+
+    /// <summary>The key code of that name, in the engine's declared order; the empty key code when none matches.</summary>
+    public KeyCode FindTheKeyCodeUpdate(string playerLoad) =>
+        KeyNames.TryParse(playerLoad, out var code) ? code : KeyCode.None;
+
+    public void InitPlayerButton(string _Input_Left, string _Input_Right, string _Input_Accelerator, string _Input_Break, string _Respawn)
+    {
+        Input_Left = _Input_Left;
+        Input_Right = _Input_Right;
+        Input_Accelerator = _Input_Accelerator;
+        Input_Break = _Input_Break;
+        Respawn = _Respawn;
+    }
+
+    public void Btn_AccelerationActivate()
+    {
+        b_btn_Acce = true;
+        b_btn_Break = false;
+    }
+
+    public void Btn_AccelerationDeactivate()
+    {
+        b_btn_Acce = false;
+        b_btn_Break = false;
+    }
+
+    /// <summary>Brake pressed; a held throttle stays held, so both flags may be set.</summary>
+    public void Btn_BreakActivate() => b_btn_Break = true;
+
+    public void Btn_BreakDeactivate()
+    {
+        b_btn_Acce = false;
+        b_btn_Break = false;
+    }
+
+    public void Btn_LeftActivate()
+    {
+        b_btn_Left = true;
+        b_btn_Right = false;
+    }
+
+    public void Btn_LeftDeactivate() => b_btn_Left = false;
+
+    public void Btn_RightActivate()
+    {
+        b_btn_Left = false;
+        b_btn_Right = true;
+    }
+
+    public void Btn_RightDeactivate() => b_btn_Right = false;
+
+    /// <summary>Asks for a respawn from the touch button; refused at the finish, on the grid and while respawning.</summary>
+    public void Btn_Respawn()
+    {
+        if (!raceIsFinished && !b_CountdownActivate && !b_CarIsRespawning)
+        {
+            b_RespawnMobile = true;
+        }
+    }
+
+    /// <summary>
+    /// Makes the engine sound audible outside the menu, and flat for the local human's own car
+    /// (heard from the driver's seat) but positional for every other car.
+    /// </summary>
+    public void InitCarAudioSource()
+    {
+        if (audio_ is null)
+        {
+            return;
+        }
+
+        if (Scene.FindWithTag("CameraMainMenu") is null)
+        {
+            audio_.Mute = false;
+        }
+
+        audio_.SpatialBlend = IsLocalHuman ? 0.25f : 1.0f;
+    }
+
+    /// <summary>Fades the engine sound in from silence to its set volume, standing still while paused.</summary>
+    public IEnumerator ZVT_I_audioFadeIn()
+    {
+        if (audio_ is null)
+        {
+            yield break;
+        }
+
+        float volume = audio_.Volume;
+        audio_.Volume = 0f;
+        audio_.Play();
+        while (audio_.Volume != volume)
+        {
+            if (!b_Pause)
+            {
+                audio_.Volume = MathX.MoveTowards(audio_.Volume, volume, AudioFadeInRate * Runtime.Time.FrameDeltaTime);
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Freezes or releases the car. Pausing keeps the velocity to give back on resume; a car that is
+    /// respawning stays frozen, because its respawn sequence releases it.
+    /// </summary>
+    public void Pause()
+    {
+        if (!b_Pause)
+        {
+            if (rb is not null)
+            {
+                tmpVelocity = rb.Velocity;
+                rb.IsKinematic = true;
+            }
+
+            audio_?.Pause();
+            objSkid_Sound?.Pause();
+            obj_CarImpact_Sound?.Pause();
+            b_Pause = true;
+            return;
+        }
+
+        b_Pause = false;
+        audio_?.UnPause();
+        objSkid_Sound?.UnPause();
+        obj_CarImpact_Sound?.UnPause();
+        if (!b_CarIsRespawning && rb is not null)
+        {
+            rb.IsKinematic = false;
+            rb.Velocity = tmpVelocity;
+        }
+    }
+
+    /// <summary>Forward speed in the car's own frame (negative when reversing).</summary>
+    public float _localVelovity() => rb is null ? 0f : Transform.InverseTransformDirection(rb.Velocity).Z;
+
+    /// <summary>The speed shown to the player: 5 world units per second display as 220.</summary>
+    public float ZVT_KMH() => rb is null ? 0f : DisplayedKmh(rb.Velocity.Length());
+
+    internal static float DisplayedKmh(float speed)
+    {
+        float kmh = MathX.Round(speed / 5f * 220f);
+        return kmh < 1f ? 0f : kmh;
+    }
+}

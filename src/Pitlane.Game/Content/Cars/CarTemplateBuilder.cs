@@ -1,0 +1,213 @@
+using System.Numerics;
+using Pitlane.Engine.Audio;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Ai;
+using Pitlane.Game.Car;
+
+namespace Pitlane.Game.Content.Cars;
+
+/// <summary>
+/// Builds a car template from its definition: a rigid body floating on four wheel rays, its
+/// colliders, the body and wheel visuals the driving model moves, the points the drive force and the
+/// chase camera use, and the engine, skid and impact sounds.
+/// </summary>
+public static class CarTemplateBuilder
+{
+    /// <summary>Physics layer of every car; the wheel rays do not hit it.</summary>
+    public const int CarLayer = 8;
+
+    public const string CarTag = "Car";
+
+    /// <summary>
+    /// Length of each wheel ray when the car stands still. It is kept a little over the 0.1 under
+    /// which the driving model tucks the wheel visual into its mount, so wheels stand on the ground.
+    /// </summary>
+    public const float RestRayLength = 0.125f;
+
+    /// <summary>Gravity the springs are set up to carry.</summary>
+    public const float Gravity = 9.81f;
+
+    public static Template Build(CarDefinition car) => new(car.Name, root => BuildInto(root, car));
+
+    private static void BuildInto(SceneObject root, CarDefinition car)
+    {
+        var look = car.Look;
+        var layout = car.Layout;
+        var handling = car.Handling;
+        var bodySize = ToVector(look.BodySize);
+        var cabinSize = ToVector(look.CabinSize);
+        var com = ToVector(handling.CentreOfMass);
+        float rayHeight = RestRayLength - layout.RideHeight;
+        float wheelOffset = layout.WheelRadius + 0.03f;
+        float mountHeight = rayHeight - 0.1f + layout.WheelRadius;
+        float wheelRestY = -(RestRayLength - 0.1f);
+
+        root.Tag = CarTag;
+        root.Layer = CarLayer;
+        root.AddComponent<Rigidbody>(body =>
+        {
+            body.Mass = handling.Mass;
+            body.CenterOfMass = com;
+        });
+
+        var bodyCollider = Part(root, "BodyCollider", Vector3.Zero);
+        bodyCollider.AddComponent<BoxCollider>(box => box.Size = new Vector3(bodySize.X, bodySize.Y, bodySize.Z * 0.7f));
+        float capsuleRadius = bodySize.Y * 0.5f;
+        var capsuleFront = Part(root, "Capsule_Front", new Vector3(0f, 0f, bodySize.Z * 0.5f - capsuleRadius));
+        capsuleFront.AddComponent<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
+        var capsuleRear = Part(root, "Capsule_Rear", new Vector3(0f, 0f, -bodySize.Z * 0.5f + capsuleRadius));
+        capsuleRear.AddComponent<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
+        var roof = Part(root, "ColliderCarOnBack", new Vector3(0f, bodySize.Y * 0.5f + cabinSize.Y, 0f));
+        var roofTrigger = roof.AddComponent<BoxCollider>(box =>
+        {
+            box.IsTrigger = true;
+            box.Size = new Vector3(cabinSize.X, 0.02f, cabinSize.Z);
+        });
+
+        var rays = new SceneObject[4];
+        var steer = new SceneObject?[4];
+        var spin = new SceneObject?[4];
+        var group = Part(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
+        Visual(group, "Body", Vector3.Zero, MeshBuilder.Box(bodySize), look.BodyColor).CastsBlobShadow = true;
+        Visual(group, "Cabin", new Vector3(0f, (bodySize.Y + cabinSize.Y) * 0.5f, look.CabinOffset), MeshBuilder.Box(cabinSize), look.CabinColor);
+        if (look.RearWing)
+        {
+            float wingY = bodySize.Y * 0.5f + cabinSize.Y * 0.6f;
+            var wing = new Vector3(bodySize.X * 0.95f, 0.008f, bodySize.Z * 0.12f);
+            Visual(group, "RearWing", new Vector3(0f, wingY, -bodySize.Z * 0.44f), MeshBuilder.Box(wing), look.CabinColor);
+        }
+
+        string[] corners = { "FL", "FR", "RL", "RR" };
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -layout.HalfTrack : layout.HalfTrack;
+            float z = i < 2 ? layout.FrontAxle : layout.RearAxle;
+            rays[i] = Part(root, "RayCastWheel_" + corners[i], new Vector3(x, rayHeight, z));
+            var mount = Part(group, "Wheel_" + corners[i], new Vector3(x, mountHeight, z));
+            var steering = Part(mount, "WheelSteer_" + corners[i], new Vector3(0f, wheelRestY, 0f));
+
+            // Right-hand wheels face outwards the other way, so they spin the opposite way round their own axis.
+            var spinning = Part(steering, "WheelSpin_" + corners[i], Vector3.Zero);
+            if (i % 2 == 1)
+            {
+                spinning.Transform.LocalRotation = Euler.ToQuaternion(0f, 180f, 0f);
+            }
+
+            Visual(spinning, "Tyre", Vector3.Zero, MeshBuilder.Cylinder(layout.WheelRadius, layout.WheelWidth), look.WheelColor);
+
+            // A bar across the hub cap, so that the wheel is seen to turn.
+            var hub = new Vector3(0.004f, layout.WheelRadius * 1.2f, layout.WheelRadius * 0.35f);
+            Visual(spinning, "Hub", new Vector3(-layout.WheelWidth * 0.5f, 0f, 0f), MeshBuilder.Box(hub), look.CabinColor);
+            steer[i] = steering;
+            spin[i] = spinning;
+        }
+
+        var applyForce = Part(root, "t_ApplyForce", new Vector3(0f, com.Y, 0f));
+        var camTarget = Part(root, "camTarget", new Vector3(0f, bodySize.Y + cabinSize.Y, 0f));
+        var pivot = Part(root, "pivotCarSelection", Vector3.Zero);
+        var engine = Sound(root, "Audio_Engine", SynthesizedClips.EngineLoop, loop: true, muted: true);
+        var skid = Sound(root, "a_Skid", SynthesizedClips.SkidLoop, loop: true, muted: true);
+        var impact = Sound(root, "Audio_Impact", SynthesizedClips.Impact, loop: false, muted: false);
+
+        root.AddComponent<CarController>(c =>
+        {
+            c.myLayerMask = ~(1 << CarLayer);
+            c.curveRotation = Curve(handling.SteeringCurve);
+            c.curveAcceleration = Curve(handling.AccelerationCurve);
+            c.curve_01 = Curve(new[] { new[] { 0f, 0.2f }, new[] { 1f, 1f } });
+            c.MaxSpeed = handling.MaxSpeed;
+            c.CarRotationSpeed = handling.SteeringBuildUp;
+            c.springConstant = handling.SpringConstant;
+            c.damperConstant = handling.DamperConstant;
+            c.restLength = RestRayLength + handling.Mass * Gravity / (4f * handling.SpringConstant);
+            c.offsetWheelFront = wheelOffset;
+            c.offsetWheelRear = wheelOffset;
+            c.eulerAngleVelocity = new Vector3(0f, handling.YawRate, 0f);
+            c.Force = handling.Force;
+            c.BrakeForce = handling.BrakeForce;
+            c.t_ApplyForce = applyForce.Transform;
+            c.Coeff = handling.Coeff;
+            c.refCoeffZ_Min = handling.GripAtFullLock;
+            c.refCoeffZ_Max = handling.Grip;
+            c.CoeffZ = handling.Grip;
+            c.CoeffZWhenCarIsSlow = handling.GripWhenSlow;
+            c.com = com;
+            c.RayCastWheels = rays;
+            c.rearCapsuleCollider = capsuleRear;
+            c.frontCapsuleCollider = capsuleFront;
+            c.Wheel_X_Rotate = steer;
+            c.Wheel_Z_Rotate = spin;
+            c.audio_ = engine;
+            c.objSkid_Sound = skid;
+            c.obj_CarImpact_Sound = impact;
+            c.CarBodyCollider = bodyCollider;
+            c.Capsule_Rear = capsuleRear;
+            c.Capsule_Front = capsuleFront;
+            c.BodyCollider = bodyCollider;
+            c.ColliderCarOnBack = roofTrigger;
+            c.Grp_BodyPlusBlobShadow = group;
+            c.pivotCarSelection = pivot.Transform;
+            c.camTarget = camTarget;
+            c.BodyRotationValue = handling.BodyRoll;
+        });
+        root.AddComponent<CarAI>().Enabled = false;
+    }
+
+    /// <summary>Straight lines through [time, value] points.</summary>
+    public static AnimationCurve Curve(float[][] points)
+    {
+        var keys = new Keyframe[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float inSlope = i > 0 ? Slope(points[i - 1], points[i]) : 0f;
+            float outSlope = i < points.Length - 1 ? Slope(points[i], points[i + 1]) : 0f;
+            keys[i] = new Keyframe(points[i][0], points[i][1], inSlope, outSlope);
+        }
+
+        return new AnimationCurve(keys);
+    }
+
+    private static float Slope(float[] a, float[] b) => (b[1] - a[1]) / (b[0] - a[0]);
+
+    private static Vector3 ToVector(float[] v) => new(v[0], v[1], v[2]);
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var part = parent.CreateChild(name, localPosition);
+        part.Layer = CarLayer;
+        return part;
+    }
+
+    private static void Bumper(CapsuleCollider capsule, float radius, float width)
+    {
+        capsule.Radius = radius;
+        capsule.Height = width;
+        capsule.Direction = 0;
+    }
+
+    private static MeshRenderer Visual(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, string colour)
+    {
+        Color.TryParseHex(colour, out var color);
+        return parent.CreateChild(name, localPosition).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Color = color;
+        });
+    }
+
+    private static AudioSource Sound(SceneObject root, string name, AudioClip clip, bool loop, bool muted) =>
+        root.CreateChild(name).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = clip;
+            a.Loop = loop;
+            a.Mute = muted;
+
+            // Heard across a few car lengths of this small world, fading out over a stretch of track.
+            a.MinDistance = 0.6f;
+            a.MaxDistance = 12f;
+        });
+}

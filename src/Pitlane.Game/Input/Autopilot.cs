@@ -1,0 +1,186 @@
+using System.Numerics;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Paths;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Car;
+using Pitlane.Game.Data;
+
+namespace Pitlane.Game.Input;
+
+/// <summary>
+/// Drives a local player's car the way a person would: by pressing and releasing that player's
+/// keyboard bindings through the scripted input backend, so a race runs headless through the real
+/// input path. It follows the track path ("Track_Path"), lifting off or braking before sharp bends,
+/// and presses the respawn key when the car has been stuck for a while. It draws no randomness, so a
+/// race repeats exactly from its seed.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>How far ahead on the path the car steers at, in units, at standstill and per unit of speed.</summary>
+    public float SteerAhead = 0.45f;
+    public float SteerAheadPerSpeed = 0.2f;
+
+    /// <summary>Heading error (degrees) inside which the steering is left centred.</summary>
+    public float SteerDeadZone = 3f;
+
+    /// <summary>How far ahead the coming bend is measured to choose the speed.</summary>
+    public float BrakeAhead = 1.2f;
+    public float BrakeAheadPerSpeed = 0.45f;
+
+    /// <summary>Seconds at crawling speed (once the race runs) before the respawn key is pressed.</summary>
+    public float StuckSeconds = 2.5f;
+
+    /// <summary>The local player (1 or 2: only they have bindings) whose car and keys this drives.</summary>
+    public int playerNumber = 1;
+
+    private KeyCode left;
+    private KeyCode right;
+    private KeyCode up;
+    private KeyCode down;
+    private KeyCode respawn;
+    private CarController? car;
+    private WaypointCircuit? path;
+    private float progress = float.NaN;
+    private float stuckTime;
+    private bool warned;
+
+    /// <summary>Distance along the track path the car has reached, as the autopilot follows it.</summary>
+    public float Progress => progress;
+
+    protected override void Start()
+    {
+        left = BoundKey(BindingAction.Left);
+        right = BoundKey(BindingAction.Right);
+        up = BoundKey(BindingAction.Acceleration);
+        down = BoundKey(BindingAction.Break);
+        respawn = BoundKey(BindingAction.Respawn);
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Input.Backend is not ScriptedInput keys)
+        {
+            Warn("Autopilot : the input backend is not scripted; player " + playerNumber + " is not driven.");
+            return;
+        }
+
+        car ??= FindCar();
+        path ??= Scene.Find("Track_Path")?.GetComponent<WaypointCircuit>();
+        if (car is null || path is null || !path.HasWaypoints || car.rb is null)
+        {
+            return;
+        }
+
+        if (up == KeyCode.None || left == KeyCode.None || right == KeyCode.None)
+        {
+            Warn("Autopilot : player " + playerNumber + " has no keyboard bindings to press.");
+            return;
+        }
+
+        var position = car.Transform.Position;
+        var velocity = car.rb.Velocity;
+        float speed = velocity.Length();
+        progress = float.IsNaN(progress) || car.b_CarIsRespawning ? path.NearestDistance(position) : Follow(path, position, progress);
+
+        float heading = MathX.Heading(car.Transform.Forward);
+        var aim = path.GetRoutePosition(progress + SteerAhead + SteerAheadPerSpeed * speed) - position;
+        float error = MathX.DeltaAngle(heading, MathX.Heading(aim));
+        Set(keys, left, error < -SteerDeadZone);
+        Set(keys, right, error > SteerDeadZone);
+
+        // Slow for the bend ahead: the sharper the turn of the path, the lower the speed it allows.
+        float bend = MathF.Abs(MathX.DeltaAngle(
+            MathX.Heading(path.GetRoutePoint(progress).Direction),
+            MathX.Heading(path.GetRoutePoint(progress + BrakeAhead + BrakeAheadPerSpeed * speed).Direction)));
+        float allowed = car.TopSpeed * Math.Clamp(1.15f - bend / 150f, 0.45f, 1f);
+        bool tooFast = speed > allowed;
+        bool wayTooFast = speed > allowed + 0.5f && car._localVelovity() > 0.5f;
+        Set(keys, up, !tooFast);
+        Set(keys, down, wayTooFast);
+
+        Unstick(keys, speed);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Runtime.Input.Backend is ScriptedInput keys)
+        {
+            foreach (var key in new[] { left, right, up, down, respawn })
+            {
+                Set(keys, key, false);
+            }
+        }
+    }
+
+    /// <summary>The nearest point of the path a little behind to a few units ahead of where the car was.</summary>
+    private static float Follow(WaypointCircuit path, Vector3 position, float from)
+    {
+        float best = from;
+        float bestGap = float.MaxValue;
+        for (float d = from - 0.5f; d <= from + 2f; d += 0.05f)
+        {
+            float gap = Vector3.DistanceSquared(path.GetRoutePosition(d), position);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                best = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A car crawling for a while once the race runs is taken back to the track.</summary>
+    private void Unstick(ScriptedInput keys, float speed)
+    {
+        bool racing = car is { b_CountdownActivate: false, raceIsFinished: false, b_CarIsRespawning: false, b_Pause: false };
+        stuckTime = racing && speed < 0.15f ? stuckTime + Runtime.Time.FrameDeltaTime : 0f;
+
+        // Held until the car starts respawning, so that a fixed step is sure to see it.
+        Set(keys, respawn, stuckTime >= StuckSeconds);
+    }
+
+    private KeyCode BoundKey(BindingAction action) =>
+        KeyNames.Find(Runtime.Preferences.GetString(PrefKeys.Binding(playerNumber, BindingDevice.Desktop, action)));
+
+    private CarController? FindCar()
+    {
+        foreach (var candidate in Scene.FindComponents<CarController>())
+        {
+            if (candidate.playerNumber == playerNumber)
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Presses or releases a bound key; an unbound one (the empty key code) is left alone.</summary>
+    private static void Set(ScriptedInput keys, KeyCode key, bool held)
+    {
+        if (key == KeyCode.None)
+        {
+            return;
+        }
+
+        if (held)
+        {
+            keys.Press(key);
+        }
+        else
+        {
+            keys.Release(key);
+        }
+    }
+
+    private void Warn(string message)
+    {
+        if (!warned)
+        {
+            warned = true;
+            Runtime.Log.Warning(message);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Scenes;
+
+namespace Pitlane.Tests.Engine.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void Head_on_contact_reports_once_to_each_car_with_the_closing_velocity_and_contact_points()
+    {
+        var journal = new List<string>();
+        SceneObject red = null!, blue = null!;
+        var host = PhysicsScene.Open(scene =>
+        {
+            red = PhysicsScene.Box(scene, "Red", new Vector3(-2f, 0f, 0f), gravity: false);
+            blue = PhysicsScene.Box(scene, "Blue", new Vector3(2f, 0f, 0f), gravity: false);
+            red.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            blue.AddComponent<ContactRecorder>(r => r.Journal = journal);
+        });
+        red.GetComponent<Rigidbody>()!.Velocity = new Vector3(6f, 0f, 0f);
+        blue.GetComponent<Rigidbody>()!.Velocity = new Vector3(-4f, 0f, 0f);
+
+        host.RunSeconds(1f);
+
+        Assert.Equal(new[] { "Red hit Blue", "Blue hit Red" }, journal);
+        var onRed = red.GetComponent<ContactRecorder>()!.Collisions.Single();
+        var onBlue = blue.GetComponent<ContactRecorder>()!.Collisions.Single();
+        Assert.Equal(-10f, onRed.RelativeVelocity.X, 3);
+        Assert.Equal(10f, onBlue.RelativeVelocity.X, 3);
+        Assert.Equal(0f, onRed.RelativeVelocity.Y, 3);
+        Assert.NotEmpty(onRed.ContactPoints);
+        Assert.All(onRed.ContactPoints, p =>
+        {
+            Assert.InRange(p.Y, -0.51f, 0.51f);
+            Assert.InRange(p.Z, -0.51f, 0.51f);
+        });
+        Assert.Same(blue, onRed.SceneObject);
+    }
+
+    [Fact]
+    public void Box_sliding_over_many_mesh_triangles_reports_one_contact_with_the_ground()
+    {
+        var journal = new List<string>();
+        SceneObject crate = null!;
+        var host = PhysicsScene.Open(scene =>
+        {
+            PhysicsScene.Ground(scene, size: 40f, cells: 40);
+            crate = PhysicsScene.Box(scene, "Crate", new Vector3(-10f, 0.6f, 0.5f), new Vector3(2f, 1f, 2f));
+            crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+        });
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(12f, 0f, 0f);
+
+        host.RunSeconds(1.5f);
+
+        Assert.True(crate.Transform.Position.X > -4f, $"crate stopped at {crate.Transform.Position}");
+        Assert.Equal(new[] { "Crate hit Ground" }, journal);
+    }
+
+    [Fact]
+    public void Contact_on_a_child_collider_reaches_the_child_and_the_body_object()
+    {
+        var journal = new List<string>();
+        var host = PhysicsScene.Open(scene =>
+        {
+            PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 3f), new Vector3(10f, 4f, 1f), dynamic: false)
+                .AddComponent<ContactRecorder>(r => r.Journal = journal);
+            var car = scene.CreateObject("Car");
+            car.AddComponent<Rigidbody>(r =>
+            {
+                r.UseGravity = false;
+                r.Velocity = new Vector3(0f, 0f, 8f);
+            });
+            car.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            var bumper = car.CreateChild("Bumper", new Vector3(0f, 0f, 1f));
+            bumper.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 1.6f;
+                c.Direction = 0;
+            });
+            bumper.AddComponent<ContactRecorder>(r => r.Journal = journal);
+        });
+
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(new[] { "Wall hit Bumper", "Bumper hit Wall", "Car hit Wall" }, journal);
+    }
+}

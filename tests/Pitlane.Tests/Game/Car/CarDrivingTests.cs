@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Car;
+using Pitlane.Game.Content.Cars;
+
+namespace Pitlane.Tests.Game.Car;
+
+/// <summary>Shipped car templates on real physics: a flat mesh road, player 1's arrow keys.</summary>
+public class CarDrivingTests
+{
+    private sealed record Run(HeadlessHost Host, CarController Car)
+    {
+        public ScriptedInput Keys => (ScriptedInput)Host.Runtime.Input.Backend;
+
+        public float Height => Car.Transform.Position.Y;
+
+        /// <summary>Tilt of the car's up axis from world up, in degrees.</summary>
+        public float Tilt => MathX.Angle(Car.Transform.Up, Vector3.UnitY);
+    }
+
+    private static Run Drive(string carName, float dropHeight, Action<Scene>? ground = null)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Which_GameMode", "TimeTrial");
+        prefs.SetString("PP_1_Desktop_Left", "LeftArrow");
+        prefs.SetString("PP_1_Desktop_Right", "RightArrow");
+        prefs.SetString("PP_1_Desktop_Acceleration", "UpArrow");
+        prefs.SetString("PP_1_Desktop_Break", "DownArrow");
+        prefs.SetString("PP_1_Desktop_Respawn", "H");
+        var host = new HeadlessHost(new SceneList(), prefs, frameSeconds: 0.02f);
+        var definition = CarLibrary.Default.Definition(carName)!;
+        CarController car = null!;
+        host.Open("Flat", scene =>
+        {
+            (ground ?? FlatRoad)(scene);
+            var obj = scene.Instantiate(CarLibrary.Default.Find(carName)!, new Vector3(0f, definition.Layout.RideHeight + dropHeight, 0f), Quaternion.Identity);
+            car = obj.GetComponent<CarController>()!;
+            car.playerNumber = 1;
+        });
+        return new Run(host, car);
+    }
+
+    private static void FlatRoad(Scene scene)
+    {
+        var road = scene.CreateObject("Road");
+        road.AddComponent<MeshCollider>(m => m.Mesh = Quad(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 60f)));
+    }
+
+    private static Mesh Quad(Vector3 min, Vector3 max)
+    {
+        var vertices = new[]
+        {
+            new Vector3(min.X, 0f, min.Z), new Vector3(max.X, 0f, min.Z), new Vector3(max.X, 0f, max.Z), new Vector3(min.X, 0f, max.Z),
+        };
+        return new Mesh("road", vertices, new[] { 0, 3, 2, 0, 2, 1 });
+    }
+
+    [Theory]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
+    public void A_dropped_car_comes_to_rest_level_at_its_ride_height_without_jitter(string carName)
+    {
+        var run = Drive(carName, dropHeight: 0.15f);
+        run.Host.RunSeconds(3f);
+
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        float worstTilt = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            run.Host.RunFrame();
+            low = MathF.Min(low, run.Height);
+            high = MathF.Max(high, run.Height);
+            worstTilt = MathF.Max(worstTilt, run.Tilt);
+        }
+
+        var definition = CarLibrary.Default.Definition(carName)!;
+        Assert.InRange(run.Height, definition.Layout.RideHeight - 0.01f, definition.Layout.RideHeight + 0.01f);
+        Assert.True(high - low < 0.0005f, $"the body moved {high - low} up and down at rest");
+        Assert.True(worstTilt < 1f, $"the body leans {worstTilt} degrees");
+        Assert.Equal(4, run.Car.NumberOfWheelThatTouchGround);
+        Assert.True(run.Car.rb!.Velocity.Length() < 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
+    public void Holding_the_throttle_reaches_top_speed_and_stays_straight(string carName)
+    {
+        var run = Drive(carName, dropHeight: 0f);
+        run.Host.RunSeconds(1f);
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(5f);
+
+        float top = run.Car.TopSpeed;
+        Assert.InRange(run.Car.rb!.Velocity.Length(), top - 0.05f, top + 0.001f);
+        Assert.InRange(MathF.Abs(run.Car.Transform.Position.X), 0f, 0.05f);
+        Assert.True(run.Tilt < 3f, $"the body leans {run.Tilt} degrees at speed");
+        if (top == 3f)
+        {
+            Assert.Equal(132f, run.Car.ZVT_KMH());
+        }
+    }
+
+    public static TheoryData<string, string, int, bool> WallCases => new()
+    {
+        // tag of the ground under the front wheels, under the rear wheels; wheels counted, drive stopped
+        { "Untagged", "Untagged", 4, false },
+        { "Untagged", "Wall", 2, true },
+        { "Wall", "Untagged", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallCases))]
+    public void A_wheel_ray_on_a_wall_stops_the_drive_and_ends_the_wheel_loop(string front, string rear, int wheels, bool stopped)
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f, scene =>
+        {
+            Slab(scene, front, 5f);
+            Slab(scene, rear, -5f);
+        });
+        run.Host.RunFrame();
+
+        Assert.Equal(wheels, run.Car.NumberOfWheelThatTouchGround);
+        Assert.Equal(stopped, run.Car.StopAcceleration);
+    }
+
+    private static void Slab(Scene scene, string tag, float z)
+    {
+        var slab = scene.CreateObject("Slab " + tag, new Vector3(0f, -0.05f, z));
+        slab.Tag = tag;
+        slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.1f, 10f));
+    }
+}

@@ -1,0 +1,120 @@
+using Pitlane.Engine.Input;
+using Pitlane.Game.Car;
+
+namespace Pitlane.Tests.Game.Car;
+
+public class CarStateTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.01f, 0f)]
+    [InlineData(0.02f, 1f)]
+    [InlineData(0.5f, 22f)]
+    [InlineData(3f, 132f)]
+    [InlineData(5f, 220f)]
+    public void Displayed_speed_is_rounded_km_h_and_zero_below_one(float speed, float expected)
+    {
+        var f = CarFixture.Create();
+        f.Body.Velocity = new System.Numerics.Vector3(0f, 0f, speed);
+        Assert.Equal(expected, f.Car.ZVT_KMH());
+    }
+
+    [Fact]
+    public void A_person_stuck_with_no_wheel_on_the_ground_respawns_after_exactly_three_seconds()
+    {
+        var f = CarFixture.Create();
+        f.Steps(149);
+        Assert.Equal(0, f.RespawnRequests);
+        Assert.False(f.Car.b_CarIsRespawning);
+
+        f.Steps(1);
+        Assert.Equal(1, f.RespawnRequests);
+        Assert.True(f.Car.b_CarIsRespawning);
+    }
+
+    [Theory]
+    [InlineData("countdown")]
+    [InlineData("finished")]
+    [InlineData("paused")]
+    [InlineData("moving")]
+    public void The_stuck_timer_does_not_run(string situation)
+    {
+        var f = CarFixture.Create(c =>
+        {
+            c.b_CountdownActivate = situation == "countdown";
+            c.raceIsFinished = situation == "finished";
+        });
+        if (situation == "paused")
+        {
+            f.Car.Pause();
+        }
+
+        if (situation == "moving")
+        {
+            f.Body.Velocity = new System.Numerics.Vector3(0f, 0f, 0.2f);
+        }
+
+        f.Steps(200);
+        Assert.Equal(0, f.RespawnRequests);
+    }
+
+    [Fact]
+    public void A_respawn_request_while_respawning_only_writes_the_log_line()
+    {
+        var f = CarFixture.Create();
+        f.Car.RespawnTheCar();
+        f.Car.RespawnTheCar();
+        Assert.Equal(2, f.RespawnRequests);
+        Assert.True(f.Car.b_CarIsRespawning);
+        Assert.True(f.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void The_respawn_key_is_refused_on_the_grid_and_honoured_in_the_race()
+    {
+        var f = CarFixture.Create(c => c.b_CountdownActivate = true);
+        f.Keys.Press(KeyCode.H);
+        f.Steps(2);
+        Assert.Equal(0, f.RespawnRequests);
+
+        f.Car.b_CountdownActivate = false;
+        f.Steps(1);
+        Assert.Equal(1, f.RespawnRequests);
+    }
+
+    [Fact]
+    public void The_touch_respawn_button_is_refused_while_respawning()
+    {
+        var f = CarFixture.Create();
+        f.Car.b_CarIsRespawning = true;
+        f.Car.Btn_Respawn();
+        Assert.False(f.Car.b_RespawnMobile);
+
+        f.Car.b_CarIsRespawning = false;
+        f.Car.Btn_Respawn();
+        Assert.True(f.Car.b_RespawnMobile);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Resuming_from_pause_unfreezes_the_body_unless_it_is_respawning(bool respawning, bool frozenAfterResume)
+    {
+        var f = CarFixture.Create();
+        var velocity = new System.Numerics.Vector3(0.5f, 0f, 2f);
+        f.Body.Velocity = velocity;
+        f.Car.b_CarIsRespawning = respawning;
+
+        f.Car.Pause();
+        Assert.True(f.Car.b_Pause);
+        Assert.True(f.Body.IsKinematic);
+
+        f.Car.Pause();
+        Assert.False(f.Car.b_Pause);
+        Assert.Equal(frozenAfterResume, f.Body.IsKinematic);
+        if (!respawning)
+        {
+            Assert.Equal(velocity, f.Body.Velocity);
+        }
+    }
+}
