@@ -1,5 +1,6 @@
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Showcase;
+using Pitlane.Game.Content.Tracks;
 
 namespace Pitlane.Game.Content;
 
@@ -9,6 +10,6 @@ public static class GameScenes
     /// <summary>The scene the game opens on.</summary>
     public const string OpeningScene = ShowcaseScene.Name;
 
-    public static SceneList Create() => new SceneList()
-        .Add(ShowcaseScene.Name, ShowcaseScene.Build);
+    public static SceneList Create() => TrackScenes.AddShipped(new SceneList()
+        .Add(ShowcaseScene.Name, ShowcaseScene.Build));
 }

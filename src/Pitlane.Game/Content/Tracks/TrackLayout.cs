@@ -25,6 +25,8 @@ public sealed class TrackLayout
     private const float VolumeHeight = 1.2f;
     private const float LapTriggerThickness = 0.12f;
 
+    private static readonly RoadRibbonStripes BarrierStripes = new(0.7f, [TrackColours.BarrierRed, TrackColours.BarrierWhite]);
+
     public TrackLayout(TrackDefinition definition)
     {
         Definition = definition;
@@ -194,8 +196,8 @@ public sealed class TrackLayout
         foreach (var wall in Definition.Walls)
         {
             float from = DistanceAt(wall.Span.From);
-            var frames = Centre.Frames(from, EndDistance(wall.Span.From, wall.Span.To), MeshStep);
-            walls.Add(RoadRibbon.Build($"Wall_{walls.Count + 1}", frames, RoadRibbonProfile.Wall(wall.Span.Side, wall.Gap, wall.Height, WallThickness)));
+            var frames = Centre.Frames(from, EndDistance(wall.Span.From, wall.Span.To), BarrierStripes.Length * 0.5f);
+            walls.Add(RoadRibbon.Build($"Wall_{walls.Count + 1}", frames, RoadRibbonProfile.Wall(wall.Span.Side, wall.Gap, wall.Height, WallThickness), BarrierStripes));
         }
 
         return walls;
@@ -203,7 +205,7 @@ public sealed class TrackLayout
 
     private List<Mesh> BuildKerbs()
     {
-        var stripes = new RoadRibbonStripes(0.25f, [new Color(214, 40, 40), Color.White]);
+        var stripes = new RoadRibbonStripes(0.25f, [TrackColours.KerbRed, Color.White]);
         var kerbs = new List<Mesh>();
         foreach (var kerb in Definition.Kerbs)
         {
@@ -321,6 +323,9 @@ public sealed class TrackLayout
 
         return (min, max);
     }
+
+    /// <summary>The yaw in degrees that turns forward (+z) onto a direction seen from above.</summary>
+    internal static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Engine.Mathematics.Euler.Rad2Deg;
 
     /// <summary>A direction laid flat on the land, unit length.</summary>
     internal static Vector3 Flat(Vector3 v)

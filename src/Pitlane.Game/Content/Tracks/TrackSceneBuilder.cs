@@ -1,6 +1,9 @@
 using System.Numerics;
 using Pitlane.Engine.Paths;
+using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Data;
 
@@ -18,11 +21,11 @@ public static class TrackSceneBuilder
     public static TrackScene Build(Scene scene, TrackLayout layout, grip_Datas? grip)
     {
         TrackScene? built = null;
-        scene.Build(() => built = BuildObjects(scene, layout, grip));
+        scene.Build(() => built = BuildObjects(scene, layout, grip, scene.Runtime.Display.Quality.SceneryDensity));
         return built!;
     }
 
-    private static TrackScene BuildObjects(Scene scene, TrackLayout layout, grip_Datas? grip)
+    private static TrackScene BuildObjects(Scene scene, TrackLayout layout, grip_Datas? grip, float sceneryDensity)
     {
         var path = scene.CreateObject(TrackNames.TrackPath).AddComponent<WaypointCircuit>();
         path.SetWaypoints(layout.RacingLine);
@@ -50,6 +53,7 @@ public static class TrackSceneBuilder
             var ground = road.CreateChild(piece.Mesh.Name);
             ground.Tag = piece.Surface;
             ground.AddComponent<MeshCollider>(c => c.Mesh = piece.Mesh);
+            TrackSceneryBuilder.Draw(ground, piece.Mesh, TrackColours.Surface(piece.Surface));
             roadPieces.Add(ground);
         }
 
@@ -58,12 +62,19 @@ public static class TrackSceneBuilder
             var ground = road.CreateChild(verge.Name);
             ground.Tag = layout.Definition.OffRoadSurface;
             ground.AddComponent<MeshCollider>(c => c.Mesh = verge);
+            TrackSceneryBuilder.Draw(ground, verge, TrackColours.Verge(layout.Definition.GroundColour));
+        }
+
+        foreach (var kerb in layout.Kerbs)
+        {
+            TrackSceneryBuilder.Draw(road.CreateChild(kerb.Name), kerb, Color.White);
         }
 
         var slab = Land(layout);
         var land = road.CreateChild("Land", slab.Position);
         land.Tag = layout.Definition.OffRoadSurface;
         land.AddComponent<BoxCollider>(c => c.Size = slab.Size);
+        TrackSceneryBuilder.Draw(land.CreateChild("Land_Surface", new Vector3(0f, slab.Size.Y * 0.5f, 0f)), MeshBuilder.Plane(slab.Size.X, slab.Size.Z, "Land"), layout.Definition.GroundColour);
 
         var wallGroup = scene.CreateObject("Walls");
         var walls = new List<SceneObject>();
@@ -73,6 +84,7 @@ public static class TrackSceneBuilder
             wall.Tag = TrackNames.WallTag;
             wall.Layer = TrackNames.WallLayer;
             wall.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+            TrackSceneryBuilder.Draw(wall, mesh, Color.White);
             walls.Add(wall);
         }
 
@@ -103,13 +115,22 @@ public static class TrackSceneBuilder
             StandingTrigger(trigger, layout.AiTriggers[i]);
         }
 
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Euler.ToQuaternion(50f, -35f, 0f);
+        sun.AddComponent<Light>();
+
+        var scenery = new TrackSceneryBuilder();
+        var sceneryGroup = scene.CreateObject("Scenery");
+        scenery.BuildStart(sceneryGroup, layout);
+        scenery.BuildPieces(sceneryGroup, TrackSceneryPlan.Plan(layout, sceneryDensity));
+
         return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces);
     }
 
     /// <summary>The land around the track: a slab whose top is the ground height, reaching well past the scenery.</summary>
     private static TrackMarker Land(TrackLayout layout)
     {
-        const float Margin = 30f;
+        const float Margin = 150f;
         const float Thickness = 1f;
         var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
         var size = layout.BoundsMax - layout.BoundsMin;
@@ -141,7 +162,7 @@ public static class TrackSceneBuilder
     /// <summary>A wide volume under the whole track that catches anything falling off the world.</summary>
     private static TrackMarker BelowTheTrack(TrackLayout layout)
     {
-        const float Margin = 100f;
+        const float Margin = 400f;
         var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
         var size = layout.BoundsMax - layout.BoundsMin;
         return new TrackMarker(

@@ -52,8 +52,8 @@ public static class TrackSceneryPlan
             position.Y = layout.GroundHeight;
 
             // Stands and tents look at the road; trees and tyres keep the road's heading.
-            float yaw = Heading(-outward);
-            pieces.Add(new TrackSceneryPiece(row.Kind, position, keepAll ? yaw : Heading(frame.Forward), 1f));
+            float yaw = TrackLayout.Heading(-outward);
+            pieces.Add(new TrackSceneryPiece(row.Kind, position, keepAll ? yaw : TrackLayout.Heading(frame.Forward), 1f));
         }
     }
 
@@ -116,6 +116,4 @@ public static class TrackSceneryPlan
         SceneryKind.Tyres => 0.15f,
         _ => 0.3f,
     };
-
-    private static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Euler.Rad2Deg;
 }

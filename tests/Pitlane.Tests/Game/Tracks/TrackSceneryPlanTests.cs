@@ -1,0 +1,41 @@
+using System.Numerics;
+using Pitlane.Game.Content.Tracks;
+
+namespace Pitlane.Tests.Game.Tracks;
+
+public class TrackSceneryPlanTests
+{
+    [Theory]
+    [MemberData(nameof(TrackContent.Scenes), MemberType = typeof(TrackContent))]
+    public void Scenery_stands_on_the_land_clear_of_the_road_and_its_embankments(string file)
+    {
+        var layout = TrackContent.ByFile(file);
+        var pieces = TrackSceneryPlan.Plan(layout, 1f);
+        Assert.NotEmpty(pieces);
+
+        var road = Enumerable.Range(0, (int)layout.Length * 2).Select(i => layout.FrameAt(i * 0.5f)).ToList();
+        foreach (var piece in pieces)
+        {
+            Assert.Equal(layout.GroundHeight, piece.Position.Y, 4);
+            foreach (var frame in road)
+            {
+                float apart = Vector2.Distance(new(piece.Position.X, piece.Position.Z), new(frame.Position.X, frame.Position.Z));
+                Assert.True(apart > frame.HalfWidth + 0.5f, $"{piece.Kind} at {piece.Position} stands {apart:0.00} from the centre line");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_same_file_gives_the_same_scenery_and_a_lower_density_gives_less()
+    {
+        var layout = TrackContent.All[0];
+        var full = TrackSceneryPlan.Plan(layout, 1f);
+
+        Assert.Equal(full, TrackSceneryPlan.Plan(layout, 1f));
+        var light = TrackSceneryPlan.Plan(layout, 0.25f);
+        Assert.InRange(light.Count, 1, full.Count / 2);
+        Assert.Equal(
+            full.Count(p => p.Kind == SceneryKind.Grandstand),
+            light.Count(p => p.Kind == SceneryKind.Grandstand));
+    }
+}
