@@ -7,6 +7,7 @@ using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Cars;
 
@@ -158,6 +159,7 @@ public static class CarTemplateBuilder
             c.BodyRotationValue = handling.BodyRoll;
         });
         root.AddComponent<CarAI>().Enabled = false;
+        root.AddComponent<CarPathFollow>();
     }
 
     /// <summary>Straight lines through [time, value] points.</summary>
