@@ -5,13 +5,13 @@ namespace Pitlane.Tests.Verbs;
 [Collection(WindowCollection.Name)]
 public class ScreenshotVerbTests
 {
-    private static (int Code, string Out, string Error) Run(params string[] args) => WindowThread.Invoke(() =>
+    private static (int Code, string Out, string Error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Program.Run(args, output, error);
+        int code = NativeThread.Run(() => Program.Run(args, output, error));
         return (code, output.ToString(), error.ToString());
-    });
+    }
 
     [Theory]
     [InlineData(new[] { "screenshot", "--out", "x.png" }, "needs --frames")]

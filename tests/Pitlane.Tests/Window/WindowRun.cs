@@ -5,11 +5,11 @@ using Pitlane.Engine.Storage;
 
 namespace Pitlane.Tests.Window;
 
-/// <summary>Runs a scene in a small window some frames and returns the last frame's picture.</summary>
+/// <summary>Opens a small window on a scene, runs it some frames and returns the last frame's picture.</summary>
 internal static class WindowRun
 {
     public static Texture Capture(Action<Scene> build, int frames = 3, int width = 320, int height = 180, int? quality = null) =>
-        WindowThread.Invoke(() =>
+        NativeThread.Run(() =>
         {
             var scenes = new SceneList().Add("Test", build);
             using var host = new WindowHost(scenes, new MemoryPreferenceStore(), Options(width, height));

@@ -1,35 +1,44 @@
+using Pitlane.Engine.Hosting;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
-using Pitlane.Engine.Hosting;
 
 namespace Pitlane.Tests.Window;
 
 /// <summary>
-/// The one thread every window test runs its window on. The window stays open from test to test
-/// (it belongs to this thread), so a test run opens it once however many tests draw.
+/// One long-lived thread for everything that touches the native window or sound device. The
+/// windowing layer must always be driven from the same thread, while the test runner hands each
+/// test to whichever pool thread is free; tests send their native work here instead. The game
+/// window stays open from test to test (the window layer does not reopen windows without limit),
+/// so a run opens it once however many tests draw.
 /// </summary>
-internal static class WindowThread
+internal static class NativeThread
 {
     private static readonly BlockingCollection<Action> Work = new();
 
-    static WindowThread()
+    static NativeThread()
     {
         WindowHost.KeepWindowBetweenHosts = true;
         var thread = new Thread(() =>
         {
-            foreach (var work in Work.GetConsumingEnumerable())
+            foreach (var item in Work.GetConsumingEnumerable())
             {
-                work();
+                item();
             }
         })
         {
             IsBackground = true,
-            Name = "Window tests",
+            Name = "Native window thread",
         };
         thread.Start();
     }
 
-    public static T Invoke<T>(Func<T> work)
+    public static void Run(Action action) => Run(() =>
+    {
+        action();
+        return true;
+    });
+
+    public static T Run<T>(Func<T> function)
     {
         T result = default!;
         ExceptionDispatchInfo? failure = null;
@@ -38,7 +47,7 @@ internal static class WindowThread
         {
             try
             {
-                result = work();
+                result = function();
             }
             catch (Exception e)
             {
