@@ -117,8 +117,10 @@ public static class CarTemplateBuilder
         var skid = Sound(root, "a_Skid", SynthesizedClips.SkidLoop, loop: true, muted: true);
         var impact = Sound(root, "Audio_Impact", SynthesizedClips.Impact, loop: false, muted: false);
 
+        var pathFollow = root.AddComponent<CarPathFollow>();
         root.AddComponent<CarController>(c =>
         {
+            c.carPathFollow = pathFollow;
             c.myLayerMask = ~(1 << CarLayer);
             c.curveRotation = Curve(handling.SteeringCurve);
             c.curveAcceleration = Curve(handling.AccelerationCurve);
@@ -159,7 +161,6 @@ public static class CarTemplateBuilder
             c.BodyRotationValue = handling.BodyRoll;
         });
         root.AddComponent<CarAI>().Enabled = false;
-        root.AddComponent<CarPathFollow>();
     }
 
     /// <summary>Straight lines through [time, value] points.</summary>
