@@ -7,6 +7,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Car;
 
@@ -65,6 +66,8 @@ public sealed partial class CarController
         {
             gripSurface = surfaces.grip;
         }
+
+        respawnManager = Scene.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
 
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
         StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());
