@@ -231,8 +231,11 @@ public sealed partial class CarController
         }
     }
 
-    /// <summary>Where the nearest checkpoint is measured from: the car itself until it has a look-ahead target.</summary>
-    private Vector3 RespawnReferencePoint() => Transform.Position;
+    /// <summary>
+    /// Where the nearest checkpoint is measured from: the car's look-ahead point on the track, so that
+    /// the car goes back to a checkpoint it was heading for (the car itself when it has none).
+    /// </summary>
+    private Vector3 RespawnReferencePoint() => carPathFollow?.target?.Position ?? Transform.Position;
 
     private void SetCarPartsActive(bool active)
     {

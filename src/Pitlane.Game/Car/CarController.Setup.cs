@@ -30,6 +30,12 @@ public sealed partial class CarController
             Wheel_X_RefLocalPosition.Add(wheel?.Transform.LocalPosition.Y ?? 0f);
         }
 
+        gameManager = Scene.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        if (gameManager is not null)
+        {
+            b_CountdownActivate = gameManager.b_UseCountdown;
+        }
+
         if (!IsOnlineRace)
         {
             b_IsMine = true;

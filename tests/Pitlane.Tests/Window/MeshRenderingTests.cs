@@ -79,10 +79,12 @@ public sealed class MeshRenderingTests
             preview.AddComponent<Camera>(c => { c.ClearColor = new Color(20, 180, 90); c.TargetTexture = target; c.Depth = 5f; });
             AddCamera(scene, Vector3.Zero, Vector3.Zero);
         });
-        using var host = new WindowHost(scenes, new MemoryPreferenceStore(), WindowRun.Options(160, 90));
-        host.Open("Test");
-        var screen = host.RunAndCapture(2);
-        var texture = ScreenCapture.Read(target);
+        var (screen, texture) = NativeThread.Run(() =>
+        {
+            using var host = new WindowHost(scenes, new MemoryPreferenceStore(), WindowRun.Options(160, 90));
+            host.Open("Test");
+            return (host.RunAndCapture(2), ScreenCapture.Read(target));
+        });
 
         Assert.Equal((64, 32), (texture.Width, texture.Height));
         Assert.True(WindowRun.Near(texture.GetPixel(32, 16), new Color(20, 180, 90)), texture.GetPixel(32, 16).ToHex());

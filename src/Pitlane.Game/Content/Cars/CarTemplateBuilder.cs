@@ -8,6 +8,7 @@ using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Cars;
 
@@ -128,8 +129,10 @@ public static class CarTemplateBuilder
         // at the front bumper; the skid marks also take it as the front wheels' ground contact.
         var noseProbe = Part(Part(Part(root, "Grp_Probes", Vector3.Zero), "Probe_Front", Vector3.Zero), ZVT_Skid.FrontRayName, new Vector3(0f, 0f, bodySize.Z * 0.5f));
 
+        var pathFollow = root.AddComponent<CarPathFollow>();
         root.AddComponent<CarController>(c =>
         {
+            c.carPathFollow = pathFollow;
             c.myLayerMask = ~(1 << CarLayer);
             c.curveRotation = Curve(handling.SteeringCurve);
             c.curveAcceleration = Curve(handling.AccelerationCurve);

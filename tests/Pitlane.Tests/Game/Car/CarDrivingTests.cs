@@ -173,6 +173,23 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void The_nearest_checkpoint_is_measured_from_the_look_ahead_point_not_from_the_car()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f, scene =>
+        {
+            FlatRoad(scene);
+            Checkpoint(scene, new Vector3(0f, 0f, 1f), Quaternion.Identity);
+            Checkpoint(scene, new Vector3(0f, 0f, 20f), Quaternion.Identity);
+            scene.CreateObject("P1_Target", new Vector3(0f, 0f, 18f));
+        });
+        run.Host.RunFrame();
+        run.Car.RespawnTheCar();
+        run.Host.RunUntil(() => run.Car.Grp_BodyPlusBlobShadow!.ActiveSelf, 3f);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 20f), run.Car.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void Falling_into_a_respawn_zone_respawns_the_car()
     {
         var run = Drive("Car_Comet", dropHeight: 1f, scene =>
