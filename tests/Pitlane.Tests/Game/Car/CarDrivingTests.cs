@@ -108,6 +108,29 @@ public class CarDrivingTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
+    public void A_car_landing_from_a_jump_at_speed_stays_on_its_wheels(string carName)
+    {
+        var run = Drive(carName, dropHeight: 0.8f);
+        run.Car.rb!.Velocity = new Vector3(0f, 0f, 2.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        Assert.True(run.Host.RunUntil(() => run.Car.NumberOfWheelThatTouchGround == 4, 2f));
+
+        run.Host.RunFrames(5);
+        int bounces = 0;
+        float worstTilt = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            run.Host.RunFrame();
+            bounces += run.Car.NumberOfWheelThatTouchGround < 4 ? 1 : 0;
+            worstTilt = MathF.Max(worstTilt, run.Tilt);
+        }
+
+        Assert.Equal(0, bounces);
+        Assert.True(worstTilt < 3f, $"the body tipped {worstTilt} degrees after landing");
+    }
+
     public static TheoryData<string, string, int, bool> WallCases => new()
     {
         // tag of the ground under the front wheels, under the rear wheels; wheels counted, drive stopped
