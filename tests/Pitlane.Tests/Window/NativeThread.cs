@@ -1,3 +1,4 @@
+using Pitlane.Engine.Hosting;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 
@@ -6,7 +7,9 @@ namespace Pitlane.Tests.Window;
 /// <summary>
 /// One long-lived thread for everything that touches the native window or sound device. The
 /// windowing layer must always be driven from the same thread, while the test runner hands each
-/// test to whichever pool thread is free; tests send their native work here instead.
+/// test to whichever pool thread is free; tests send their native work here instead. The game
+/// window stays open from test to test (the window layer does not reopen windows without limit),
+/// so a run opens it once however many tests draw.
 /// </summary>
 internal static class NativeThread
 {
@@ -14,6 +17,7 @@ internal static class NativeThread
 
     static NativeThread()
     {
+        WindowHost.KeepWindowBetweenHosts = true;
         var thread = new Thread(() =>
         {
             foreach (var item in Work.GetConsumingEnumerable())

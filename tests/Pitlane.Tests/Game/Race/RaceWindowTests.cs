@@ -9,7 +9,7 @@ namespace Pitlane.Tests.Game.Race;
 [Collection(WindowCollection.Name)]
 public sealed class RaceWindowTests
 {
-    private static Texture Capture(string name, params string[] args)
+    private static Texture Capture(string name, params string[] args) => NativeThread.Run(() =>
     {
         var options = RaceOptions.Parse(["--track", "Citadel", .. args], out _)!;
         var preferences = new MemoryPreferenceStore();
@@ -19,7 +19,7 @@ public sealed class RaceWindowTests
         var picture = host.RunAndCapture(20);
         WindowHost.SavePng(picture, Path.Combine(Path.GetTempPath(), "race-" + name + ".png"));
         return picture;
-    }
+    });
 
     /// <summary>The colour of the divider drawn between the halves of a side-by-side split screen.</summary>
     private static readonly Color Divider = new(8, 10, 16);
