@@ -108,6 +108,29 @@ public class CarDrivingTests
         }
     }
 
+    [Fact]
+    public void Full_lock_at_speed_loosens_the_grip_into_a_drift_with_the_skid_sound()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(2f);
+        Assert.True(run.Car.objSkid_Sound!.Mute);
+
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(1.5f);
+        float slip = MathX.Angle(run.Car.rb!.Velocity, run.Car.Transform.Forward);
+        Assert.Equal(run.Car.refCoeffZ_Min, run.Car.CoeffZ);
+        Assert.False(run.Car.objSkid_Sound.Mute);
+        Assert.True(slip > 15f, $"only {slip} degrees of drift at full lock");
+
+        run.Keys.Release(KeyCode.RightArrow);
+        run.Host.RunSeconds(1f);
+        Assert.True(run.Car.objSkid_Sound.Mute);
+        Assert.Equal(run.Car.refCoeffZ_Max, run.Car.CoeffZ);
+        Assert.True(MathX.Angle(run.Car.rb.Velocity, run.Car.Transform.Forward) < 2f);
+    }
+
     [Theory]
     [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
     public void A_car_landing_from_a_jump_at_speed_stays_on_its_wheels(string carName)
