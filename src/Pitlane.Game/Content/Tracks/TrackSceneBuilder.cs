@@ -109,11 +109,13 @@ public static class TrackSceneBuilder
         CentredTrigger(Place(zoneGroup.CreateChild("RespawnZone_Below"), below), below).Tag = TrackNames.RespawnZoneTag;
 
         var triggerGroup = scene.CreateObject("AiTriggers");
+        var aiTriggers = new List<SceneObject>();
         for (int i = 0; i < layout.AiTriggers.Count; i++)
         {
             var trigger = Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]);
             trigger.Tag = TrackNames.TriggerAITag;
             StandingTrigger(trigger, layout.AiTriggers[i]);
+            aiTriggers.Add(trigger);
         }
 
         var sun = scene.CreateObject("Sun");
@@ -125,7 +127,7 @@ public static class TrackSceneBuilder
         scenery.BuildStart(sceneryGroup, layout);
         scenery.BuildPieces(sceneryGroup, TrackSceneryPlan.Plan(layout, sceneryDensity));
 
-        return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces);
+        return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces, aiTriggers);
     }
 
     /// <summary>The land around the track: a slab whose top is the ground height, reaching well past the scenery.</summary>
