@@ -108,6 +108,75 @@ public class CarDrivingTests
         }
     }
 
+    [Fact]
+    public void On_the_grid_the_engine_revs_but_the_car_neither_moves_nor_turns()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Car.b_CountdownActivate = true;
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(2f);
+
+        Assert.True(run.Car.rb!.Velocity.Length() < 0.01f);
+        Assert.True(MathX.Angle(run.Car.Transform.Forward, Vector3.UnitZ) < 0.1f);
+        Assert.True(run.Car.audio_!.Pitch > 1.2f, $"engine pitch {run.Car.audio_.Pitch}");
+
+        run.Car.b_CountdownActivate = false;
+        run.Host.RunSeconds(1f);
+        Assert.True(run.Car._localVelovity() > 1f);
+    }
+
+    [Fact]
+    public void Reversing_drives_at_a_quarter_force_and_steers_the_other_way()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.DownArrow);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(0.25f, run.Car.tmpmulti, 3);
+        Assert.True(run.Car._localVelovity() < -0.5f);
+
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(0.5f);
+        Assert.True(run.Car.Transform.Forward.X < -0.05f, "the nose swings left when reversing with right lock");
+    }
+
+    [Fact]
+    public void With_the_sliding_system_switched_on_the_driving_model_does_nothing()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Car.b_UseSlidingSystem = true;
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(1f);
+
+        Assert.Equal(0f, run.Car.Input_Acceleration);
+        Assert.Equal(0, run.Car.NumberOfWheelThatTouchGround);
+        Assert.True(run.Car._localVelovity() < 0.05f);
+    }
+
+    [Fact]
+    public void Full_lock_at_speed_loosens_the_grip_into_a_drift_with_the_skid_sound()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(2f);
+        Assert.True(run.Car.objSkid_Sound!.Mute);
+
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(1.5f);
+        float slip = MathX.Angle(run.Car.rb!.Velocity, run.Car.Transform.Forward);
+        Assert.Equal(run.Car.refCoeffZ_Min, run.Car.CoeffZ);
+        Assert.False(run.Car.objSkid_Sound.Mute);
+        Assert.True(slip > 15f, $"only {slip} degrees of drift at full lock");
+
+        run.Keys.Release(KeyCode.RightArrow);
+        run.Host.RunSeconds(1f);
+        Assert.True(run.Car.objSkid_Sound.Mute);
+        Assert.Equal(run.Car.refCoeffZ_Max, run.Car.CoeffZ);
+        Assert.True(MathX.Angle(run.Car.rb.Velocity, run.Car.Transform.Forward) < 2f);
+    }
+
     [Theory]
     [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
     public void A_car_landing_from_a_jump_at_speed_stays_on_its_wheels(string carName)
