@@ -14,5 +14,14 @@ public sealed class CarAI : Component
     /// <summary>Signed angle in degrees from the car's heading to the point it steers at.</summary>
     public float angle;
 
+    /// <summary>Drive forward (false: reverse).</summary>
+    public bool CarMoveForward = true;
+
+    /// <summary>The stuck routine is running.</summary>
+    public bool b_endBackward;
+
+    /// <summary>A crash recovery runs: the driver is off.</summary>
+    public bool b_Impact;
+
     public void Pause() => b_Pause = !b_Pause;
 }

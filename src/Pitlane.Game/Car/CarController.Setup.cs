@@ -73,6 +73,8 @@ public sealed partial class CarController
             gripSurface = surfaces.grip;
         }
 
+        respawnManager = Scene.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
+
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
         StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());
     }

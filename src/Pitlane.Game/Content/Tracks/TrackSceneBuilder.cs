@@ -6,6 +6,7 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -43,7 +44,7 @@ public static class TrackSceneBuilder
             target.CreateChild(TrackNames.TargetPart2(slot));
         }
 
-        scene.CreateObject(TrackNames.RespawnOrderList);
+        scene.CreateObject(TrackNames.RespawnOrderList).AddComponent<respawnOrder>();
         scene.CreateObject(TrackNames.SurfaceManager).AddComponent<SurfaceManager>(m => m.grip = grip);
 
         var road = scene.CreateObject("Road");
