@@ -110,6 +110,7 @@ public static class RaceSceneObjects
         manager.splitScreenVertical = setup.SplitScreenVertical;
         manager.inventoryItemCar = setup.Cars;
         manager.defaultInputsValues = setup.DefaultInputs;
+        manager.inventoryItemList = setup.GlobalPrefs;
         manager.canvas_MainMenu = menu;
         manager.eventSystem = eventSystem;
         manager.inputModule = inputModule;

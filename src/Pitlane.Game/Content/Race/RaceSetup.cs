@@ -22,6 +22,9 @@ public sealed record RaceSetup
 
     public DefaultInputsValues? DefaultInputs { get; init; }
 
+    /// <summary>The test-mode switch: in test mode the cars placed in the scene race as they are.</summary>
+    public InventoryGlobalPrefs? GlobalPrefs { get; init; }
+
     /// <summary>Seconds the congratulation page stays before the results page.</summary>
     public float TimeBetweenCongratulationAndResultBoard { get; init; } = 2f;
 }
