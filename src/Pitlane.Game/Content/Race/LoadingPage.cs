@@ -1,0 +1,15 @@
+using System.Numerics;
+using Pitlane.Engine.Ui;
+
+namespace Pitlane.Game.Content.Race;
+
+/// <summary>Shown from the scene's wake-up until the grid is ready.</summary>
+internal static class LoadingPage
+{
+    public static void Build(CanvasGroup page)
+    {
+        var root = page.SceneObject;
+        RaceUi.Fill(root, "Background", Vector2.Zero, Vector2.Zero, new Vector2(1920f, 1080f), RaceUi.Panel);
+        RaceUi.Label(root, "Title", "LOADING", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 160f), 96, RaceUi.Soft, TextAnchor.MiddleCenter);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Pitlane.Engine.Audio;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Data;
+using Pitlane.Game.Menu;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Game.Content.Race;
+
+/// <summary>
+/// The race objects of a track scene: "Game_Manager" (race controller, countdown, difficulty
+/// presets), the lap counter on the track's "StartLine_lapCounter", "PauseManager",
+/// "Canvas_MainMenu" with the race pages, "EventSystem", the chase cameras of players 1 and 2
+/// (tagged "CarCamera"), the minimap camera in the lower right corner and the HUD.
+/// </summary>
+/// <remarks>
+/// The track scene builder calls <see cref="Build"/> inside its scene build, after it has created
+/// "Track_Path", "StartLine_lapCounter" and the start markers, passing the <see cref="RaceSetup"/>
+/// it was given (the race verb gives its own to choose laps and split screen).
+/// </remarks>
+public static class RaceSceneObjects
+{
+    /// <summary>The minimap's corner of the screen, in screen fractions from the lower left.</summary>
+    public static readonly ViewportRect MinimapViewport = new(0.79f, 0.03f, 0.19f, 0.3f);
+
+    /// <summary>Player 2's half when the screen is split side by side (the right half).</summary>
+    public static readonly ViewportRect Player2VerticalViewport = new(0.5f, 0f, 0.5f, 1f);
+
+    public static RaceScene Build(Scene scene, RaceSetup setup)
+    {
+        RaceScene? built = null;
+        scene.Build(() => built = BuildObjects(scene, setup));
+        return built!;
+    }
+
+    private static RaceScene BuildObjects(Scene scene, RaceSetup setup)
+    {
+        var managerObject = scene.CreateObject(RaceNames.GameManager);
+        var manager = managerObject.AddComponent<Game_Manager>();
+        var countdown = managerObject.AddComponent<Countdown>();
+        managerObject.AddComponent<AudioSource>();
+        managerObject.AddComponent<DifficultyManager>();
+
+        var startLine = scene.FindIncludingInactive(RaceNames.StartLine);
+        LapCounter? lapCounter = null;
+        if (startLine is null)
+        {
+            scene.Runtime.Log.Warning("Zivotek : the track has no " + RaceNames.StartLine + "; laps are not counted.");
+        }
+        else
+        {
+            lapCounter = startLine.GetComponent<LapCounter>() ?? startLine.AddComponent<LapCounter>();
+            lapCounter.lapNumber = setup.Laps;
+            lapCounter.inventoryItemCar = setup.Cars;
+        }
+
+        var pauseManager = scene.CreateObject(RaceNames.PauseManager).AddComponent<PauseManager>();
+        var eventSystemObject = scene.CreateObject(RaceNames.EventSystem);
+        var eventSystem = eventSystemObject.AddComponent<EventSystem>();
+        var inputModule = eventSystemObject.AddComponent<StandaloneInputModule>();
+
+        var canvasObject = scene.CreateObject(RaceNames.CanvasMainMenu);
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<RectTransform>().Stretch();
+        var menu = canvasObject.AddComponent<Menu_Manager>();
+        for (int i = 0; i < RacePages.Count; i++)
+        {
+            menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));
+        }
+
+        var navigation = pauseManager.SceneObject.AddComponent<RaceNavigation>();
+        navigation.pauseManager = pauseManager;
+        navigation.menu = menu;
+        navigation.eventSystem = eventSystem;
+
+        var pages = menu.List_GroupCanvas;
+        var hud = InRacePage.Build(pages[RacePages.InRace]);
+        navigation.pauseFirstSelected = PausePage.Build(pages[RacePages.Pause], navigation).SceneObject;
+        LoadingPage.Build(pages[RacePages.Loading]);
+        CongratulationPage.Build(pages[RacePages.Congratulation]);
+        var arcadeFirst = ResultsPage.Build(pages[RacePages.ArcadeResults], "RESULTS", lapCounter, navigation);
+        var championshipFirst = ResultsPage.Build(pages[RacePages.ChampionshipResults], "CHAMPIONSHIP", lapCounter, navigation);
+        var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], lapCounter, navigation);
+
+        var camP1 = ChaseCamera(scene, "Cam_P1", ViewportRect.Full, 0f);
+        var camP2 = ChaseCamera(scene, "Cam_P2", Player2VerticalViewport, 1f);
+        camP2.SceneObject.SetActive(false);
+        var minimapObject = scene.CreateObject("Minimap_Camera", new Vector3(0f, MinimapHeight, 0f));
+        minimapObject.AddComponent<Camera>(c =>
+        {
+            c.Rect = MinimapViewport;
+            c.Depth = 10f;
+            c.FieldOfView = 50f;
+            c.ClearColor = new Color(20, 34, 26);
+        });
+        var minimap = minimapObject.AddComponent<Minimap>();
+
+        countdown.txt_Countdown = hud.Countdown;
+        countdown.list_Txt.AddRange(CountdownCaptions);
+        countdown.list_Audio.AddRange(CountdownSounds());
+
+        manager.countdown = countdown;
+        manager.lapcounter = lapCounter;
+        manager.cam_P1 = camP1;
+        manager.cam_P2 = camP2;
+        manager.obj_LineSplitScreen_Part_01 = hud.DividerTop;
+        manager.obj_LineSplitScreen_Part_02 = hud.DividerBottom;
+        manager.splitScreenVertical = setup.SplitScreenVertical;
+        manager.inventoryItemCar = setup.Cars;
+        manager.defaultInputsValues = setup.DefaultInputs;
+        manager.canvas_MainMenu = menu;
+        manager.eventSystem = eventSystem;
+        manager.inputModule = inputModule;
+        manager.buttonRestartGame_FirstSelectedGameObject = arcadeFirst.SceneObject;
+        manager.buttonNextPage_FirstSelectedGameObjectChampionship = championshipFirst.SceneObject;
+        manager.buttonValidateLetter_FirstSelectedGameObject = timeTrialFirst.SceneObject;
+        manager.Player1Position = hud.Player1Position;
+        manager.Player1PositionPart2 = hud.Player1PositionPart2;
+        manager.Player2Position = hud.Player2Position;
+        manager.Player2PositionPart2 = hud.Player2PositionPart2;
+        manager.Player1LapCounter = hud.Player1Lap;
+        manager.Player2LapCounter = hud.Player2Lap;
+        manager.TimeBetweenCongratulationAndResultBoard = setup.TimeBetweenCongratulationAndResultBoard;
+        manager.howManyCarsInRace = setup.HowManyCarsInRace;
+
+        if (lapCounter is not null)
+        {
+            lapCounter.Txt_P1 = hud.Player1PositionText;
+            lapCounter.Txt_P2 = hud.Player2PositionText;
+            lapCounter.Txt_Timer = hud.Clock;
+            lapCounter.Txt_P1_Lap = hud.Player1Lap;
+            lapCounter.Txt_P2_Lap = hud.Player2Lap;
+        }
+
+        var speed = canvasObject.AddComponent<KMH>();
+        speed.gManager = manager;
+        speed.txtP1 = hud.Player1Speed;
+        speed.txtP2 = hud.Player2Speed;
+
+        return new RaceScene(manager, countdown, lapCounter, pauseManager, navigation, menu, camP1, camP2, minimap, hud);
+    }
+
+    /// <summary>The captions of the start, one a second; the last one releases the cars.</summary>
+    public static readonly string[] CountdownCaptions = { "3", "2", "1", "GO!" };
+
+    /// <summary>Height of the minimap camera above the ground.</summary>
+    public const float MinimapHeight = 40f;
+
+    private static AudioClip?[] CountdownSounds() =>
+        new AudioClip?[] { SynthesizedClips.CountdownBeep, SynthesizedClips.CountdownBeep, SynthesizedClips.CountdownBeep, SynthesizedClips.CountdownGo };
+
+    private static Cam_Follow ChaseCamera(Scene scene, string name, ViewportRect viewport, float depth)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Tag = RaceNames.CarCameraTag;
+        obj.AddComponent<Camera>(c =>
+        {
+            c.Rect = viewport;
+            c.Depth = depth;
+            c.FieldOfView = 60f;
+        });
+        return obj.AddComponent<Cam_Follow>(f =>
+        {
+            f.distance = ChaseDistance;
+            f.height = ChaseHeight;
+            f.rotationDamping = 3f;
+            f.heightDamping = 2f;
+        });
+    }
+
+    /// <summary>How far behind and above its car a chase camera rides, for cars about 0.3 long.</summary>
+    public const float ChaseDistance = 1.1f;
+
+    public const float ChaseHeight = 0.45f;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Ui;
+
+namespace Pitlane.Game.Content.Race;
+
+/// <summary>Small builders for the race scene's interface, on the 1920×1080 reference canvas.</summary>
+internal static class RaceUi
+{
+    public static readonly Color Panel = new(12, 16, 28, 200);
+    public static readonly Color Accent = new(255, 196, 0);
+    public static readonly Color Soft = new(210, 218, 235);
+
+    /// <summary>A full-screen page, hidden until the page manager shows it.</summary>
+    public static CanvasGroup Page(SceneObject canvas, int number)
+    {
+        var page = canvas.CreateChild("Page_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        page.AddComponent<RectTransform>().Stretch();
+        var group = page.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.Interactable = false;
+            g.BlocksRaycasts = false;
+        });
+        page.SetActive(false);
+        return group;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent (0..1 each way, from the lower left).</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = anchor;
+            r.AnchorMax = anchor;
+            r.Pivot = anchor;
+            r.AnchoredPosition = position;
+            r.SizeDelta = size;
+        });
+        return obj;
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment)
+    {
+        var obj = Box(parent, name, anchor, position, size);
+        return obj.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Alignment = alignment;
+        });
+    }
+
+    public static Image Fill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var obj = Box(parent, name, anchor, position, size);
+        return obj.AddComponent<Image>(i => i.Color = color);
+    }
+
+    /// <summary>A dark panel behind a block of the interface.</summary>
+    public static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Fill(parent, name, anchor, position, size, Panel).SceneObject;
+
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Action onClick)
+    {
+        var obj = Box(parent, name, anchor, position, new Vector2(420f, 84f));
+        obj.AddComponent<Image>(i => i.Color = new Color(34, 44, 70, 235));
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter);
+        return button;
+    }
+
+    /// <summary>Links buttons top to bottom for keys and pads.</summary>
+    public static void ChainVertically(params Button[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Navigation = Navigation.Explicit(
+                up: i > 0 ? buttons[i - 1] : null,
+                down: i + 1 < buttons.Length ? buttons[i + 1] : null);
+        }
+    }
+
+    /// <summary>Links buttons left to right for keys and pads.</summary>
+    public static void ChainHorizontally(params Button[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Navigation = Navigation.Explicit(
+                left: i > 0 ? buttons[i - 1] : null,
+                right: i + 1 < buttons.Length ? buttons[i + 1] : null);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Pitlane.Game.Race;
+
+public sealed partial class LapCounter
+{
+    /// <summary>A ranking record: a car and its progress total; ordered by the total, ascending.</summary>
+    public sealed class progressionCompare : IComparable<progressionCompare>
+    {
+        public CarPathFollow? car;
+
+        public int total;
+
+        /// <summary>Any record compares greater than a missing one.</summary>
+        public int CompareTo(progressionCompare? other) => other is null ? 1 : total.CompareTo(other.total);
+    }
+}

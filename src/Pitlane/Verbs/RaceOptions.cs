@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Pitlane.Verbs;
+
+/// <summary>The options of the `race` verb, read and checked.</summary>
+public sealed record RaceOptions
+{
+    public required string Track { get; init; }
+
+    /// <summary>"Arcade" or "TimeTrial".</summary>
+    public string Mode { get; init; } = "Arcade";
+
+    public int Players { get; init; } = 1;
+
+    public bool SplitVertical { get; init; } = true;
+
+    public int Laps { get; init; } = 3;
+
+    public bool Headless { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public bool Json { get; init; }
+
+    /// <summary>Car names chosen for players 1 and 2; null takes the default of the slot.</summary>
+    public string? Car1 { get; init; }
+
+    public string? Car2 { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
+    public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? track = null;
+        var options = new RaceOptions { Track = "" };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
+                    continue;
+                case "--json":
+                    options = options with { Json = true };
+                    continue;
+            }
+
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"Unexpected argument '{arg}'.";
+                return null;
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{arg} needs a value.";
+                return null;
+            }
+
+            string value = args[++i];
+            switch (arg)
+            {
+                case "--track":
+                    track = value;
+                    break;
+                case "--mode" when value is "Arcade" or "TimeTrial":
+                    options = options with { Mode = value };
+                    break;
+                case "--mode":
+                    error = $"--mode must be Arcade or TimeTrial, not '{value}'.";
+                    return null;
+                case "--players" when value is "1" or "2":
+                    options = options with { Players = value == "1" ? 1 : 2 };
+                    break;
+                case "--players":
+                    error = $"--players must be 1 or 2, not '{value}'.";
+                    return null;
+                case "--split" when value is "vertical" or "horizontal":
+                    options = options with { SplitVertical = value == "vertical" };
+                    break;
+                case "--split":
+                    error = $"--split must be vertical or horizontal, not '{value}'.";
+                    return null;
+                case "--laps" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int laps) && laps is >= 1 and <= 99:
+                    options = options with { Laps = laps };
+                    break;
+                case "--laps":
+                    error = $"--laps must be a whole number from 1 to 99, not '{value}'.";
+                    return null;
+                case "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed):
+                    options = options with { Seed = seed };
+                    break;
+                case "--seed":
+                    error = $"--seed must be a whole number, not '{value}'.";
+                    return null;
+                case "--car":
+                    options = options with { Car1 = value };
+                    break;
+                case "--car2":
+                    options = options with { Car2 = value };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (track is null)
+        {
+            error = "race needs a track: --track NAME (see 'Pitlane tracks').";
+            return null;
+        }
+
+        if (options.Mode == "TimeTrial" && options.Players == 2)
+        {
+            error = "A Time Trial is driven alone: --players 2 needs --mode Arcade.";
+            return null;
+        }
+
+        if (options.Json && !options.Headless)
+        {
+            error = "--json reports a headless race: add --headless.";
+            return null;
+        }
+
+        if (options.Headless && !options.Autopilot)
+        {
+            error = "Nobody drives a headless race: add --autopilot.";
+            return null;
+        }
+
+        return options with { Track = track };
+    }
+}

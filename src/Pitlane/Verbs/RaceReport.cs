@@ -1,0 +1,52 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Pitlane.Verbs;
+
+/// <summary>The outcome of a headless race, as the `race --json` line reports it.</summary>
+public sealed record RaceReport(string Track, string Mode, ulong Seed, double SimulatedSeconds, double WallSeconds, IReadOnlyList<RaceReport.CarResult> Cars)
+{
+    /// <summary>One car: laps completed, and its time in milliseconds when it finished (null otherwise).</summary>
+    public sealed record CarResult(int PlayerNumber, string Name, bool Human, int Position, int Laps, int? TimeMs, int Respawns);
+
+    /// <summary>The report as one line of JSON.</summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("track", Track);
+            json.WriteString("mode", Mode);
+            json.WriteNumber("seed", Seed);
+            json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
+            json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+            json.WriteStartArray("cars");
+            foreach (var car in Cars)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("playerNumber", car.PlayerNumber);
+                json.WriteString("name", car.Name);
+                json.WriteBoolean("human", car.Human);
+                json.WriteNumber("position", car.Position);
+                json.WriteNumber("laps", car.Laps);
+                if (car.TimeMs is int ms)
+                {
+                    json.WriteNumber("timeMs", ms);
+                }
+                else
+                {
+                    json.WriteNull("timeMs");
+                }
+
+                json.WriteNumber("respawns", car.Respawns);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

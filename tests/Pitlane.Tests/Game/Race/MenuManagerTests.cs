@@ -1,0 +1,91 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Menu;
+
+namespace Pitlane.Tests.Game.Race;
+
+public class MenuManagerTests
+{
+    private static (HeadlessHost Host, Menu_Manager Menu) Pages(int count, int activeAtStart, Action<CanvasGroup, int>? decorate = null)
+    {
+        Menu_Manager menu = null!;
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Pages", scene =>
+        {
+            var canvas = scene.CreateObject("Canvas_MainMenu");
+            menu = canvas.AddComponent<Menu_Manager>();
+            for (int i = 0; i < count; i++)
+            {
+                var page = canvas.CreateChild("Page" + i).AddComponent<CanvasGroup>();
+                page.SceneObject.SetActive(i == activeAtStart);
+                decorate?.Invoke(page, i);
+                menu.List_GroupCanvas.Add(page);
+            }
+        });
+        return (host, menu);
+    }
+
+    private static bool Shown(CanvasGroup page) =>
+        page.SceneObject.ActiveSelf && page.Alpha == 1f && page.Interactable && page.BlocksRaycasts;
+
+    private static bool Hidden(CanvasGroup page) =>
+        !page.SceneObject.ActiveSelf && page.Alpha == 0f && !page.Interactable && !page.BlocksRaycasts;
+
+    [Fact]
+    public void Starts_on_the_first_active_page_and_two_requests_in_one_frame_both_take_effect()
+    {
+        var (_, menu) = Pages(4, activeAtStart: 2);
+        Assert.Equal(2, menu.CurrentPage);
+
+        menu.GoToOtherPageWithHisNumber(1);
+        menu.GoToOtherPageWithHisNumber(3);
+
+        Assert.Equal(3, menu.CurrentPage);
+        Assert.True(Shown(menu.List_GroupCanvas[3]));
+        Assert.True(Hidden(menu.List_GroupCanvas[1]));
+        Assert.True(Hidden(menu.List_GroupCanvas[2]));
+    }
+
+    [Fact]
+    public void Requesting_the_page_already_shown_keeps_it_shown()
+    {
+        var (_, menu) = Pages(3, activeAtStart: 0);
+        menu.GoToOtherPageWithHisNumber(1);
+        menu.GoToOtherPageWithHisNumber(1);
+        Assert.True(Shown(menu.List_GroupCanvas[1]));
+    }
+
+    private sealed class RequestsPageWhenShown : Component
+    {
+        public Menu_Manager Menu { get; set; } = null!;
+
+        protected internal override void OnEnable() => Menu.GoToOtherPageWithHisNumber(0);
+    }
+
+    [Fact]
+    public void A_request_made_by_a_page_being_shown_is_ignored()
+    {
+        var (_, menu) = Pages(3, activeAtStart: 0, (page, i) =>
+        {
+            if (i == 2)
+            {
+                page.SceneObject.AddComponent<RequestsPageWhenShown>();
+            }
+        });
+        menu.List_GroupCanvas[2].SceneObject.GetComponent<RequestsPageWhenShown>()!.Menu = menu;
+
+        menu.GoToOtherPageWithHisNumber(2);
+
+        Assert.Equal(2, menu.CurrentPage);
+        Assert.True(Shown(menu.List_GroupCanvas[2]));
+        Assert.True(Hidden(menu.List_GroupCanvas[0]));
+    }
+
+    [Fact]
+    public void A_page_number_outside_the_page_list_is_an_authoring_error()
+    {
+        var (_, menu) = Pages(2, activeAtStart: 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => menu.GoToOtherPageWithHisNumber(5));
+    }
+}

@@ -1,0 +1,39 @@
+using Pitlane.Verbs;
+
+namespace Pitlane.Tests.Game.Race;
+
+public class RaceVerbOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var options = RaceOptions.Parse(
+            "--track riverside --mode Arcade --players 2 --split horizontal --laps 5 --headless --autopilot --seed 42 --json --car Car_Comet --car2 Car_Dune".Split(' '),
+            out var error);
+
+        Assert.Null(error);
+        Assert.Equal(
+            new RaceOptions { Track = "riverside", Mode = "Arcade", Players = 2, SplitVertical = false, Laps = 5, Headless = true, Autopilot = true, Seed = 42, Json = true, Car1 = "Car_Comet", Car2 = "Car_Dune" },
+            options);
+    }
+
+    [Theory]
+    [InlineData("--mode Arcade", "race needs a track")]
+    [InlineData("--track a --mode Championship", "--mode must be Arcade or TimeTrial")]
+    [InlineData("--track a --players 3", "--players must be 1 or 2")]
+    [InlineData("--track a --split diagonal", "--split must be vertical or horizontal")]
+    [InlineData("--track a --laps 0", "--laps must be a whole number from 1 to 99")]
+    [InlineData("--track a --laps -2", "--laps must be a whole number from 1 to 99")]
+    [InlineData("--track a --seed x", "--seed must be a whole number")]
+    [InlineData("--track", "--track needs a value")]
+    [InlineData("--track a --wheels 4", "Unknown option '--wheels'")]
+    [InlineData("--track a extra", "Unexpected argument 'extra'")]
+    [InlineData("--track a --mode TimeTrial --players 2", "A Time Trial is driven alone")]
+    [InlineData("--track a --json", "--json reports a headless race")]
+    [InlineData("--track a --headless", "Nobody drives a headless race")]
+    public void Refuses_bad_options_with_a_message_saying_what_is_wrong(string args, string message)
+    {
+        Assert.Null(RaceOptions.Parse(args.Split(' '), out var error));
+        Assert.StartsWith(message, error);
+    }
+}
