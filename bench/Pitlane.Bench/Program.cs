@@ -9,6 +9,21 @@ public static class Program
             return PreferenceStoreBench.Run();
         }
 
+        if (args.Length > 0 && args[0] == "race")
+        {
+            return Race.RaceBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "physics")
+        {
+            return Physics.PhysicsBench.Run();
+        }
+
+        if (args.Length > 0 && args[0] == "ui")
+        {
+            return UiBench.Run();
+        }
+
         Console.WriteLine("No benchmark selected.");
         return args.Length == 0 ? 0 : 1;
     }

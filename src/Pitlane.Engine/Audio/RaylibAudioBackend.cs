@@ -51,7 +51,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
 
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // The device holds two buffers, so at most two can want refilling; a device that drains
+        // faster than real time must not keep the frame mixing forever.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Mix(system, chunk);
             Submit();
@@ -74,7 +76,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private void FeedSilence()
     {
         Array.Clear(chunk);
-        while (Raylib.IsAudioStreamProcessed(stream))
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Submit();
         }

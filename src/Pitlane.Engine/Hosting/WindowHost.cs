@@ -1,3 +1,4 @@
+using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
@@ -40,6 +41,10 @@ public sealed class WindowHost : IDisposable
         NativeContext.Opened();
         renderer = new SceneRenderer();
         Runtime.Input.Backend = new RaylibInputBackend();
+        if (this.options.Sound)
+        {
+            Runtime.Audio.Backend = RaylibAudioBackend.OpenOrSilent(Runtime.Log);
+        }
         Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
         Runtime.Loop.Drawing += Draw;
     }
@@ -107,6 +112,7 @@ public sealed class WindowHost : IDisposable
 
         disposed = true;
         Runtime.Loop.Drawing -= Draw;
+        Runtime.Audio.Dispose();
         NativeContext.Closing();
         Rl.CloseWindow();
         open = null;

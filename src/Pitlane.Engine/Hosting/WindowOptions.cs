@@ -16,6 +16,9 @@ public sealed record WindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Opens the sound device (silent when there is none); off for screenshots and tests.</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>
     /// When set, every frame counts as this many seconds whatever the clock says (screenshots and
     /// tests, so the same frames always show the same picture); otherwise the measured frame time.

@@ -4,34 +4,19 @@ using Jitter2.Collision.Shapes;
 namespace Pitlane.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> (full lengths along the object's axes) centred at <see cref="Center"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
     private Vector3 size = Vector3.One;
-    private Vector3 center;
 
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            Rebuild();
-        }
-    }
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Rebuild();
-        }
+        set => Change(ref size, value);
     }
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)
     {
-        offset = center * scale;
+        offset = Center * scale;
         rotation = Quaternion.Identity;
         return new BoxShape(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z));
     }

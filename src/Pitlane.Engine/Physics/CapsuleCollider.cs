@@ -7,31 +7,22 @@ namespace Pitlane.Engine.Physics;
 /// A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) along the axis
 /// <see cref="Direction"/> (0 x, 1 y, 2 z) of its object, centred at <see cref="Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-    private Vector3 center;
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            Rebuild();
-        }
+        set => Change(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            Rebuild();
-        }
+        set => Change(ref height, value);
     }
 
     /// <summary>The axis the capsule lies along: 0 for x, 1 for y, 2 for z.</summary>
@@ -45,24 +36,13 @@ public sealed class CapsuleCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule lies along x (0), y (1) or z (2).");
             }
 
-            direction = value;
-            Rebuild();
-        }
-    }
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Rebuild();
+            Change(ref direction, value);
         }
     }
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation)
     {
-        offset = center * scale;
+        offset = Center * scale;
         var abs = Vector3.Abs(scale);
         float axisScale;
         float radiusScale;

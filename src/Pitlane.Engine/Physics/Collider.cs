@@ -1,6 +1,4 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Engine.Physics;
@@ -58,26 +56,20 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
 
     /// <summary>Builds the world shapes of this collider, placed by <paramref name="pose"/> in the frame of the body it goes on.</summary>
-    internal virtual void CreateShapes(Pose pose, List<RigidBodyShape> shapes)
-    {
-        var primitive = CreatePrimitive(Transform.LossyScale, out var offset, out var rotation);
-        var combined = Quaternion.Normalize(pose.Rotation * rotation);
-        var translation = pose.Position + Vector3.Transform(offset, pose.Rotation);
-        shapes.Add(Place(primitive, translation, combined));
-    }
+    internal abstract void CreateShapes(Pose pose, List<RigidBodyShape> shapes);
 
     /// <summary>The shape of a trigger in its own object's frame.</summary>
-    internal virtual RigidBodyShape CreateTriggerShape()
+    internal abstract RigidBodyShape CreateTriggerShape();
+
+    /// <summary>Changes a setting of the shape and rebuilds the collider with it.</summary>
+    private protected void Change<T>(ref T field, T value)
     {
-        var primitive = CreatePrimitive(Transform.LossyScale, out var offset, out var rotation);
-        return Place(primitive, offset, rotation);
+        field = value;
+        Rebuild();
     }
 
-    /// <summary>The collider's basic shape, centred on the origin, its size scaled; plus where it sits in its object's frame.</summary>
-    private protected abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation);
-
     /// <summary>Takes a changed collider out of the world and puts it back with its new shape.</summary>
-    protected void Rebuild()
+    private protected void Rebuild()
     {
         if (IsRegistered)
         {
@@ -86,14 +78,4 @@ public abstract class Collider : Component
             world.Register(this);
         }
     }
-
-    private static TransformedShape Place(RigidBodyShape primitive, Vector3 translation, Quaternion rotation)
-    {
-        var matrix = JMatrix.CreateFromQuaternion(rotation);
-        JVector jTranslation = translation;
-        return new TransformedShape(primitive, jTranslation, matrix);
-    }
-
-    /// <summary>A size that a shape accepts: the physics library refuses zero sizes.</summary>
-    private protected static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

@@ -17,11 +17,7 @@ public sealed class MeshCollider : Collider
     public Mesh? Mesh
     {
         get => mesh;
-        set
-        {
-            mesh = value;
-            Rebuild();
-        }
+        set => Change(ref mesh, value);
     }
 
     internal override void CreateShapes(Pose pose, List<RigidBodyShape> shapes)
@@ -56,7 +52,4 @@ public sealed class MeshCollider : Collider
 
     internal override RigidBodyShape CreateTriggerShape() =>
         throw new NotSupportedException($"Mesh collider on '{Name}' cannot be a trigger; use a box, sphere or capsule.");
-
-    private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 offset, out Quaternion rotation) =>
-        throw new NotSupportedException("A mesh collider has no single primitive shape.");
 }

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
             return 0;
         }
 
-        var half = new Vector3(Positive(halfExtents.X), Positive(halfExtents.Y), Positive(halfExtents.Z));
+        var half = new Vector3(PrimitiveCollider.Positive(halfExtents.X), PrimitiveCollider.Positive(halfExtents.Y), PrimitiveCollider.Positive(halfExtents.Z));
         var box = SupportPrimitives.CreateBox(half);
         rotation = Quaternion.Normalize(rotation);
         var extent = RotatedExtent(half, rotation);
@@ -216,6 +216,4 @@ public sealed partial class PhysicsWorld
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
     }
-
-    private static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

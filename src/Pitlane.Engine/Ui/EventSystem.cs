@@ -16,8 +16,10 @@ public sealed class EventSystem : Component
     private readonly List<UiElement> hitBuffer = new();
     private IUiInput? input;
     private bool selecting;
+    private SceneObject? selected;
 
-    public SceneObject? CurrentSelected { get; private set; }
+    /// <summary>The selected object; null when nothing is selected or the selected object was destroyed.</summary>
+    public SceneObject? CurrentSelected => selected is { IsDestroyed: false } ? selected : null;
 
     /// <summary>Selected when the event system starts.</summary>
     public SceneObject? FirstSelected { get; set; }
@@ -34,15 +36,15 @@ public sealed class EventSystem : Component
         set => input = value;
     }
 
-    public void SetSelected(SceneObject? selected)
+    public void SetSelected(SceneObject? target)
     {
         if (selecting)
         {
-            Runtime.Log.Warning($"A selection of '{selected?.Name}' was made while another selection was being made; it is ignored.");
+            Runtime.Log.Warning($"A selection of '{target?.Name}' was made while another selection was being made; it is ignored.");
             return;
         }
 
-        if (selected == CurrentSelected)
+        if (target == CurrentSelected)
         {
             return;
         }
@@ -51,9 +53,9 @@ public sealed class EventSystem : Component
         try
         {
             var previous = CurrentSelected;
-            CurrentSelected = selected;
+            selected = target;
             EventDispatch.Send<IDeselectHandler, bool>(previous, false, static (h, _) => h.OnDeselect());
-            EventDispatch.Send<ISelectHandler, bool>(selected, false, static (h, _) => h.OnSelect());
+            EventDispatch.Send<ISelectHandler, bool>(target, false, static (h, _) => h.OnSelect());
         }
         finally
         {
@@ -86,7 +88,7 @@ public sealed class EventSystem : Component
                     continue;
                 }
 
-                if (element.Graphic.GetScreenRect().Contains(screenPoint))
+                if (element.Graphic.GetScreenRect().Contains(screenPoint) && (!element.IsClipped || element.Clip.Contains(screenPoint)))
                 {
                     return element.Interactable ? element.Graphic.SceneObject : null;
                 }

@@ -18,6 +18,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     private string text = "";
     private string textBeforeEdit = "";
     private long focusFrame = -1;
+    private long endFrame = -1;
     private UiKey? repeatingKey;
     private float nextRepeat;
     private Text? textComponent;
@@ -104,6 +105,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         }
 
         IsFocused = false;
+        endFrame = Runtime.Time.FrameCount;
         OnEndEdit.Invoke(text);
     }
 
@@ -115,7 +117,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         }
     }
 
-    public void OnSubmit() => ActivateInputField();
+    public void OnSubmit()
+    {
+        // The Return that ended an edit is also the submit button: it must not start the next edit.
+        if (Runtime.Time.FrameCount != endFrame)
+        {
+            ActivateInputField();
+        }
+    }
 
     public override void OnDeselect()
     {

@@ -9,10 +9,12 @@ namespace Pitlane.Engine.Ui;
 /// when both anchors are equal the element has the size <see cref="SizeDelta"/>, otherwise it
 /// stretches between the anchors and <see cref="SizeDelta"/> is added to that span. The pivot is
 /// the point of the element (as fractions of its own size) that <see cref="AnchoredPosition"/>
-/// places, measured from the pivot-weighted point between the anchors. The object's
-/// <see cref="Transform.LocalScale"/> scales the element (and its children) about the pivot; its
-/// local position and rotation play no part in UI layout. The parent rectangle is that of the
-/// nearest ancestor with a rect transform, or the whole canvas for an element right below it.
+/// places, measured from the pivot-weighted point between the anchors. The object's transform
+/// adds to that: its local position (x, y) moves the element further, in its parent's units (with
+/// centred anchors, local position and anchored position are the same thing, so animating either
+/// moves the element), and its local scale (x, y) scales the element and its children about the
+/// pivot; its rotation plays no part. The parent rectangle is that of the nearest ancestor with a
+/// rect transform, or the whole canvas for an element right below it.
 /// </summary>
 public sealed class RectTransform : Component
 {

@@ -14,6 +14,16 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     /// <summary>True when the point lies inside; the left and top edges count, the right and bottom do not.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X < Right && point.Y >= Y && point.Y < Bottom;
 
+    /// <summary>The overlap of two rectangles; empty (no width or no height) when they do not meet.</summary>
+    public ScreenRect Intersect(ScreenRect other)
+    {
+        float left = MathF.Max(X, other.X);
+        float top = MathF.Max(Y, other.Y);
+        float right = MathF.Min(Right, other.Right);
+        float bottom = MathF.Min(Bottom, other.Bottom);
+        return new ScreenRect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+
     public static ScreenRect FromCorners(Vector2 a, Vector2 b)
     {
         float left = MathF.Min(a.X, b.X);

@@ -95,6 +95,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     protected internal override void LateUpdate()
     {
+        TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic is not null)
         {
             TargetGraphic.Tint = Colors.For(CurrentState);

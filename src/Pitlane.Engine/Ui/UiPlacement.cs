@@ -32,7 +32,8 @@ internal readonly record struct UiPlacement(Vector2 PivotOnCanvas, Vector2 Scale
         var anchorMin = outer.LocalMin + outer.Size * rect.AnchorMin;
         var anchorMax = outer.LocalMin + outer.Size * rect.AnchorMax;
         var size = anchorMax - anchorMin + rect.SizeDelta;
-        var pivotInParent = anchorMin + (anchorMax - anchorMin) * rect.Pivot + rect.AnchoredPosition;
+        var localPosition = obj.Transform.LocalPosition;
+        var pivotInParent = anchorMin + (anchorMax - anchorMin) * rect.Pivot + rect.AnchoredPosition + new Vector2(localPosition.X, localPosition.Y);
         var localScale = obj.Transform.LocalScale;
         return new UiPlacement(
             outer.PivotOnCanvas + outer.Scale * pivotInParent,

@@ -4,18 +4,19 @@ namespace Pitlane.Engine.Ui;
 
 /// <summary>
 /// Lists the graphics of a canvas in drawing order (parents before children, children in order),
-/// skipping inactive objects and disabled graphics, with the group settings carried down.
+/// skipping inactive objects and disabled graphics, with the group settings and mask clips carried down.
 /// </summary>
 internal static class UiWalk
 {
     public static void Collect(Canvas canvas, List<UiElement> into)
     {
         into.Clear();
-        Visit(canvas.Transform, 1f, true, true, into);
+        Visit(canvas, canvas.Transform, new Inherited(1f, true, true, false, default), into);
     }
 
-    private static void Visit(Transform node, float alpha, bool interactable, bool blocks, List<UiElement> into)
+    private static void Visit(Canvas canvas, Transform node, Inherited inherited, List<UiElement> into)
     {
+        var (alpha, interactable, blocks, clipped, clip) = inherited;
         var obj = node.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -40,18 +41,31 @@ internal static class UiWalk
             }
         }
 
+        bool masks = false;
+
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
             {
-                into.Add(new UiElement(graphic, alpha, interactable, blocks));
+                into.Add(new UiElement(graphic, alpha, interactable, blocks, clipped, clip));
             }
+
+            masks |= components[i] is RectMask { Enabled: true, IsDestroyed: false };
+        }
+
+        if (masks)
+        {
+            var own = UiPlacement.Of(obj).ToScreen(canvas);
+            clip = clipped ? clip.Intersect(own) : own;
+            clipped = true;
         }
 
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], alpha, interactable, blocks, into);
+            Visit(canvas, children[i], new Inherited(alpha, interactable, blocks, clipped, clip), into);
         }
     }
+
+    private readonly record struct Inherited(float Alpha, bool Interactable, bool BlocksRaycasts, bool IsClipped, ScreenRect Clip);
 }

@@ -91,7 +91,10 @@ public sealed partial class CarController
         }
     }
 
-    /// <summary>Knocks: against another car up to full volume; against anything else only soft hits (hard ones are the crash's).</summary>
+    /// <summary>
+    /// Knocks: against another car (any of its colliders) up to full volume; against anything else
+    /// only soft hits, the hard ones being the crash's.
+    /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         var sound = obj_CarImpact_Sound;
@@ -102,7 +105,7 @@ public sealed partial class CarController
 
         float v = collision.RelativeVelocity.Length();
         float volume;
-        if (collision.SceneObject.CompareTag("Car"))
+        if (collision.SceneObject.CompareTag("Car") || collision.Collider.AttachedRigidbody?.SceneObject.CompareTag("Car") == true)
         {
             volume = v < 5f ? impactVolumeMax * v * 0.2f : impactVolumeMax;
         }

@@ -330,7 +330,9 @@ public sealed partial class LapCounter : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag(RaceNames.CarTag) && other.SceneObject.GetComponentInParent<CarPathFollow>() is { } crossing)
+        // A car's colliders sit on parts below its tagged root, which carries the rigid body.
+        var car = other.SceneObject.CompareTag(RaceNames.CarTag) ? other.SceneObject : other.AttachedRigidbody?.SceneObject;
+        if (car is not null && car.CompareTag(RaceNames.CarTag) && car.GetComponentInParent<CarPathFollow>() is { } crossing)
         {
             CarCrossedLine(crossing);
         }

@@ -50,6 +50,7 @@ public sealed class ScreenshotVerb : IVerb
             Height = parsed.Height,
             VSync = false,
             Resizable = false,
+            Sound = false,
             FixedFrameSeconds = 1f / 60f,
         };
         try

@@ -8,6 +8,8 @@ public static class VerbList
         new PlayVerb(),
         new ScreenshotVerb(),
         new PrefsVerb(),
+        new RaceVerb(),
+        new TracksVerb(),
     };
 
     public static IVerb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

@@ -27,6 +27,7 @@ internal static class WindowRun
         Height = height,
         VSync = false,
         Resizable = false,
+        Sound = false,
         FixedFrameSeconds = 1f / 60f,
     };
 

@@ -32,17 +32,48 @@ public static class CanvasPainter
 
             canvas.SetScreenSize(screenWidth, screenHeight);
             UiWalk.Collect(canvas, Elements);
+            bool scissoring = false;
+            var scissor = default(ScreenRect);
             for (int i = 0; i < Elements.Count; i++)
             {
                 var element = Elements[i];
-                if (element.Alpha > 0f)
+                if (element.Alpha <= 0f)
                 {
-                    Paint(element.Graphic, element.Alpha, canvas);
+                    continue;
                 }
+
+                if (element.IsClipped != scissoring || (scissoring && element.Clip != scissor))
+                {
+                    SetScissor(element.IsClipped, element.Clip, scissoring);
+                    scissoring = element.IsClipped;
+                    scissor = element.Clip;
+                }
+
+                Paint(element.Graphic, element.Alpha, canvas);
+            }
+
+            if (scissoring)
+            {
+                Rl.EndScissorMode();
             }
         }
 
         PaintCarets(scene.Runtime, registry);
+    }
+
+    private static void SetScissor(bool clip, ScreenRect rect, bool wasClipping)
+    {
+        if (wasClipping)
+        {
+            Rl.EndScissorMode();
+        }
+
+        if (clip)
+        {
+            int left = (int)MathF.Floor(rect.X);
+            int top = (int)MathF.Floor(rect.Y);
+            Rl.BeginScissorMode(left, top, (int)MathF.Ceiling(rect.Right) - left, (int)MathF.Ceiling(rect.Bottom) - top);
+        }
     }
 
     private static void Paint(Graphic graphic, float alpha, Canvas canvas)

@@ -7,6 +7,7 @@ using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Cars;
 
@@ -54,7 +55,10 @@ public static class CarTemplateBuilder
             body.CenterOfMass = com;
         });
 
+        // The body collider carries the car's tag too, so that triggers touched by it (the start
+        // line, checkpoints) know a car has come; the bumpers stay untagged, so one crossing is one car.
         var bodyCollider = Part(root, "BodyCollider", Vector3.Zero);
+        bodyCollider.Tag = CarTag;
         bodyCollider.AddComponent<BoxCollider>(box => box.Size = new Vector3(bodySize.X, bodySize.Y, bodySize.Z * 0.7f));
         float capsuleRadius = bodySize.Y * 0.5f;
         var capsuleFront = Part(root, "Capsule_Front", new Vector3(0f, 0f, bodySize.Z * 0.5f - capsuleRadius));
@@ -155,6 +159,7 @@ public static class CarTemplateBuilder
             c.BodyRotationValue = handling.BodyRoll;
         });
         root.AddComponent<CarAI>().Enabled = false;
+        root.AddComponent<CarPathFollow>();
     }
 
     /// <summary>Straight lines through [time, value] points.</summary>

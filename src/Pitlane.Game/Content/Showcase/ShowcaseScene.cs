@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Audio;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
@@ -10,7 +11,8 @@ namespace Pitlane.Game.Content.Showcase;
 /// <summary>
 /// The scene the game opens on until the menus exist: a stretch of road between walls with
 /// scenery beside it, a car driving along it followed by a chase camera, and a few bodies falling
-/// onto the road, bouncing off it, the walls and each other.
+/// onto the road, bouncing off it, the walls and each other; buttons on screen change the car's
+/// speed and pause it.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -38,6 +40,7 @@ public static class ShowcaseScene
         var car = ShowcaseCar.Create(scene, new Vector3(-2.5f, 0f, -RoadLength * 0.4f));
         AddFallingBodies(scene);
         AddChaseCamera(scene, car);
+        ShowcaseCanvas.Build(scene, car.GetComponent<ShowcaseCar>()!);
     }
 
     private static void AddSun(Scene scene)
@@ -129,6 +132,7 @@ public static class ShowcaseScene
         camera.Tag = "CarCamera";
         camera.AddComponent<Camera>(c => { c.ClearColor = new Color(150, 195, 235); c.FieldOfView = 55f; });
         camera.AddComponent<ShowcaseChaseCamera>(c => c.Target = car.Transform);
+        camera.AddComponent<AudioListener>();
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Color color)

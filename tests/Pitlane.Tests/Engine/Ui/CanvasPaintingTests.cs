@@ -29,6 +29,21 @@ public sealed class CanvasPaintingTests
     }
 
     [WindowFact]
+    public void Rect_mask_clips_what_its_children_draw()
+    {
+        var picture = WindowRun.Capture(scene =>
+        {
+            var canvas = AddCanvas(scene);
+            var mask = AddPanel(canvas.SceneObject, new Vector2(0, 0), new Vector2(0.5f, 1), Color.Clear);
+            mask.AddComponent<RectMask>();
+            AddPanel(mask, new Vector2(0, 0.25f), new Vector2(2, 0.75f), new Color(220, 200, 40));
+        }, width: 320, height: 180);
+
+        Assert.True(WindowRun.Near(picture.GetPixel(80, 90), new Color(220, 200, 40)), picture.GetPixel(80, 90).ToHex());
+        Assert.True(WindowRun.Near(picture.GetPixel(240, 90), Background), picture.GetPixel(240, 90).ToHex());
+    }
+
+    [WindowFact]
     public void Coloured_run_of_a_text_shows_in_its_colour()
     {
         var picture = WindowRun.Capture(scene =>

@@ -81,6 +81,26 @@ public class GameInputTests
         Assert.Equal("Zo7", field.Text);
     }
 
+    [Fact]
+    public void Return_ends_an_edit_without_starting_another()
+    {
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+        field.Select();
+        devices.Tap(KeyCode.Return);
+        host.RunFrame();
+        Assert.True(field.IsFocused);
+
+        devices.Tap(KeyCode.A);
+        host.RunFrame();
+        devices.Tap(KeyCode.Return);
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "a" }, ended);
+    }
+
     private static T AddControl<T>(Canvas canvas, string name, Vector2 position)
         where T : Selectable, new()
     {

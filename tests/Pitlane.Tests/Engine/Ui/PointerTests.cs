@@ -172,4 +172,34 @@ public class PointerTests
         ui.MoveTo(center + new Vector2(1, 0));
         Assert.True(button.IsPointerInside);
     }
+
+    [Fact]
+    public void Rect_mask_hides_the_part_of_a_child_outside_it_from_the_pointer()
+    {
+        var ui = new UiFixture();
+        var clicks = 0;
+        var list = ui.Element("List", Vector2.Zero, new Vector2(400, 200));
+        list.AddComponent<RectMask>();
+        var row = ui.Button("Row", new Vector2(0, -150), new Vector2(400, 200), parent: list);
+        row.OnClick.AddListener(() => clicks++);
+
+        ui.Click(new Vector2(960, 680));
+        Assert.Equal(0, clicks);
+        ui.Click(new Vector2(960, 620));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Destroyed_selection_reads_as_nothing_selected()
+    {
+        var ui = new UiFixture();
+        var button = ui.Button("Play", Vector2.Zero);
+        ui.EventSystem.SetSelected(button.SceneObject);
+
+        ui.Scene.Destroy(button.SceneObject);
+        ui.Frame();
+
+        Assert.Null(ui.EventSystem.CurrentSelected);
+        ui.Tap("Submit");
+    }
 }

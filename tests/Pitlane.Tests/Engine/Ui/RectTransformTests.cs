@@ -56,6 +56,16 @@ public class RectTransformTests
         AssertRect(child.GetScreenRect(), 1160, 140, 200, 200);
     }
 
+    [Fact]
+    public void Local_position_moves_an_element_from_where_its_anchors_put_it()
+    {
+        var ui = new UiFixture();
+        var arrow = ui.Element("Arrow", new Vector2(100, 0), new Vector2(50, 50));
+        arrow.Transform.LocalPosition = new Vector3(0, 40, 0);
+
+        AssertRect(arrow.GetComponent<RectTransform>()!.GetScreenRect(), 1035, 475, 50, 50);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(1280, 720, 0.5f, 2f / 3f)]

@@ -6,6 +6,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
+using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
 using Pitlane.Game.Content.Cars;
 
@@ -24,7 +25,7 @@ public class CarDrivingTests
         public float Tilt => MathX.Angle(Car.Transform.Up, Vector3.UnitY);
     }
 
-    private static Run Drive(string carName, float dropHeight, Action<Scene>? ground = null)
+    private static Run Drive(string carName, float dropHeight, Action<Scene>? ground = null, bool computerDriven = false)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Which_GameMode", "TimeTrial");
@@ -42,6 +43,7 @@ public class CarDrivingTests
             var obj = scene.Instantiate(CarLibrary.Default.Find(carName)!, new Vector3(0f, definition.Layout.RideHeight + dropHeight, 0f), Quaternion.Identity);
             car = obj.GetComponent<CarController>()!;
             car.playerNumber = 1;
+            obj.GetComponent<CarAI>()!.Enabled = computerDriven;
         });
         return new Run(host, car);
     }
@@ -134,5 +136,66 @@ public class CarDrivingTests
         var slab = scene.CreateObject("Slab " + tag, new Vector3(0f, -0.05f, z));
         slab.Tag = tag;
         slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.1f, 10f));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_respawn_glides_the_hidden_car_to_the_nearest_checkpoint_and_brings_it_back(bool computerDriven, bool stillRespawningRightAfter)
+    {
+        var turned = Euler.ToQuaternion(0f, 90f, 0f);
+        var run = Drive("Car_Comet", dropHeight: 0f, scene =>
+        {
+            FlatRoad(scene);
+            Checkpoint(scene, new Vector3(0f, 0f, -20f), Quaternion.Identity);
+            Checkpoint(scene, new Vector3(2f, 0f, 4f), turned);
+        }, computerDriven);
+        run.Host.RunSeconds(0.5f);
+        run.Car.RespawnTheCar();
+        run.Host.RunFrame();
+
+        Assert.True(run.Car.b_CarIsRespawning);
+        Assert.True(run.Car.rb!.IsKinematic);
+        Assert.False(run.Car.Grp_BodyPlusBlobShadow!.ActiveSelf);
+        Assert.All(run.Car.RayCastWheels, w => Assert.False(w.ActiveSelf));
+
+        run.Host.RunUntil(() => run.Car.Grp_BodyPlusBlobShadow.ActiveSelf, 3f);
+        Assert.InRange(run.Host.Runtime.Time.Time, 2.4f, 2.6f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0.5f, 4f), run.Car.Transform.Position) < 0.01f);
+        Assert.True(MathX.Angle(turned, run.Car.Transform.Rotation) < 0.5f);
+        Assert.False(run.Car.rb.IsKinematic);
+
+        run.Host.RunFrames(2);
+        Assert.Equal(stillRespawningRightAfter, run.Car.b_CarIsRespawning);
+        run.Host.RunSeconds(1.1f);
+        Assert.False(run.Car.b_CarIsRespawning);
+        Assert.Equal(4, run.Car.NumberOfWheelThatTouchGround);
+    }
+
+    [Fact]
+    public void Falling_into_a_respawn_zone_respawns_the_car()
+    {
+        var run = Drive("Car_Comet", dropHeight: 1f, scene =>
+        {
+            FlatRoad(scene);
+            Checkpoint(scene, new Vector3(0f, 0f, 3f), Quaternion.Identity);
+            var zone = scene.CreateObject("RespawnZone", new Vector3(0f, 0.4f, 0f));
+            zone.Tag = "RespawnZone";
+            zone.AddComponent<BoxCollider>(b =>
+            {
+                b.IsTrigger = true;
+                b.Size = new Vector3(2f, 0.2f, 2f);
+            });
+        });
+        run.Host.RunSeconds(1f);
+
+        Assert.True(run.Car.b_CarIsRespawning);
+    }
+
+    private static void Checkpoint(Scene scene, Vector3 position, Quaternion rotation)
+    {
+        var checkpoint = scene.CreateObject("Checkpoint", position);
+        checkpoint.Transform.Rotation = rotation;
+        checkpoint.Tag = "Checkpoint";
     }
 }

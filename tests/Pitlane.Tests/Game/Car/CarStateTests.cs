@@ -1,4 +1,9 @@
+using System.Numerics;
+using System.Reflection;
+using Pitlane.Engine.Audio;
 using Pitlane.Engine.Input;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
 
 namespace Pitlane.Tests.Game.Car;
@@ -15,7 +20,7 @@ public class CarStateTests
     public void Displayed_speed_is_rounded_km_h_and_zero_below_one(float speed, float expected)
     {
         var f = CarFixture.Create();
-        f.Body.Velocity = new System.Numerics.Vector3(0f, 0f, speed);
+        f.Body.Velocity = new Vector3(0f, 0f, speed);
         Assert.Equal(expected, f.Car.ZVT_KMH());
     }
 
@@ -51,7 +56,7 @@ public class CarStateTests
 
         if (situation == "moving")
         {
-            f.Body.Velocity = new System.Numerics.Vector3(0f, 0f, 0.2f);
+            f.Body.Velocity = new Vector3(0f, 0f, 0.2f);
         }
 
         f.Steps(200);
@@ -101,7 +106,7 @@ public class CarStateTests
     public void Resuming_from_pause_unfreezes_the_body_unless_it_is_respawning(bool respawning, bool frozenAfterResume)
     {
         var f = CarFixture.Create();
-        var velocity = new System.Numerics.Vector3(0.5f, 0f, 2f);
+        var velocity = new Vector3(0.5f, 0f, 2f);
         f.Body.Velocity = velocity;
         f.Car.b_CarIsRespawning = respawning;
 
@@ -115,6 +120,36 @@ public class CarStateTests
         if (!respawning)
         {
             Assert.Equal(velocity, f.Body.Velocity);
+        }
+    }
+
+    [Theory]
+    [InlineData("Wall", 6f, -1f)]
+    [InlineData("Wall", 2f, 0.2f)]
+    [InlineData("Car", 6f, 1f)]
+    [InlineData("Car", 2f, 0.4f)]
+    public void A_knock_plays_the_impact_sound_at_a_volume_set_by_what_was_hit(string otherTag, float speed, float volumeOfMax)
+    {
+        var f = CarFixture.Create();
+        f.Car.obj_CarImpact_Sound = f.Car.SceneObject.CreateChild("Audio_Impact").AddComponent<AudioSource>(a => a.Clip = SynthesizedClips.Impact);
+        var other = f.Host.Scene.CreateObject("Other");
+        other.Tag = otherTag;
+        var collider = other.AddComponent<BoxCollider>();
+        var impact = f.Car.obj_CarImpact_Sound!;
+        impact.Volume = 0.99f;
+
+        typeof(CarController).GetMethod("OnCollisionEnter", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .Invoke(f.Car, new object[] { new Collision(collider, new Vector3(speed, 0f, 0f), Array.Empty<Vector3>()) });
+
+        if (volumeOfMax < 0f)
+        {
+            Assert.False(impact.IsPlaying);
+            Assert.Equal(0.99f, impact.Volume);
+        }
+        else
+        {
+            Assert.True(impact.IsPlaying);
+            Assert.Equal(volumeOfMax * f.Car.impactVolumeMax, impact.Volume, 5);
         }
     }
 }

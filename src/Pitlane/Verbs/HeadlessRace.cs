@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Ai;
+using Pitlane.Game.Car;
+using Pitlane.Game.Input;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Verbs;
+
+/// <summary>
+/// Runs a race with no window to its end: the local players' cars driven by autopilots that
+/// press their bound keys, the computer cars as the race scene sets them up. The race ends when
+/// every human has finished, or at a time limit for a race that cannot finish.
+/// </summary>
+public static class HeadlessRace
+{
+    /// <summary>Simulated seconds allowed per lap before a race is given up as stuck.</summary>
+    public const float SecondsPerLapLimit = 180f;
+
+    public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null)
+    {
+        var options = session.Options;
+        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
+        var wall = Stopwatch.StartNew();
+        host.Open(session.Track.Scene);
+        AddAutopilots(host.Scene, options.Players);
+
+        var manager = Game_Manager.InstanceOf(host.Runtime)
+            ?? throw new InvalidOperationException($"The scene '{session.Track.Scene}' has no race controller.");
+        var lapCounter = manager.lapcounter;
+        var respawns = new int[manager.howManyCarsInRace];
+        var respawning = new bool[manager.howManyCarsInRace];
+        float limit = 10f + SecondsPerLapLimit * options.Laps;
+        host.RunUntil(() =>
+        {
+            CountRespawns(manager, respawns, respawning);
+            everyFrame?.Invoke(host);
+            return lapCounter is null || HumansFinished(lapCounter, options.Players);
+        }, limit);
+        wall.Stop();
+
+        return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager, respawns);
+    }
+
+    /// <summary>One autopilot for each local player, pressing that player's keyboard bindings.</summary>
+    public static void AddAutopilots(Scene scene, int players)
+    {
+        for (int player = 1; player <= players; player++)
+        {
+            int number = player;
+            scene.CreateObject("Autopilot_P" + number).AddComponent<Autopilot>(a => a.playerNumber = number);
+        }
+    }
+
+    private static bool HumansFinished(LapCounter lapCounter, int players)
+    {
+        if (!lapCounter.initDone)
+        {
+            return false;
+        }
+
+        for (int row = 0; row < players && row < lapCounter.raceFinished.Count; row++)
+        {
+            if (!lapCounter.raceFinished[row])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void CountRespawns(Game_Manager manager, int[] respawns, bool[] respawning)
+    {
+        for (int i = 0; i < manager.list_Cars.Count && i < respawns.Length; i++)
+        {
+            bool now = manager.list_Cars[i] is { b_CarIsRespawning: true };
+            if (now && !respawning[i])
+            {
+                respawns[i]++;
+            }
+
+            respawning[i] = now;
+        }
+    }
+
+    private static RaceReport Report(RaceSession session, double simulated, double wallSeconds, Game_Manager manager, int[] respawns)
+    {
+        var lapCounter = manager.lapcounter;
+        int laps = session.Options.Laps;
+        var cars = new List<RaceReport.CarResult>();
+        for (int i = 0; i < manager.list_Cars.Count; i++)
+        {
+            if (manager.list_Cars[i] is not CarController car)
+            {
+                continue;
+            }
+
+            bool finished = lapCounter is not null && lapCounter.raceFinished[i];
+            int completed = finished ? laps : Math.Clamp((lapCounter?.carLap[i] ?? 1) - 1, 0, laps);
+            int? timeMs = finished ? MathX.RoundToInt(lapCounter!.carTime[i] * 1000f) : null;
+            int position = lapCounter?.carPosition[i] ?? 0;
+            bool human = car.GetComponent<CarAI>() is not { Enabled: true };
+            cars.Add(new RaceReport.CarResult(car.playerNumber, car.Name, human, position, completed, timeMs, respawns[i]));
+        }
+
+        return new RaceReport(session.Track.Scene, session.Options.Mode, session.Options.Seed, simulated, wallSeconds, cars);
+    }
+}

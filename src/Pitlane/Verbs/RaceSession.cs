@@ -1,0 +1,102 @@
+using Pitlane.Engine.Content;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Content.Cars;
+using Pitlane.Game.Content.Race;
+using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
+
+namespace Pitlane.Verbs;
+
+/// <summary>
+/// A race chosen on the command line, ready to open: the scene list with the chosen track set
+/// up for these options, and the players' choices written to the preference store as the menus
+/// would write them.
+/// </summary>
+public sealed class RaceSession
+{
+    private RaceSession(RaceOptions options, TrackDefinition track, SceneList scenes)
+    {
+        Options = options;
+        Track = track;
+        Scenes = scenes;
+    }
+
+    public RaceOptions Options { get; }
+
+    public TrackDefinition Track { get; }
+
+    /// <summary>The game's scenes, with the chosen track's scene authored for these options.</summary>
+    public SceneList Scenes { get; }
+
+    /// <summary>Loads the track and the cars, writes mode, players and car choices; null with a message when something is wrong.</summary>
+    public static RaceSession? Prepare(RaceOptions options, IPreferenceStore preferences, out string? error)
+    {
+        error = null;
+        var tracks = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks"));
+        var track = tracks.FirstOrDefault(t => t.Scene == options.Track)
+            ?? tracks.FirstOrDefault(t => string.Equals(t.Scene, options.Track, StringComparison.OrdinalIgnoreCase));
+        if (track is null)
+        {
+            error = $"There is no track '{options.Track}'. Tracks: {string.Join(", ", tracks.Select(t => t.Scene))}.";
+            return null;
+        }
+
+        var cars = CarLibrary.Default;
+        var inventory = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), cars.Find);
+        var choices = new int[inventory.inventoryItem.Count];
+        if (!Choose(inventory, 0, options.Car1, choices, out error) || !Choose(inventory, 1, options.Car2, choices, out error))
+        {
+            return null;
+        }
+
+        preferences.SetString(PrefKeys.Which_GameMode, options.Mode);
+        preferences.SetInt(PrefKeys.HowManyPlayers, options.Players);
+        for (int slot = 0; slot < choices.Length; slot++)
+        {
+            preferences.SetInt(PrefKeys.PlayerCarLastSelection(slot), choices[slot]);
+        }
+
+        var setup = new RaceSetup
+        {
+            Cars = inventory,
+            Laps = options.Laps,
+            SplitScreenVertical = options.SplitVertical,
+            DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
+        };
+        var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
+        var scenes = new SceneList();
+        foreach (var scene in Game.Content.GameScenes.Create().Scenes)
+        {
+            scenes.Add(scene.Name == track.Scene ? RaceTrackScenes.Definition(track, setup, grip) : scene);
+        }
+
+        if (!scenes.Contains(track.Scene))
+        {
+            scenes.Add(RaceTrackScenes.Definition(track, setup, grip));
+        }
+
+        return new RaceSession(options, track, scenes);
+    }
+
+    /// <summary>The index of the named car in the car list of that slot; no name keeps the slot's first car.</summary>
+    private static bool Choose(InventoryCar inventory, int slot, string? name, int[] choices, out string? error)
+    {
+        error = null;
+        if (name is null || slot >= inventory.inventoryItem.Count)
+        {
+            return true;
+        }
+
+        var list = inventory.inventoryItem[slot].Cars;
+        int index = list.FindIndex(t => t.Name == name);
+        if (index < 0)
+        {
+            error = $"Player {slot + 1} can choose {string.Join(", ", list.Select(t => t.Name))}, not '{name}'.";
+            return false;
+        }
+
+        choices[slot] = index;
+        return true;
+    }
+}

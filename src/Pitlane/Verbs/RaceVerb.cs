@@ -1,0 +1,107 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Logging;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Content.Tracks;
+
+namespace Pitlane.Verbs;
+
+/// <summary>`race`: opens straight into a race on a track, in the window or headless to its end.</summary>
+public sealed class RaceVerb : IVerb
+{
+    public string Name => "race";
+
+    public string Summary => "race on a track, in the window or headless with autopilots";
+
+    public string Help => """
+        Usage: Pitlane race --track NAME [--mode Arcade|TimeTrial] [--players 1|2]
+                            [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
+                            [--headless --autopilot [--seed N] [--json]] [--profile NAME]
+
+        Opens the window straight into a race on track NAME ('Pitlane tracks' lists them), with
+        the saved key and pad bindings (player 1: arrows, H to respawn; player 2: E S D F, C).
+        Escape, P or a pad's start button pauses.
+
+          --mode        Arcade (against computer cars, the default) or TimeTrial (alone)
+          --players     1, or 2 for a split screen (Arcade only)
+          --split       vertical (side by side, the default) or horizontal (one above the other)
+          --laps        laps of the race, 1 to 99 (3 by default)
+          --car, --car2 the car of player 1 or 2, by name (its first car otherwise)
+          --headless    no window: run the race to its end as fast as possible
+          --autopilot   the players' cars drive themselves by pressing their bound keys
+          --seed N      the seed of the race's random numbers (1 by default)
+          --json        print the result as one JSON line
+          --profile     use that profile's preferences (a headless race otherwise uses a
+                        fresh in-memory store and leaves the saved ones alone)
+        """;
+
+    public int Run(VerbContext context, IReadOnlyList<string> args)
+    {
+        var options = RaceOptions.Parse(args, out var problem);
+        if (options is null)
+        {
+            context.Error.WriteLine(problem);
+            context.Error.WriteLine("Run 'Pitlane race --help' for the options.");
+            return 2;
+        }
+
+        var log = new Log { Echo = context.Error };
+        IPreferenceStore? opened = null;
+        try
+        {
+            opened = options.Headless && context.Profile is null ? new MemoryPreferenceStore() : context.OpenPreferences(log);
+            var session = RaceSession.Prepare(options, opened, out problem);
+            if (session is null)
+            {
+                context.Error.WriteLine(problem);
+                return 2;
+            }
+
+            return options.Headless ? RunHeadless(context, session, opened) : RunWindow(context, session, opened);
+        }
+        catch (Exception e) when (e is TrackFileException or InvalidDataException or IOException or InvalidOperationException)
+        {
+            context.Error.WriteLine(e.Message);
+            return 1;
+        }
+        finally
+        {
+            (opened as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int RunHeadless(VerbContext context, RaceSession session, IPreferenceStore preferences)
+    {
+        var report = HeadlessRace.Run(session, preferences);
+        if (session.Options.Json)
+        {
+            context.Out.WriteLine(report.ToJson());
+            return 0;
+        }
+
+        context.Out.WriteLine($"{report.Track} ({report.Mode}, seed {report.Seed}): {report.SimulatedSeconds:0.0} s simulated in {report.WallSeconds:0.00} s");
+        foreach (var car in report.Cars.OrderBy(c => c.TimeMs is null).ThenBy(c => c.Position))
+        {
+            string time = car.TimeMs is int ms ? Game.Race.RaceTexts.Clock(ms / 1000f) : "did not finish";
+            context.Out.WriteLine($"  {car.Position}. P{car.PlayerNumber} {car.Name,-12} {(car.Human ? "human" : "computer"),-9} laps {car.Laps}  {time}  respawns {car.Respawns}");
+        }
+
+        return 0;
+    }
+
+    private static int RunWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
+    {
+        using var host = new WindowHost(session.Scenes, preferences);
+        host.Runtime.Log.Echo = context.Error;
+        host.Open(session.Track.Scene);
+        if (session.Options.Autopilot)
+        {
+            // The autopilots press keys through the scripted backend, so the window's keys are off.
+            host.Runtime.Input.Backend = new ScriptedInput();
+            HeadlessRace.AddAutopilots(host.Scene, session.Options.Players);
+        }
+
+        host.Run();
+        return 0;
+    }
+}
