@@ -28,6 +28,10 @@ public sealed partial class CarAI
     private SceneObject? rightFrontWheel;
     private SceneObject? leftFrontWheel;
 
+    /// <summary>Drive force before the yield began (NaN when not yielding), and the car let past.</summary>
+    private float yieldingFrom = float.NaN;
+    private CheckOtherCarCollision? yieldingTo;
+
     /// <summary>Obstacle rays: the centre ray, the two straight wheel rays and the two crossing diagonals.</summary>
     internal void CheckObstacles(CarController car, Transform sensor)
     {
@@ -252,25 +256,63 @@ public sealed partial class CarAI
 
         var car = carController;
         float remembered = car?.Force ?? 0f;
+        yieldingFrom = remembered;
+        yieldingTo = other;
+        float loss = remembered * YieldShare;
         while (WaitBeforeTakingDecision < 4f)
         {
             yield return null;
             if (!b_Pause && car is not null)
             {
-                car.Force = MathX.MoveTowards(car.Force, remembered - YieldForce, YieldForce * Runtime.Time.FrameDeltaTime);
+                car.Force = MathX.MoveTowards(car.Force, remembered - loss, loss * Runtime.Time.FrameDeltaTime);
             }
 
             CountDecisionTime(4f);
         }
 
-        car?.Force = remembered;
-        if (allowRandomValues)
+        EndYielding();
+    }
+
+    /// <summary>Gives the drive force back and puts both cars' lines back; also after the routine was cut short.</summary>
+    private void EndYielding()
+    {
+        if (!float.IsNaN(yieldingFrom))
         {
-            Target?.Transform.LocalPosition = Vector3.Zero;
-            other?.ChangeCarTargetPosition(0f);
+            carController?.Force = yieldingFrom;
+            if (allowRandomValues)
+            {
+                Target?.Transform.LocalPosition = Vector3.Zero;
+                yieldingTo?.ChangeCarTargetPosition(0f);
+            }
         }
 
+        yieldingFrom = float.NaN;
+        yieldingTo = null;
         WaitBeforeTakingDecision = 0f;
+    }
+
+    /// <summary>
+    /// A respawn stops this driver's routines wherever they are: a coast, a reverse or a yield
+    /// cut short would otherwise leave the car without throttle, reversing or slowed for good.
+    /// </summary>
+    private void RecoverInterruptedManoeuvres()
+    {
+        if (b_contactWithOtherCar && !IsRoutineRunning(ContactRoutine))
+        {
+            b_contactWithOtherCar = false;
+        }
+
+        if (b_endBackward && !IsRoutineRunning(StuckRoutine))
+        {
+            CarMoveForward = true;
+            b_endBackward = false;
+            b_DisableRotation = false;
+        }
+
+        if ((WaitBeforeTakingDecision != 0f || !float.IsNaN(yieldingFrom)) && !IsRoutineRunning(SideBySideRoutine))
+        {
+            EndYielding();
+        }
     }
 
     private void CountDecisionTime(float upTo)

@@ -41,8 +41,12 @@ public sealed partial class CarAI : Component
     /// <summary>Angle to the target (degrees) inside which the driver keeps the wheel straight.</summary>
     private const float StraightAngle = 2f;
 
-    /// <summary>Drive force the yielding car gives up while a car passes on its right.</summary>
-    private const float YieldForce = 80f;
+    /// <summary>
+    /// Share of its drive force the yielding car gives up while a car passes on its right: 80 of
+    /// the standard car's 120, kept as a share so that a car with a small drive force is slowed,
+    /// never driven backwards.
+    /// </summary>
+    private const float YieldShare = 80f / 120f;
 
     /// <summary>Lateral line the yielding car moves to, and the one the passing car is pushed to.</summary>
     private const float YieldOffset = 0.15f;
@@ -193,6 +197,8 @@ public sealed partial class CarAI : Component
         {
             return;
         }
+
+        RecoverInterruptedManoeuvres();
 
         if (car.b_CarIsRespawning || car.b_CountdownActivate)
         {

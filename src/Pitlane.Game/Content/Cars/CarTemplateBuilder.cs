@@ -158,7 +158,7 @@ public static class CarTemplateBuilder
             c.camTarget = camTarget;
             c.BodyRotationValue = handling.BodyRoll;
         });
-        root.AddComponent<CarAI>().Enabled = false;
+        CarDriverParts.Add(root, bodySize);
         root.AddComponent<CarPathFollow>();
     }
 

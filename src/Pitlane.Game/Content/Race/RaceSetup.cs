@@ -22,6 +22,9 @@ public sealed record RaceSetup
 
     public DefaultInputsValues? DefaultInputs { get; init; }
 
+    /// <summary>The computer drivers' difficulty presets, one per level; without them the drivers keep their own values.</summary>
+    public IReadOnlyList<_difficulties> Difficulties { get; init; } = Array.Empty<_difficulties>();
+
     /// <summary>Seconds the congratulation page stays before the results page.</summary>
     public float TimeBetweenCongratulationAndResultBoard { get; init; } = 2f;
 }

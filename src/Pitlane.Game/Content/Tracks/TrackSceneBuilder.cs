@@ -5,6 +5,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Ai;
 using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Content.Tracks;
@@ -113,6 +114,13 @@ public static class TrackSceneBuilder
             var trigger = Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]);
             trigger.Tag = TrackNames.TriggerAITag;
             StandingTrigger(trigger, layout.AiTriggers[i]);
+            var settings = layout.Definition.AiTriggers[i];
+            trigger.AddComponent<TriggersAI>(t =>
+            {
+                t.l_targetsValues.AddRange(settings.Offsets);
+                t.successRate_BestTargetPos.AddRange(settings.SuccessRates);
+                t.l_allowRandomValue.AddRange(settings.AllowRandom);
+            });
         }
 
         var sun = scene.CreateObject("Sun");
