@@ -92,7 +92,8 @@ public sealed partial class CarAI
         if (frontHit && rearHit && CarObject(frontRay.Collider).CompareTag("Car") && CarObject(rearRay.Collider).CompareTag("Car"))
         {
             IsTouchingCar_OnHisRight = true;
-            if (WaitBeforeTakingDecision == 0f)
+            // The timer is still 0 in the fixed steps before the routine's first frame: one yield at a time.
+            if (WaitBeforeTakingDecision == 0f && !IsRoutineRunning(SideBySideRoutine))
             {
                 SecondCarOnRight = CarObject(rearRay.Collider);
                 StartRoutine(SideBySideRoutine, Take_Decision_Because_Car_Touch_Other_Car_On_His_Right());

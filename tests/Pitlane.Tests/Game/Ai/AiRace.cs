@@ -21,6 +21,7 @@ internal sealed class AiRace
         Host = host;
         Manager = manager;
         Laps = laps;
+        RespawnSeconds = new float[manager.howManyCarsInRace];
     }
 
     public HeadlessHost Host { get; }
@@ -32,7 +33,7 @@ internal sealed class AiRace
     public LapCounter LapCounter => Manager.lapcounter!;
 
     /// <summary>Seconds each car (by player number − 1) spent respawning.</summary>
-    public float[] RespawnSeconds { get; private set; } = Array.Empty<float>();
+    public float[] RespawnSeconds { get; }
 
     public static AiRace Open(string track, string difficulty, int cars = 4, int laps = 1, ulong seed = 7)
     {
@@ -51,7 +52,6 @@ internal sealed class AiRace
     /// <summary>Runs until every car has finished (true) or the time allowed is over (false).</summary>
     public bool RunToTheEnd()
     {
-        RespawnSeconds = new float[Manager.howManyCarsInRace];
         return Host.RunUntil(() =>
         {
             for (int i = 0; i < Manager.list_Cars.Count; i++)
