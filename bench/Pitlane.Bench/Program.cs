@@ -19,6 +19,11 @@ public static class Program
             return Physics.PhysicsBench.Run();
         }
 
+        if (args.Length > 0 && args[0] == "car")
+        {
+            return Car.CarBench.Run();
+        }
+
         if (args.Length > 0 && args[0] == "ui")
         {
             return UiBench.Run();

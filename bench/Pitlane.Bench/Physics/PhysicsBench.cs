@@ -10,8 +10,8 @@ namespace Pitlane.Bench.Physics;
 /// <summary>
 /// Cost of one fixed step (every car's four wheel rays and spring forces, then the physics step
 /// with its contact and trigger passes, inside the frame loop) for fleets of cars cruising on
-/// ray springs over a road mesh of 5,000 triangles between walls of 1,000, and the bytes
-/// allocated per step once warmed up.
+/// ray springs over a road mesh of 5,000 triangles between walls of 1,000, each with a roof
+/// trigger, through 20 checkpoint volumes; and the bytes allocated per step once warmed up.
 /// </summary>
 public static class PhysicsBench
 {
@@ -59,6 +59,18 @@ public static class PhysicsBench
         walls.Tag = "Wall";
         walls.AddComponent<MeshCollider>(c => c.Mesh = Strip(250, 2, 4f, 12f, wall: true));
 
+        // Checkpoint volumes across the road every 50 m.
+        for (int i = 0; i < 20; i++)
+        {
+            var checkpoint = scene.CreateObject($"Checkpoint{i}", new Vector3(0f, 1f, 50f * i));
+            checkpoint.Tag = "Checkpoint";
+            checkpoint.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(24f, 2f, 1f);
+                c.IsTrigger = true;
+            });
+        }
+
         var mask = LayerMask.FromLayers(RoadLayer);
         for (int i = 0; i < cars; i++)
         {
@@ -73,6 +85,11 @@ public static class PhysicsBench
                 c.Center = new Vector3(0f, 0.3f, 0f);
             });
             car.AddComponent<FloatingCar>(f => f.RoadMask = mask);
+            car.CreateChild("ColliderCarOnBack", new Vector3(0f, 0.55f, 0f)).AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(0.8f, 0.1f, 1.6f);
+                c.IsTrigger = true;
+            });
         }
     }
 

@@ -66,8 +66,8 @@ public sealed class GameDisplay
     public void SetResolution(int width, int height, bool fullScreen) =>
         SetResolution(width, height, fullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
 
-    /// <summary>Switches between the window and a borderless full-screen window at the current size.</summary>
-    public void SetFullScreen(bool fullScreen) => SetResolution(Width, Height, fullScreen);
+    /// <summary>Switches between the window (at the size it had) and a borderless window covering the monitor.</summary>
+    public void SetFullScreen(bool fullScreen) => backend.SetMode(fullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
 
     /// <summary>Asks the application to close at the end of this frame.</summary>
     public void Quit() => runtime.Quit();

@@ -29,4 +29,6 @@ public sealed class HeadlessDisplayBackend : IDisplayBackend
         Height = height;
         Mode = mode;
     }
+
+    public void SetMode(FullScreenMode mode) => Mode = mode;
 }

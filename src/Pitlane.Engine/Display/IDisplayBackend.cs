@@ -15,4 +15,7 @@ public interface IDisplayBackend
     IReadOnlyList<Resolution> Resolutions { get; }
 
     void SetResolution(int width, int height, FullScreenMode mode);
+
+    /// <summary>Switches the window mode, keeping the window's own size for when it is windowed again.</summary>
+    void SetMode(FullScreenMode mode);
 }

@@ -63,6 +63,19 @@ internal sealed class WindowDisplayBackend : IDisplayBackend
 
     public void SetResolution(int width, int height, FullScreenMode mode)
     {
+        SetMode(FullScreenMode.Windowed);
+        Rl.SetWindowSize(width, height);
+        SetMode(mode);
+    }
+
+    public void SetMode(FullScreenMode mode)
+    {
+        if (mode == Mode)
+        {
+            return;
+        }
+
+        // Each toggle remembers the window's place and size and puts them back when toggled off.
         if (Mode == FullScreenMode.ExclusiveFullScreen)
         {
             Rl.ToggleFullscreen();
@@ -72,7 +85,6 @@ internal sealed class WindowDisplayBackend : IDisplayBackend
             Rl.ToggleBorderlessWindowed();
         }
 
-        Rl.SetWindowSize(width, height);
         if (mode == FullScreenMode.ExclusiveFullScreen)
         {
             Rl.ToggleFullscreen();

@@ -12,14 +12,17 @@ namespace Pitlane.Engine.Hosting;
 
 /// <summary>
 /// Runs the game in a native window: each frame runs the loop with the measured frame time and,
-/// in the loop's drawing step, draws every active camera and then every canvas. Closing the window
+/// in the loop's drawing step, draws every active camera and then every canvas. F11 switches
+/// between the window and a borderless full-screen window. Closing the window
 /// or <see cref="Runtime.Quit"/> ends <see cref="Run"/>; disposing closes the window and frees
-/// everything it put on the graphics device. One window can be open in a process at a time, and
-/// it belongs to the thread that opened it.
+/// everything it put on the graphics device. One host can run in a process at a time, and the
+/// window belongs to the thread that opened it.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    private static WindowHost? open;
+    private static WindowHost? running;
+    private static bool windowOpen;
+    private static int windowThread;
 
     private readonly WindowOptions options;
     private readonly SceneRenderer renderer;
@@ -29,15 +32,15 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(SceneList scenes, IPreferenceStore preferences, WindowOptions? options = null, ulong seed = 1)
     {
-        if (open is not null)
+        if (running is not null)
         {
             throw new InvalidOperationException("A game window is already open in this process.");
         }
 
         this.options = options ?? new WindowOptions();
         Runtime = new Runtime(scenes, preferences, seed);
-        OpenWindow(this.options, Runtime.Display.Quality);
-        open = this;
+        AcquireWindow(this.options, Runtime.Display.Quality);
+        running = this;
         NativeContext.Opened();
         renderer = new SceneRenderer();
         Runtime.Input.Backend = new RaylibInputBackend();
@@ -74,6 +77,11 @@ public sealed class WindowHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         float seconds = options.FixedFrameSeconds ?? Rl.GetFrameTime();
+        if (Rl.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
+        {
+            Runtime.Display.SetFullScreen(!Runtime.Display.IsFullScreen);
+        }
+
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Runtime.Loop.RunFrame(seconds);
@@ -114,9 +122,21 @@ public sealed class WindowHost : IDisposable
         Runtime.Loop.Drawing -= Draw;
         Runtime.Audio.Dispose();
         NativeContext.Closing();
-        Rl.CloseWindow();
-        open = null;
+        if (!KeepWindowBetweenHosts)
+        {
+            Rl.CloseWindow();
+            windowOpen = false;
+        }
+
+        running = null;
     }
+
+    /// <summary>
+    /// Leaves the window open when a host is disposed, for the next host in this process to use
+    /// (test runs open many hosts one after another; the window layer does not reopen windows
+    /// without limit).
+    /// </summary>
+    internal static bool KeepWindowBetweenHosts { get; set; }
 
     private void Draw()
     {
@@ -131,8 +151,35 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    private static void AcquireWindow(WindowOptions options, QualityLevel quality)
+    {
+        if (!windowOpen)
+        {
+            OpenWindow(options, quality);
+            windowOpen = true;
+            windowThread = Environment.CurrentManagedThreadId;
+            return;
+        }
+
+        if (windowThread != Environment.CurrentManagedThreadId)
+        {
+            throw new InvalidOperationException("The game window belongs to another thread.");
+        }
+
+        if (Rl.GetScreenWidth() != options.Width || Rl.GetScreenHeight() != options.Height)
+        {
+            Rl.SetWindowSize(options.Width, options.Height);
+            Rl.PollInputEvents();
+        }
+    }
+
     private static void OpenWindow(WindowOptions options, QualityLevel quality)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
         var flags = (Raylib_cs.ConfigFlags)0;
         if (options.Resizable)
         {

@@ -16,8 +16,10 @@ internal sealed class ContactTracker
     /// <summary>Steps a pair must stay apart before touching again counts as a new contact.</summary>
     public const int GraceSteps = 5;
 
-    private static readonly KeyOrder<Seen> SeenOrder = new();
-    private static readonly KeyOrder<Begun> BegunOrder = new();
+    // Sorting with a comparison delegate made once: sorting with a comparer object makes a new
+    // delegate on every call.
+    private static readonly Comparison<Seen> SeenOrder = Compare;
+    private static readonly Comparison<Begun> BegunOrder = Compare;
 
     private readonly List<Seen> seen = new();
     private readonly List<Begun> begun = new();
@@ -234,6 +236,19 @@ internal sealed class ContactTracker
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider2, collider1, new Collision(collider1, velocity1 - velocity2, points)));
     }
 
+    private static int Compare<T>(T x, T y)
+        where T : IKeyed
+    {
+        int byKey = x.Key.CompareTo(y.Key);
+        if (byKey != 0)
+        {
+            return byKey;
+        }
+
+        int byFirst = x.Shape1.CompareTo(y.Shape1);
+        return byFirst != 0 ? byFirst : x.Shape2.CompareTo(y.Shape2);
+    }
+
     private interface IKeyed
     {
         long Key { get; }
@@ -252,20 +267,4 @@ internal sealed class ContactTracker
     }
 
     private readonly record struct Live(long Key, long LastSeen);
-
-    private sealed class KeyOrder<T> : IComparer<T>
-        where T : IKeyed
-    {
-        public int Compare(T? x, T? y)
-        {
-            int byKey = x!.Key.CompareTo(y!.Key);
-            if (byKey != 0)
-            {
-                return byKey;
-            }
-
-            int byFirst = x.Shape1.CompareTo(y.Shape1);
-            return byFirst != 0 ? byFirst : x.Shape2.CompareTo(y.Shape2);
-        }
-    }
 }

@@ -12,7 +12,8 @@ namespace Pitlane.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private static readonly PairOrder Order = new();
+    // A comparison delegate made once: sorting with a comparer object makes one on every call.
+    private static readonly Comparison<Pair> Order = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Placed> placed = new();
@@ -62,7 +63,12 @@ internal sealed class TriggerTracker
         long mark = ++stamp;
         foreach (var proxy in candidates)
         {
-            if (proxy is not RigidBodyShape other || !owners.TryGetValue(other.ShapeId, out var collider) || collider.OverlapStamp == mark)
+            if (proxy is not RigidBodyShape other || (triggerBody is null && other.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static))
+            {
+                continue; // a static volume over level geometry: nothing to report, and many triangles to skip
+            }
+
+            if (!owners.TryGetValue(other.ShapeId, out var collider) || collider.OverlapStamp == mark)
             {
                 continue;
             }
@@ -184,9 +190,4 @@ internal sealed class TriggerTracker
     private readonly record struct Placed(Collider Collider, JVector Position, JQuaternion Orientation, JBoundingBox Box);
 
     private readonly record struct Pair(long Key, Collider A, Collider B);
-
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
 }

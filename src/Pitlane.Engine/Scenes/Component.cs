@@ -47,7 +47,12 @@ public abstract class Component
             }
 
             enabled = value;
-            Scene.OnComponentEnabledChanged(this);
+
+            // A component still being configured, before it is attached, has no lifecycle yet.
+            if (SceneObject is not null)
+            {
+                Scene.OnComponentEnabledChanged(this);
+            }
         }
     }
 

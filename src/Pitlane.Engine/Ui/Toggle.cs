@@ -6,12 +6,21 @@ namespace Pitlane.Engine.Ui;
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool isOn;
+    private Graphic? graphic;
 
     /// <summary>Called with the new state whenever the state changes.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark, enabled while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public bool IsOn
     {
@@ -60,9 +69,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void ShowGraphic()
     {
-        if (Graphic is not null)
+        if (graphic is not null)
         {
-            Graphic.Enabled = isOn;
+            graphic.Enabled = isOn;
         }
     }
 }

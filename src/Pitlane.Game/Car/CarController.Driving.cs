@@ -59,7 +59,7 @@ public sealed partial class CarController
         StopAcceleration = false;
 
         Suspension(body, dt);
-        Landing(localVelocity);
+        Landing(body, localVelocity);
         if (NumberOfWheelThatTouchGround < 2)
         {
             InTheAir(dt);
@@ -357,12 +357,11 @@ public sealed partial class CarController
     }
 
     /// <summary>A car that lands hard on most of its wheels lets its computer driver draw new imperfections.</summary>
-    private void Landing(Vector3 localVelocity)
+    private void Landing(Rigidbody body, Vector3 localVelocity)
     {
         if (localVelocity.Y < -0.2f
             && NumberOfWheelThatTouchGround > 2
             && b_allowRandomCarValue
-            && rb is { } body
             && Runtime.Physics.Raycast(Transform.Position, -Vector3.UnitY, out _, 0.3f, myLayerMask, body))
         {
             StartRoutine(nameof(I_AllowRandomCarValue), I_AllowRandomCarValue());

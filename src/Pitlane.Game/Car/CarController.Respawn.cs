@@ -3,6 +3,7 @@ using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Car;
 
@@ -18,7 +19,13 @@ public sealed partial class CarController
     /// <summary>Height above the checkpoint where a respawned car reappears.</summary>
     private static readonly Vector3 RespawnLift = new(0f, 0.5f, 0f);
 
-    /// <summary>Starts the respawn sequence unless one is already running.</summary>
+    /// <summary>The scene's respawn queue (on "RespawnOrderList"), found at start; a scene without one respawns cars unspaced.</summary>
+    public respawnOrder? respawnManager;
+
+    /// <summary>How many respawn sequences this car has started in this race.</summary>
+    public int RespawnCount { get; private set; }
+
+    /// <summary>Starts the respawn sequence unless one is already running, queueing the car at its checkpoint.</summary>
     public void RespawnTheCar()
     {
         Runtime.Log.Info("Car Respawn");
@@ -27,7 +34,9 @@ public sealed partial class CarController
             return;
         }
 
+        respawnManager?.ZVT_AddCarToRespawnList(this, FindClosestCheckpoint());
         b_CarIsRespawning = true;
+        RespawnCount++;
         StopRoutine(RespawnRoutine);
         StartRoutine(RespawnRoutine, RepawnInitialization());
     }
@@ -79,6 +88,11 @@ public sealed partial class CarController
     public IEnumerator I_AllowRandomCarValue()
     {
         b_allowRandomCarValue = false;
+        if (carAI is { Enabled: true })
+        {
+            carAI.F_RandomCarValues();
+        }
+
         yield return PausableWait(1f);
         b_allowRandomCarValue = true;
     }
@@ -127,9 +141,11 @@ public sealed partial class CarController
 
     private IEnumerator RepawnInitialization()
     {
-        if (!IsLocalHuman)
+        if (!IsLocalHuman && carAI is not null)
         {
-            carAI?.StopAllRoutines();
+            carAI.StopAllRoutines();
+            carAI.b_endBackward = false;
+            carAI.CarMoveForward = true;
         }
 
         DeactivateCar();
@@ -139,6 +155,13 @@ public sealed partial class CarController
         var checkpoint = FindClosestCheckpoint();
         var destination = (checkpoint?.Transform.Position ?? moving) + RespawnLift;
         var destinationRotation = checkpoint?.Transform.Rotation ?? Transform.Rotation;
+
+        // Only the car holding the checkpoint moves to it; the others wait their turn where they vanished.
+        var queue = respawnManager;
+        while (queue is not null && !queue.carCanGoToRespawnPosition(this))
+        {
+            yield return null;
+        }
 
         yield return PausableWait(1f);
 
@@ -160,6 +183,17 @@ public sealed partial class CarController
         if (cloud is not null)
         {
             Destroy(cloud);
+        }
+
+        if (queue is not null)
+        {
+            // A car still parked on the spot keeps this one hidden until it has moved on.
+            while (queue.carCanRespawn(this))
+            {
+                yield return null;
+            }
+
+            queue.UpdateCarToRespawn(this);
         }
 
         ActivateCar();
@@ -202,8 +236,11 @@ public sealed partial class CarController
         }
     }
 
-    /// <summary>Where the nearest checkpoint is measured from: the car itself until it has a look-ahead target.</summary>
-    private Vector3 RespawnReferencePoint() => Transform.Position;
+    /// <summary>
+    /// Where the nearest checkpoint is measured from: the car's look-ahead point on the track, so that
+    /// the car goes back to a checkpoint it was heading for (the car itself when it has none).
+    /// </summary>
+    private Vector3 RespawnReferencePoint() => carPathFollow?.target?.Position ?? Transform.Position;
 
     private void SetCarPartsActive(bool active)
     {

@@ -7,6 +7,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Car;
 
@@ -27,6 +28,12 @@ public sealed partial class CarController
         foreach (var wheel in Wheel_X_Rotate)
         {
             Wheel_X_RefLocalPosition.Add(wheel?.Transform.LocalPosition.Y ?? 0f);
+        }
+
+        gameManager = Scene.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        if (gameManager is not null)
+        {
+            b_CountdownActivate = gameManager.b_UseCountdown;
         }
 
         if (!IsOnlineRace)
@@ -65,6 +72,8 @@ public sealed partial class CarController
         {
             gripSurface = surfaces.grip;
         }
+
+        respawnManager = Scene.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
 
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
         StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());

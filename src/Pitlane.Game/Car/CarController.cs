@@ -6,6 +6,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Car;
 
@@ -111,6 +112,7 @@ public sealed partial class CarController : Component
 
     // Respawn and activation.
     public SceneObject? CarBodyCollider;
+    public CarPathFollow? carPathFollow;
     private float timerBeforeRespawn;
     public Template? RespawnCloud;
     public bool b_CarIsRespawning;
@@ -148,6 +150,7 @@ public sealed partial class CarController : Component
     public bool raceIsFinished;
 
     // Race state.
+    private Game_Manager? gameManager;
     public bool b_CountdownActivate;
     public bool b_MaxAccelerationAfterCountdown = true;
     private Vector3 tmpVelocity;

@@ -1,6 +1,9 @@
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Cars;
+using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Showcase;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Content;
 
@@ -10,6 +13,29 @@ public static class GameScenes
     /// <summary>The scene the game opens on.</summary>
     public const string OpeningScene = ShowcaseScene.Name;
 
-    public static SceneList Create() => TrackScenes.AddShipped(new SceneList()
-        .Add(ShowcaseScene.Name, ShowcaseScene.Build));
+    /// <summary>Every scene, then a race scene for every track file, in file-name order.</summary>
+    public static SceneList Create()
+    {
+        var scenes = new SceneList().Add(ShowcaseScene.Name, ShowcaseScene.Build);
+
+        // The shipped data is read when a track is first opened, not when the list is made.
+        var race = new Lazy<(RaceSetup Setup, grip_Datas Grip)>(ShippedRace);
+        foreach (var track in TrackLibrary.LoadShipped())
+        {
+            scenes.Add(track.Scene, scene => RaceTrackScenes.Definition(track, race.Value.Setup, race.Value.Grip).Build(scene));
+        }
+
+        return scenes;
+    }
+
+    /// <summary>A race as the shipped data sets it up: the car inventory, the default bindings and the grip table.</summary>
+    private static (RaceSetup Setup, grip_Datas Grip) ShippedRace()
+    {
+        var setup = new RaceSetup
+        {
+            Cars = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find),
+            DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
+        };
+        return (setup, ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile)));
+    }
 }

@@ -61,7 +61,7 @@ public sealed class Autopilot : Component
     {
         if (Runtime.Input.Backend is not ScriptedInput keys)
         {
-            Warn("Autopilot : the input backend is not scripted; player " + playerNumber + " is not driven.");
+            Warn("the input backend is not scripted");
             return;
         }
 
@@ -74,7 +74,7 @@ public sealed class Autopilot : Component
 
         if (up == KeyCode.None || left == KeyCode.None || right == KeyCode.None)
         {
-            Warn("Autopilot : player " + playerNumber + " has no keyboard bindings to press.");
+            Warn("there are no keyboard bindings to press");
             return;
         }
 
@@ -144,11 +144,13 @@ public sealed class Autopilot : Component
     private KeyCode BoundKey(BindingAction action) =>
         KeyNames.Find(Runtime.Preferences.GetString(PrefKeys.Binding(playerNumber, BindingDevice.Desktop, action)));
 
+    /// <summary>The car of this player, once the race has created it (cars are objects of the scene's top level).</summary>
     private CarController? FindCar()
     {
-        foreach (var candidate in Scene.FindComponents<CarController>())
+        var objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (candidate.playerNumber == playerNumber)
+            if (objects[i].GetComponent<CarController>() is { } candidate && candidate.playerNumber == playerNumber)
             {
                 return candidate;
             }
@@ -175,12 +177,13 @@ public sealed class Autopilot : Component
         }
     }
 
-    private void Warn(string message)
+    /// <summary>Says once why this player is not driven.</summary>
+    private void Warn(string reason)
     {
         if (!warned)
         {
             warned = true;
-            Runtime.Log.Warning(message);
+            Runtime.Log.Warning("Autopilot : player " + playerNumber + " is not driven: " + reason + ".");
         }
     }
 }

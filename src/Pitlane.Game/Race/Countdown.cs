@@ -73,9 +73,15 @@ public sealed class Countdown : Component
         Timer -= Runtime.Time.DeltaTime;
         int seconds = (int)MathF.Floor(Timer % 60f);
         string s = SecondsText(seconds);
+        int i = list_Txt.Count - 1 - seconds;
+        if (i < 0)
+        {
+            // A frame that took no time (the first frame of a window) leaves the count where it started.
+            return;
+        }
+
         if (txt_Countdown is not null && s != LastTimer && Timer >= 0f)
         {
-            int i = list_Txt.Count - 1 - seconds;
             txt_Countdown.text = list_Txt[i];
             var clip = i < list_Audio.Count ? list_Audio[i] : null;
             if (_audio is not null && clip is not null)

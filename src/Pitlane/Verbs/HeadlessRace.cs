@@ -31,18 +31,15 @@ public static class HeadlessRace
         var manager = Game_Manager.InstanceOf(host.Runtime)
             ?? throw new InvalidOperationException($"The scene '{session.Track.Scene}' has no race controller.");
         var lapCounter = manager.lapcounter;
-        var respawns = new int[manager.howManyCarsInRace];
-        var respawning = new bool[manager.howManyCarsInRace];
         float limit = 10f + SecondsPerLapLimit * options.Laps;
         host.RunUntil(() =>
         {
-            CountRespawns(manager, respawns, respawning);
             everyFrame?.Invoke(host);
             return lapCounter is null || HumansFinished(lapCounter, options.Players);
         }, limit);
         wall.Stop();
 
-        return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager, respawns);
+        return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager);
     }
 
     /// <summary>One autopilot for each local player, pressing that player's keyboard bindings.</summary>
@@ -73,21 +70,7 @@ public static class HeadlessRace
         return true;
     }
 
-    private static void CountRespawns(Game_Manager manager, int[] respawns, bool[] respawning)
-    {
-        for (int i = 0; i < manager.list_Cars.Count && i < respawns.Length; i++)
-        {
-            bool now = manager.list_Cars[i] is { b_CarIsRespawning: true };
-            if (now && !respawning[i])
-            {
-                respawns[i]++;
-            }
-
-            respawning[i] = now;
-        }
-    }
-
-    private static RaceReport Report(RaceSession session, double simulated, double wallSeconds, Game_Manager manager, int[] respawns)
+    private static RaceReport Report(RaceSession session, double simulated, double wallSeconds, Game_Manager manager)
     {
         var lapCounter = manager.lapcounter;
         int laps = session.Options.Laps;
@@ -104,7 +87,7 @@ public static class HeadlessRace
             int? timeMs = finished ? MathX.RoundToInt(lapCounter!.carTime[i] * 1000f) : null;
             int position = lapCounter?.carPosition[i] ?? 0;
             bool human = car.GetComponent<CarAI>() is not { Enabled: true };
-            cars.Add(new RaceReport.CarResult(car.playerNumber, car.Name, human, position, completed, timeMs, respawns[i]));
+            cars.Add(new RaceReport.CarResult(car.playerNumber, car.Name, human, position, completed, timeMs, car.RespawnCount));
         }
 
         return new RaceReport(session.Track.Scene, session.Options.Mode, session.Options.Seed, simulated, wallSeconds, cars);

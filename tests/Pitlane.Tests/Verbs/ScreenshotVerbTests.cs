@@ -9,7 +9,7 @@ public class ScreenshotVerbTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Program.Run(args, output, error);
+        int code = NativeThread.Run(() => Program.Run(args, output, error));
         return (code, output.ToString(), error.ToString());
     }
 

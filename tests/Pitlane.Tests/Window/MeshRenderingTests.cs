@@ -1,11 +1,10 @@
 using System.Numerics;
-using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Rendering.Native;
 using Pitlane.Engine.Scenes;
-using Pitlane.Engine.Storage;
+using Pitlane.Engine.Ui;
 
 namespace Pitlane.Tests.Window;
 
@@ -70,23 +69,92 @@ public sealed class MeshRenderingTests
     }
 
     [WindowFact]
-    public void A_camera_with_a_target_texture_draws_into_it_and_not_on_the_screen()
+    public void A_camera_with_a_target_texture_draws_into_it_and_a_raw_image_shows_it_upright()
     {
-        var target = new RenderTexture(64, 32);
-        var scenes = new SceneList().Add("Test", scene =>
+        // An overhead camera (a minimap) renders into a texture; the screen camera sees only the
+        // sky, and a raw image in the lower left corner shows the texture: green box at the top
+        // of the texture, the rest its clear colour.
+        var target = new RenderTexture(64, 64);
+        var picture = WindowRun.Capture(scene =>
         {
-            var preview = scene.CreateObject("Preview camera");
-            preview.AddComponent<Camera>(c => { c.ClearColor = new Color(20, 180, 90); c.TargetTexture = target; c.Depth = 5f; });
-            AddCamera(scene, Vector3.Zero, Vector3.Zero);
-        });
-        using var host = new WindowHost(scenes, new MemoryPreferenceStore(), WindowRun.Options(160, 90));
-        host.Open("Test");
-        var screen = host.RunAndCapture(2);
-        var texture = ScreenCapture.Read(target);
+            var minimap = scene.CreateObject("Minimap", new Vector3(0f, 20f, 0f));
+            minimap.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
+            minimap.AddComponent<Camera>(c => { c.ClearColor = new Color(200, 200, 40); c.TargetTexture = target; c.Depth = 5f; });
+            AddSunFromAbove(scene);
+            scene.CreateObject("Ahead", new Vector3(0f, 0f, 4f)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 1f, 3f)); r.Color = Color.Green; });
+            AddCamera(scene, new Vector3(0f, 0f, -10f), new Vector3(-60f, 0f, 0f));
 
-        Assert.Equal((64, 32), (texture.Width, texture.Height));
-        Assert.True(WindowRun.Near(texture.GetPixel(32, 16), new Color(20, 180, 90)), texture.GetPixel(32, 16).ToHex());
-        Assert.True(WindowRun.Near(Center(screen), Sky), Center(screen).ToHex());
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>(r => r.Stretch());
+            canvas.CreateChild("Map").AddComponent<RectTransform>(r =>
+            {
+                r.AnchorMin = Vector2.Zero;
+                r.AnchorMax = new Vector2(0.5f, 1f);
+                r.SizeDelta = Vector2.Zero;
+                r.AnchoredPosition = Vector2.Zero;
+                r.Pivot = Vector2.Zero;
+            }).SceneObject.AddComponent<RawImage>(i => i.Texture = target);
+        }, width: 320, height: 180);
+
+        // Looking down with forward (+z) towards the top of the picture, the box ahead is in the upper part.
+        var upper = picture.GetPixel(80, 50);
+        var lower = picture.GetPixel(80, 150);
+        Assert.True(upper.G > 100 && upper.R < 80, $"upper part of the map is {upper.ToHex()}");
+        Assert.True(WindowRun.Near(lower, new Color(200, 200, 40)), $"lower part of the map is {lower.ToHex()}");
+        Assert.True(WindowRun.Near(picture.GetPixel(240, 90), Sky), picture.GetPixel(240, 90).ToHex());
+    }
+
+    [WindowFact]
+    public void A_depth_only_camera_draws_over_what_the_cameras_below_it_drew()
+    {
+        var picture = WindowRun.Capture(scene =>
+        {
+            AddSunFromAbove(scene);
+            scene.CreateObject("Back").AddComponent<Camera>(c => c.ClearColor = new Color(200, 40, 40));
+            var overlay = scene.CreateObject("Overlay", new Vector3(0f, 5f, 0f));
+            overlay.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
+            overlay.AddComponent<Camera>(c => { c.ClearFlags = CameraClearFlags.DepthOnly; c.Depth = 1f; c.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f); });
+            scene.CreateObject("Marker", new Vector3(0f, -50f, 0f)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2f, 1f, 2f)); r.Color = Color.White; });
+        });
+
+        Assert.True(WindowRun.Near(picture.GetPixel(10, 10), new Color(200, 40, 40)), picture.GetPixel(10, 10).ToHex());
+        Assert.True(WindowRun.Near(picture.GetPixel(300, 10), new Color(200, 40, 40)), "the overlay must not clear its corner");
+        Assert.True(picture.GetPixel(240, 45).G > 200, $"the overlay's box is {picture.GetPixel(240, 45).ToHex()}");
+    }
+
+    [WindowFact]
+    public void A_mesh_with_more_vertices_than_one_upload_holds_is_drawn_whole()
+    {
+        // 300 x 300 separate quads: 360,000 vertices, split into several uploads.
+        var floor = new Geometry();
+        for (int i = 0; i < 300; i++)
+        {
+            for (int j = 0; j < 300; j++)
+            {
+                var corner = new Vector3(i - 150f, 0f, j - 150f);
+                int a = floor.Vertex(corner, Vector3.UnitY, Vector2.Zero);
+                floor.Vertex(corner + Vector3.UnitX, Vector3.UnitY, Vector2.Zero);
+                floor.Vertex(corner + new Vector3(1f, 0f, 1f), Vector3.UnitY, Vector2.Zero);
+                floor.Vertex(corner + Vector3.UnitZ, Vector3.UnitY, Vector2.Zero);
+                floor.Quad(a, a + 1, a + 2, a + 3, Vector3.UnitY);
+            }
+        }
+
+        var mesh = floor.ToMesh("Big floor");
+        var picture = WindowRun.Capture(scene =>
+        {
+            AddSunFromAbove(scene);
+            AddCamera(scene, new Vector3(0f, 120f, 0f), new Vector3(90f, 0f, 0f));
+            scene.CreateObject("Floor").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = new Color(40, 120, 220); });
+        });
+
+        Assert.True(mesh.Vertices.Length > NativeMeshes.MaxVerticesPerPart * 4);
+        foreach (var (x, y) in new[] { (40, 20), (280, 20), (160, 90), (40, 160), (280, 160) })
+        {
+            var pixel = picture.GetPixel(x, y);
+            Assert.True(pixel.B > 150 && pixel.B > pixel.R + 80, $"({x}, {y}) is {pixel.ToHex()}");
+        }
     }
 
     private static Color Center(Texture picture) => picture.GetPixel(picture.Width / 2, picture.Height / 2);

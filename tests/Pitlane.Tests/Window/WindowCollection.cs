@@ -1,6 +1,10 @@
 namespace Pitlane.Tests.Window;
 
-/// <summary>Only one window may be open in a process: every window test runs in this collection, one at a time.</summary>
+/// <summary>
+/// The native window and sound device are single-threaded and one per process: every test that
+/// touches either runs in this collection, one at a time, and does its native work through
+/// <see cref="NativeThread.Run{T}"/> (WindowRun.Capture already does).
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {

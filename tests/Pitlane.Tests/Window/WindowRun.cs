@@ -8,18 +8,19 @@ namespace Pitlane.Tests.Window;
 /// <summary>Opens a small window on a scene, runs it some frames and returns the last frame's picture.</summary>
 internal static class WindowRun
 {
-    public static Texture Capture(Action<Scene> build, int frames = 3, int width = 320, int height = 180, int? quality = null)
-    {
-        var scenes = new SceneList().Add("Test", build);
-        using var host = new WindowHost(scenes, new MemoryPreferenceStore(), Options(width, height));
-        if (quality is { } level)
+    public static Texture Capture(Action<Scene> build, int frames = 3, int width = 320, int height = 180, int? quality = null) =>
+        NativeThread.Run(() =>
         {
-            host.Runtime.Display.SetQualityLevel(level);
-        }
+            var scenes = new SceneList().Add("Test", build);
+            using var host = new WindowHost(scenes, new MemoryPreferenceStore(), Options(width, height));
+            if (quality is { } level)
+            {
+                host.Runtime.Display.SetQualityLevel(level);
+            }
 
-        host.Open("Test");
-        return host.RunAndCapture(frames);
-    }
+            host.Open("Test");
+            return host.RunAndCapture(frames);
+        });
 
     public static WindowOptions Options(int width, int height) => new()
     {

@@ -20,19 +20,10 @@ public sealed class RoadRibbonProfile
     public IReadOnlyList<RoadRibbonProfilePoint> Corners { get; }
 
     /// <summary>The driving surface, edge to edge, facing up.</summary>
-    public static RoadRibbonProfile Road() => new(new(-1f, 0f, 0f), new(1f, 0f, 0f));
+    public static RoadRibbonProfile Road() => Raised(0f);
 
-    /// <summary>
-    /// A flat band beside the road (a verge, a kerb, a painted line) from <paramref name="from"/>
-    /// to <paramref name="to"/> units outside the given edge, raised by <paramref name="height"/>.
-    /// </summary>
-    public static RoadRibbonProfile Band(RoadSide side, float from, float to, float height)
-    {
-        float e = side == RoadSide.Right ? 1f : -1f;
-        var inner = new RoadRibbonProfilePoint(e, e * from, height);
-        var outer = new RoadRibbonProfilePoint(e, e * to, height);
-        return side == RoadSide.Right ? new(inner, outer) : new(outer, inner);
-    }
+    /// <summary>The driving surface lifted a little, edge to edge: paint on the road that never flickers into it.</summary>
+    public static RoadRibbonProfile Raised(float height) => new(new(-1f, 0f, height), new(1f, 0f, height));
 
     /// <summary>
     /// A raised kerb on the given edge: a slope up from the road, a flat top and a drop on the far

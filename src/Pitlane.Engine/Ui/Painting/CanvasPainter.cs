@@ -20,6 +20,12 @@ public static class CanvasPainter
 
     public static void PaintAll(Scene scene, int screenWidth, int screenHeight)
     {
+        // A minimised window has no area to draw on.
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+
         var registry = UiRegistry.For(scene.Runtime);
         var canvases = registry.CanvasesInDrawOrder();
         for (int c = 0; c < canvases.Count; c++)

@@ -5,11 +5,11 @@ namespace Pitlane.Engine.Ui.Painting;
 
 /// <summary>
 /// A font's glyphs rasterised on the graphics device of the open window, made on first use at
-/// <see cref="BaseSize"/> pixels and scaled (smoothly) to the size each text asks for.
+/// <see cref="BaseSize"/> pixels and scaled (smoothly, through mipmaps) to the size each text asks for.
 /// </summary>
 internal sealed class FontAtlas : INativeResource
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = 96;
 
     private FontAtlas(Raylib_cs.Font font, int generation)
     {
@@ -39,7 +39,9 @@ internal sealed class FontAtlas : INativeResource
         }
 
         var loaded = Rl.LoadFontFromMemory(".ttf", font.File, BaseSize, codepoints.ToArray(), codepoints.Count);
-        Rl.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Mipmaps keep small texts (a HUD at 720 lines) smooth instead of ragged.
+        Rl.GenTextureMipmaps(ref loaded.Texture);
+        Rl.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Trilinear);
         var made = new FontAtlas(loaded, NativeContext.Generation);
         NativeContext.Register(made);
         font.NativeHandle = made;

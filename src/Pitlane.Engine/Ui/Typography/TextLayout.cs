@@ -62,7 +62,7 @@ public sealed class TextLayout
         var lines = BreakLines(codepoints, advances, wrap ? area.X : float.PositiveInfinity);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float blockHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.LineHeight * fontSize;
-        var (horizontal, vertical) = Fractions(alignment);
+        var (horizontal, vertical) = alignment.Fractions();
         float top = (area.Y - blockHeight) * vertical;
 
         var glyphs = new PlacedGlyph[count];
@@ -177,11 +177,5 @@ public sealed class TextLayout
         }
 
         return width;
-    }
-
-    private static (float Horizontal, float Vertical) Fractions(TextAnchor alignment)
-    {
-        int index = (int)alignment;
-        return ((index % 3) * 0.5f, (index / 3) * 0.5f);
     }
 }

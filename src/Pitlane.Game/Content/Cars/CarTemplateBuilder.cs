@@ -7,6 +7,7 @@ using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Cars;
@@ -31,6 +32,9 @@ public static class CarTemplateBuilder
 
     /// <summary>Gravity the springs are set up to carry.</summary>
     public const float Gravity = 9.81f;
+
+    /// <summary>How far the roof trigger reaches past the body's top and past the cabin's roof.</summary>
+    public const float RoofTriggerMargin = 0.01f;
 
     public static Template Build(CarDefinition car) => new(car.Name, root => BuildInto(root, car));
 
@@ -66,10 +70,14 @@ public static class CarTemplateBuilder
         var capsuleRear = Part(root, "Capsule_Rear", new Vector3(0f, 0f, -bodySize.Z * 0.5f + capsuleRadius));
         capsuleRear.AddComponent<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
         var roof = Part(root, "ColliderCarOnBack", new Vector3(0f, bodySize.Y * 0.5f + cabinSize.Y, 0f));
+
+        // The roof trigger reaches from just inside the body to just over the cabin, so that a car
+        // lying on its back, resting on the body's top face, has the ground inside it.
         var roofTrigger = roof.AddComponent<BoxCollider>(box =>
         {
             box.IsTrigger = true;
-            box.Size = new Vector3(cabinSize.X, 0.02f, cabinSize.Z);
+            box.Size = new Vector3(cabinSize.X, cabinSize.Y + 2f * RoofTriggerMargin, cabinSize.Z);
+            box.Center = new Vector3(0f, -cabinSize.Y * 0.5f, 0f);
         });
 
         var rays = new SceneObject[4];
@@ -117,8 +125,14 @@ public static class CarTemplateBuilder
         var skid = Sound(root, "a_Skid", SynthesizedClips.SkidLoop, loop: true, muted: true);
         var impact = Sound(root, "Audio_Impact", SynthesizedClips.Impact, loop: false, muted: false);
 
+        // The nose probe that slows a car driving into a wall sits three levels below the car,
+        // at the front bumper; the skid marks also take it as the front wheels' ground contact.
+        var noseProbe = Part(Part(Part(root, "Grp_Probes", Vector3.Zero), "Probe_Front", Vector3.Zero), ZVT_Skid.FrontRayName, new Vector3(0f, 0f, bodySize.Z * 0.5f));
+
+        var pathFollow = root.AddComponent<CarPathFollow>();
         root.AddComponent<CarController>(c =>
         {
+            c.carPathFollow = pathFollow;
             c.myLayerMask = ~(1 << CarLayer);
             c.curveRotation = Curve(handling.SteeringCurve);
             c.curveAcceleration = Curve(handling.AccelerationCurve);
@@ -157,9 +171,33 @@ public static class CarTemplateBuilder
             c.pivotCarSelection = pivot.Transform;
             c.camTarget = camTarget;
             c.BodyRotationValue = handling.BodyRoll;
+            c.RespawnCloud = CarEffectTemplates.RespawnCloud;
         });
         CarDriverParts.Add(root, bodySize);
-        root.AddComponent<CarPathFollow>();
+        roof.AddComponent<CheckCarOnHisBack>(check => check.carController = root.GetComponent<CarController>());
+        noseProbe.AddComponent<SlowDownCar>(probe =>
+        {
+            probe.refObj = noseProbe;
+            probe.myLayer = LayerMask.FromLayers(TrackNames.WallLayer);
+        });
+
+        // The crash sound plays from the car itself, beside the crash reactions.
+        root.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SynthesizedClips.Impact;
+            a.MinDistance = 0.6f;
+            a.MaxDistance = 12f;
+        });
+        root.AddComponent<impact>();
+
+        // Skid marks lie on the road: the trail starts at the end of its wheel's ground ray and is
+        // lifted back up by the gap between the wheel mount and the ground.
+        var springHeight = root.GetComponent<CarController>()!.SpringHeight;
+        root.AddComponent<ZVT_Skid>(skid =>
+        {
+            skid.ObjTrail = CarEffectTemplates.SkidTrail(layout.WheelWidth);
+            skid.OffsetYPosition = springHeight - (mountHeight + layout.RideHeight);
+        });
     }
 
     /// <summary>Straight lines through [time, value] points.</summary>

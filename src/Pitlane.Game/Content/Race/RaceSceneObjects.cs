@@ -22,8 +22,8 @@ namespace Pitlane.Game.Content.Race;
 /// </remarks>
 public static class RaceSceneObjects
 {
-    /// <summary>The minimap's corner of the screen, in screen fractions from the lower left.</summary>
-    public static readonly ViewportRect MinimapViewport = new(0.79f, 0.03f, 0.19f, 0.3f);
+    /// <summary>The minimap's corner of the screen (upper right), in screen fractions from the lower left.</summary>
+    public static readonly ViewportRect MinimapViewport = new(0.79f, 0.67f, 0.19f, 0.3f);
 
     /// <summary>Player 2's half when the screen is split side by side (the right half).</summary>
     public static readonly ViewportRect Player2VerticalViewport = new(0.5f, 0f, 0.5f, 1f);
@@ -110,6 +110,7 @@ public static class RaceSceneObjects
         manager.splitScreenVertical = setup.SplitScreenVertical;
         manager.inventoryItemCar = setup.Cars;
         manager.defaultInputsValues = setup.DefaultInputs;
+        manager.inventoryItemList = setup.GlobalPrefs;
         manager.canvas_MainMenu = menu;
         manager.eventSystem = eventSystem;
         manager.inputModule = inputModule;

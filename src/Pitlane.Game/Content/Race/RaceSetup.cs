@@ -25,6 +25,9 @@ public sealed record RaceSetup
     /// <summary>The computer drivers' difficulty presets, one per level; without them the drivers keep their own values.</summary>
     public IReadOnlyList<_difficulties> Difficulties { get; init; } = Array.Empty<_difficulties>();
 
+    /// <summary>The test-mode switch: in test mode the cars placed in the scene race as they are.</summary>
+    public InventoryGlobalPrefs? GlobalPrefs { get; init; }
+
     /// <summary>Seconds the congratulation page stays before the results page.</summary>
     public float TimeBetweenCongratulationAndResultBoard { get; init; } = 2f;
 }

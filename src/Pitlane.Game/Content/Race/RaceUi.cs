@@ -27,24 +27,24 @@ internal static class RaceUi
         return group;
     }
 
-    /// <summary>A rectangle anchored at one point of its parent (0..1 each way, from the lower left).</summary>
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A rectangle anchored at one point of its parent (0..1 each way, from the lower left), by default pivoting on that point.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var obj = parent.CreateChild(name);
         obj.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = anchor;
             r.AnchorMax = anchor;
-            r.Pivot = anchor;
+            r.Pivot = pivot ?? anchor;
             r.AnchoredPosition = position;
             r.SizeDelta = size;
         });
         return obj;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment)
+    public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment, Vector2? pivot = null)
     {
-        var obj = Box(parent, name, anchor, position, size);
+        var obj = Box(parent, name, anchor, position, size, pivot);
         return obj.AddComponent<Text>(t =>
         {
             t.text = text;
@@ -54,9 +54,9 @@ internal static class RaceUi
         });
     }
 
-    public static Image Fill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    public static Image Fill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
-        var obj = Box(parent, name, anchor, position, size);
+        var obj = Box(parent, name, anchor, position, size, pivot);
         return obj.AddComponent<Image>(i => i.Color = color);
     }
 

@@ -102,21 +102,6 @@ internal sealed class TrackJsonObject
         throw Fault(name, $"must be one of {string.Join(", ", choices)} (found \"{text}\")");
     }
 
-    public bool Flag(string name)
-    {
-        if (!TryGet(name, out var value))
-        {
-            throw Fault(name, "is missing");
-        }
-
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fault(name, $"must be true or false (found {Describe(value)})"),
-        };
-    }
-
     public TrackJsonObject? OptionalObject(string name) =>
         TryGet(name, out var value) && value.ValueKind != JsonValueKind.Null ? new TrackJsonObject(File, FieldPath(name), value) : null;
 

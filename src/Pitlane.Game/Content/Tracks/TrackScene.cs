@@ -3,7 +3,11 @@ using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Game.Content.Tracks;
 
-/// <summary>What the track builder put into a scene, for the race objects and tests that need it.</summary>
+/// <summary>
+/// What the track builder put into a scene, for the race objects and tests that need it. The AI
+/// trigger zones come in the order of the file's <c>aiTriggers</c>, so entry i carries the
+/// settings of <see cref="TrackDefinition.AiTriggers"/>[i].
+/// </summary>
 public sealed record TrackScene(
     TrackLayout Layout,
     WaypointCircuit TrackPath,
@@ -11,4 +15,5 @@ public sealed record TrackScene(
     IReadOnlyList<SceneObject> StartPositions,
     IReadOnlyList<SceneObject> Checkpoints,
     IReadOnlyList<SceneObject> Walls,
-    IReadOnlyList<SceneObject> RoadPieces);
+    IReadOnlyList<SceneObject> RoadPieces,
+    IReadOnlyList<SceneObject> AiTriggers);

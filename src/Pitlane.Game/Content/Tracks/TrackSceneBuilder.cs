@@ -7,6 +7,7 @@ using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -44,7 +45,7 @@ public static class TrackSceneBuilder
             target.CreateChild(TrackNames.TargetPart2(slot));
         }
 
-        scene.CreateObject(TrackNames.RespawnOrderList);
+        scene.CreateObject(TrackNames.RespawnOrderList).AddComponent<respawnOrder>();
         scene.CreateObject(TrackNames.SurfaceManager).AddComponent<SurfaceManager>(m => m.grip = grip);
 
         var road = scene.CreateObject("Road");
@@ -109,6 +110,7 @@ public static class TrackSceneBuilder
         CentredTrigger(Place(zoneGroup.CreateChild("RespawnZone_Below"), below), below).Tag = TrackNames.RespawnZoneTag;
 
         var triggerGroup = scene.CreateObject("AiTriggers");
+        var aiTriggers = new List<SceneObject>();
         for (int i = 0; i < layout.AiTriggers.Count; i++)
         {
             var trigger = Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]);
@@ -121,6 +123,7 @@ public static class TrackSceneBuilder
                 t.successRate_BestTargetPos.AddRange(settings.SuccessRates);
                 t.l_allowRandomValue.AddRange(settings.AllowRandom);
             });
+            aiTriggers.Add(trigger);
         }
 
         var sun = scene.CreateObject("Sun");
@@ -132,7 +135,7 @@ public static class TrackSceneBuilder
         scenery.BuildStart(sceneryGroup, layout);
         scenery.BuildPieces(sceneryGroup, TrackSceneryPlan.Plan(layout, sceneryDensity));
 
-        return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces);
+        return new TrackScene(layout, path, startLine, starts, checkpoints, walls, roadPieces, aiTriggers);
     }
 
     /// <summary>The land around the track: a slab whose top is the ground height, reaching well past the scenery.</summary>

@@ -60,7 +60,7 @@ internal sealed class TrackSceneryBuilder
         Block(gantry, "Lights", new Vector3(0f, 1.14f, -0.03f), new Vector3(0.5f, 0.08f, 0.04f), TrackColours.KerbRed);
 
         // The painted line, a hair above the road so it never flickers into it.
-        var paint = new RoadRibbonProfile(new RoadRibbonProfilePoint(-1f, 0f, 0.004f), new RoadRibbonProfilePoint(1f, 0f, 0.004f));
+        var paint = RoadRibbonProfile.Raised(0.004f);
         var stripes = new RoadRibbonStripes(0.04f, [TrackColours.Paint, Color.Black]);
         Draw(group.CreateChild("Start_Line_Paint"), RoadRibbon.Build("Start_Line_Paint", layout.Centre.Frames(-0.08f, 0.08f, 0.04f), paint, stripes), Color.White);
 

@@ -130,18 +130,4 @@ public class AudioMixerTests
         Assert.Equal(-0.5f, AudioMixer.Limit(-0.5f));
         Assert.True(AudioMixer.Limit(-3f) >= -1f);
     }
-
-    [Fact]
-    public void Opening_the_device_never_fails_and_without_one_the_silent_backend_takes_over()
-    {
-        var log = host.Runtime.Log;
-        using var backend = RaylibAudioBackend.OpenOrSilent(log);
-        backend.Update(host.Runtime.Audio);
-
-        if (!backend.IsAudible)
-        {
-            Assert.IsType<SilentAudioBackend>(backend);
-            Assert.True(log.Contains("No sound device"));
-        }
-    }
 }

@@ -22,6 +22,8 @@ public class GameDisplayTests
         display.SetFullScreen(false);
         Assert.Equal(FullScreenMode.Windowed, display.Mode);
         Assert.Equal(1920, display.Width);
+        display.SetFullScreen(true);
+        Assert.Equal(FullScreenMode.FullScreenWindow, display.Mode);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => display.SetResolution(0, 720, FullScreenMode.Windowed));
     }

@@ -86,4 +86,28 @@ public class CollisionTests
 
         Assert.Equal(new[] { "Wall hit Bumper", "Bumper hit Wall", "Car hit Wall" }, journal);
     }
+
+    [Fact]
+    public void Touching_again_after_parting_reports_a_new_contact()
+    {
+        var journal = new List<string>();
+        SceneObject crate = null!;
+        var host = PhysicsScene.Open(scene =>
+        {
+            PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 3f), new Vector3(10f, 4f, 1f), dynamic: false);
+            crate = PhysicsScene.Box(scene, "Crate", Vector3.Zero, gravity: false);
+            crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+        });
+        var body = crate.GetComponent<Rigidbody>()!;
+
+        body.Velocity = new Vector3(0f, 0f, 6f);
+        host.RunSeconds(0.5f);
+        body.Velocity = new Vector3(0f, 0f, -6f);
+        host.RunSeconds(0.3f);
+        body.Velocity = new Vector3(0f, 0f, 6f);
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(new[] { "Crate hit Wall", "Crate hit Wall" }, journal);
+        Assert.All(body.GetComponent<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 3));
+    }
 }

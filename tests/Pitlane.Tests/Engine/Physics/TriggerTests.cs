@@ -127,4 +127,33 @@ public class TriggerTests
 
         Assert.Equal(new[] { "Roof enter Ground" }, journal);
     }
+
+    [Fact]
+    public void Overlaps_with_a_closed_scene_end_quietly_for_objects_kept_across_the_load()
+    {
+        var journal = new List<string>();
+        var scenes = new SceneList()
+            .Add("Track", scene =>
+            {
+                var zone = scene.CreateObject("Zone");
+                zone.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = new Vector3(4f, 4f, 4f);
+                    c.IsTrigger = true;
+                });
+                var car = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false);
+                car.AddComponent<ContactRecorder>(r => r.Journal = journal);
+                scene.KeepAcrossLoads(car);
+            })
+            .Add("Menu", _ => { });
+        var host = new Pitlane.Engine.Hosting.HeadlessHost(scenes, frameSeconds: 0.02f);
+        host.Open("Track");
+        host.RunFrames(2);
+        Assert.Equal(new[] { "Car enter Zone" }, journal);
+
+        host.Runtime.SceneManager.LoadScene("Menu");
+        host.RunFrames(3);
+
+        Assert.Equal(new[] { "Car enter Zone" }, journal);
+    }
 }

@@ -94,14 +94,14 @@ public class RoadRibbonTests
 
     [Theory]
     [InlineData("road")]
-    [InlineData("band")]
+    [InlineData("raised")]
     [InlineData("kerb")]
     public void Flat_profiles_face_up(string profileName)
     {
         var profile = profileName switch
         {
             "road" => RoadRibbonProfile.Road(),
-            "band" => RoadRibbonProfile.Band(RoadSide.Left, 0.1f, 0.5f, 0.01f),
+            "raised" => RoadRibbonProfile.Raised(0.01f),
             _ => RoadRibbonProfile.Kerb(RoadSide.Right, 0.14f, 0f),
         };
         var mesh = RoadRibbon.Build(profileName, StraightFrames(), profile);

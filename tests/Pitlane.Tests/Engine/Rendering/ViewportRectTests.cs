@@ -4,22 +4,17 @@ namespace Pitlane.Tests.Engine.Rendering;
 
 public class ViewportRectTests
 {
-    public static TheoryData<ViewportRect, PixelRect> Cases => new()
-    {
-        { ViewportRect.Full, new PixelRect(0, 0, 1280, 720) },
-        { new ViewportRect(0f, 0f, 0.5f, 1f), new PixelRect(0, 0, 640, 720) },
-        { new ViewportRect(0f, 0.5f, 1f, 1f), new PixelRect(0, 360, 1280, 360) },
-        { new ViewportRect(0f, -0.5f, 1f, 1f), new PixelRect(0, 0, 1280, 360) },
-        { new ViewportRect(0.75f, 0.75f, 0.5f, 0.5f), new PixelRect(960, 540, 320, 180) },
-        { new ViewportRect(1.2f, 0f, 0.5f, 1f), new PixelRect(1280, 0, 0, 720) },
-        { new ViewportRect(0f, 0f, -1f, 1f), new PixelRect(0, 0, 0, 720) },
-    };
-
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Viewport_is_clipped_to_the_surface_counting_from_the_lower_left(ViewportRect rect, PixelRect expected)
+    [InlineData(0f, 0f, 1f, 1f, 0, 0, 1280, 720)]
+    [InlineData(0f, 0f, 0.5f, 1f, 0, 0, 640, 720)]
+    [InlineData(0f, 0.5f, 1f, 1f, 0, 360, 1280, 360)]
+    [InlineData(0f, -0.5f, 1f, 1f, 0, 0, 1280, 360)]
+    [InlineData(0.75f, 0.75f, 0.5f, 0.5f, 960, 540, 320, 180)]
+    [InlineData(1.2f, 0f, 0.5f, 1f, 1280, 0, 0, 720)]
+    [InlineData(0f, 0f, -1f, 1f, 0, 0, 0, 720)]
+    public void Viewport_is_clipped_to_the_surface_counting_from_the_lower_left(float x, float y, float w, float h, int px, int py, int pw, int ph)
     {
-        Assert.Equal(expected, rect.ToPixels(1280, 720));
+        Assert.Equal(new PixelRect(px, py, pw, ph), new ViewportRect(x, y, w, h).ToPixels(1280, 720));
     }
 
     [Fact]

@@ -159,4 +159,23 @@ public class LifecycleTests
         Assert.Equal("Track", host.Scene.Name);
         Assert.Equal(2, host.Scene.BuildIndex);
     }
+
+    [Fact]
+    public void A_component_disabled_while_configured_wakes_but_neither_enables_nor_starts()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost(new SceneList());
+        Recorder recorder = null!;
+        host.Open("Test", scene => recorder = scene.CreateObject("Driver").AddComponent<Recorder>(r =>
+        {
+            r.Journal = journal;
+            r.Enabled = false;
+        }));
+        host.RunFrame();
+        Assert.Equal(new[] { "Driver.Awake" }, journal);
+
+        recorder.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "Driver.Awake", "Driver.OnEnable", "Driver.Start", "Driver.Update" }, journal);
+    }
 }

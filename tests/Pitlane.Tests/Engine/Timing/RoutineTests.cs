@@ -126,4 +126,32 @@ public class RoutineTests
         host.RunFrame();
         Assert.True(host.Runtime.Time.FixedStepCount <= 10 + FrameLoop.MaxFixedStepsPerFrame);
     }
+
+    private sealed class StepCounter : Component
+    {
+        public int Steps { get; private set; }
+
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void Fixed_step_wait_resumes_right_after_the_next_fixed_step_not_in_the_frame()
+    {
+        var host = new HeadlessHost(new SceneList(), frameSeconds: 0.05f);
+        StepCounter counter = null!;
+        host.Open("Test", scene => counter = scene.CreateObject("Counter").AddComponent<StepCounter>());
+        var seen = new List<(int Steps, bool InFixedStep)>();
+        IEnumerator Body()
+        {
+            yield return Wait.FixedStep;
+            seen.Add((counter.Steps, counter.Runtime.Time.InFixedStep));
+            yield return Wait.FixedStep;
+            seen.Add((counter.Steps, counter.Runtime.Time.InFixedStep));
+        }
+
+        counter.StartRoutine(Body());
+        host.RunFrame(); // 0.05 s: two fixed steps in one frame
+
+        Assert.Equal(new[] { (1, true), (2, true) }, seen);
+    }
 }

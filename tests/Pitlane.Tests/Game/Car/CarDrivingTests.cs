@@ -108,6 +108,98 @@ public class CarDrivingTests
         }
     }
 
+    [Fact]
+    public void On_the_grid_the_engine_revs_but_the_car_neither_moves_nor_turns()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Car.b_CountdownActivate = true;
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(2f);
+
+        Assert.True(run.Car.rb!.Velocity.Length() < 0.01f);
+        Assert.True(MathX.Angle(run.Car.Transform.Forward, Vector3.UnitZ) < 0.1f);
+        Assert.True(run.Car.audio_!.Pitch > 1.2f, $"engine pitch {run.Car.audio_.Pitch}");
+
+        run.Car.b_CountdownActivate = false;
+        run.Host.RunSeconds(1f);
+        Assert.True(run.Car._localVelovity() > 1f);
+    }
+
+    [Fact]
+    public void Reversing_drives_at_a_quarter_force_and_steers_the_other_way()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.DownArrow);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(0.25f, run.Car.tmpmulti, 3);
+        Assert.True(run.Car._localVelovity() < -0.5f);
+
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(0.5f);
+        Assert.True(run.Car.Transform.Forward.X < -0.05f, "the nose swings left when reversing with right lock");
+    }
+
+    [Fact]
+    public void With_the_sliding_system_switched_on_the_driving_model_does_nothing()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Car.b_UseSlidingSystem = true;
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(1f);
+
+        Assert.Equal(0f, run.Car.Input_Acceleration);
+        Assert.Equal(0, run.Car.NumberOfWheelThatTouchGround);
+        Assert.True(run.Car._localVelovity() < 0.05f);
+    }
+
+    [Fact]
+    public void Full_lock_at_speed_loosens_the_grip_into_a_drift_with_the_skid_sound()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(2f);
+        Assert.True(run.Car.objSkid_Sound!.Mute);
+
+        run.Keys.Press(KeyCode.RightArrow);
+        run.Host.RunSeconds(1.5f);
+        float slip = MathX.Angle(run.Car.rb!.Velocity, run.Car.Transform.Forward);
+        Assert.Equal(run.Car.refCoeffZ_Min, run.Car.CoeffZ);
+        Assert.False(run.Car.objSkid_Sound.Mute);
+        Assert.True(slip > 15f, $"only {slip} degrees of drift at full lock");
+
+        run.Keys.Release(KeyCode.RightArrow);
+        run.Host.RunSeconds(1f);
+        Assert.True(run.Car.objSkid_Sound.Mute);
+        Assert.Equal(run.Car.refCoeffZ_Max, run.Car.CoeffZ);
+        Assert.True(MathX.Angle(run.Car.rb.Velocity, run.Car.Transform.Forward) < 2f);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarTemplateTests.CarNames), MemberType = typeof(CarTemplateTests))]
+    public void A_car_landing_from_a_jump_at_speed_stays_on_its_wheels(string carName)
+    {
+        var run = Drive(carName, dropHeight: 0.8f);
+        run.Car.rb!.Velocity = new Vector3(0f, 0f, 2.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        Assert.True(run.Host.RunUntil(() => run.Car.NumberOfWheelThatTouchGround == 4, 2f));
+
+        run.Host.RunFrames(5);
+        int bounces = 0;
+        float worstTilt = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            run.Host.RunFrame();
+            bounces += run.Car.NumberOfWheelThatTouchGround < 4 ? 1 : 0;
+            worstTilt = MathF.Max(worstTilt, run.Tilt);
+        }
+
+        Assert.Equal(0, bounces);
+        Assert.True(worstTilt < 3f, $"the body tipped {worstTilt} degrees after landing");
+    }
+
     public static TheoryData<string, string, int, bool> WallCases => new()
     {
         // tag of the ground under the front wheels, under the rear wheels; wheels counted, drive stopped
@@ -170,6 +262,23 @@ public class CarDrivingTests
         run.Host.RunSeconds(1.1f);
         Assert.False(run.Car.b_CarIsRespawning);
         Assert.Equal(4, run.Car.NumberOfWheelThatTouchGround);
+    }
+
+    [Fact]
+    public void The_nearest_checkpoint_is_measured_from_the_look_ahead_point_not_from_the_car()
+    {
+        var run = Drive("Car_Comet", dropHeight: 0f, scene =>
+        {
+            FlatRoad(scene);
+            Checkpoint(scene, new Vector3(0f, 0f, 1f), Quaternion.Identity);
+            Checkpoint(scene, new Vector3(0f, 0f, 20f), Quaternion.Identity);
+            scene.CreateObject("P1_Target", new Vector3(0f, 0f, 18f));
+        });
+        run.Host.RunFrame();
+        run.Car.RespawnTheCar();
+        run.Host.RunUntil(() => run.Car.Grp_BodyPlusBlobShadow!.ActiveSelf, 3f);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 20f), run.Car.Transform.Position) < 0.01f);
     }
 
     [Fact]

@@ -48,4 +48,17 @@ public class CountdownTests
         Assert.NotEqual(start, race.Manager.list_Cars[0]!.Transform.Position);
         Assert.Equal("", race.Race.Hud.Countdown.text);
     }
+
+    [Fact]
+    public void A_frame_that_takes_no_time_shows_nothing_yet()
+    {
+        var race = new RaceFixture(PrefValues.TimeTrial, players: 1).Open();
+        race.Host.FrameSeconds = 0f;
+        race.Host.RunFrame();
+        Assert.Equal("", race.Race.Hud.Countdown.text);
+
+        race.Host.FrameSeconds = 1f / 60f;
+        race.Host.RunFrame();
+        Assert.Equal("3", race.Race.Hud.Countdown.text);
+    }
 }

@@ -43,6 +43,9 @@ internal sealed class RaceFixture
 
     public RaceSetup Setup { get; set; } = new() { Laps = 3, TimeBetweenCongratulationAndResultBoard = 2f };
 
+    /// <summary>Player numbers of cars placed in the scene by hand, on the start markers of those numbers.</summary>
+    public int[] PlacedCars { get; set; } = Array.Empty<int>();
+
     /// <summary>Changes to the car inventory before the scene opens.</summary>
     public Action<InventoryCar>? ConfigureInventory { get; set; }
 
@@ -66,6 +69,12 @@ internal sealed class RaceFixture
                 var marker = scene.CreateObject(RaceNames.StartPosition(slot), new Vector3(slot % 2 == 0 ? 0.3f : -0.3f, 0f, -0.6f * slot));
                 marker.Transform.LookAt(marker.Transform.Position + Vector3.UnitZ);
                 scene.CreateObject(RaceNames.Target(slot));
+            }
+
+            foreach (int number in PlacedCars)
+            {
+                var marker = scene.Find(RaceNames.StartPosition(number))!.Transform;
+                scene.Instantiate(template, marker.Position, marker.Rotation).GetComponent<CarController>()!.playerNumber = number;
             }
 
             Race = RaceSceneObjects.Build(scene, setup);

@@ -6,27 +6,10 @@ namespace Pitlane.Tests.Game.Tracks;
 
 public class TrackFileReaderTests
 {
-    // The smallest useful track: a 30 by 20 rectangle of four points.
-    private const string Minimal = """
-        {
-          "scene": "Test_Track",
-          "points": [
-            { "x": 0, "z": 0 },
-            { "x": 30, "z": 0, "surface": "Dirt", "banking": 8 },
-            { "x": 30, "z": -20, "width": 1.4 },
-            { "x": 0, "z": -20, "line": 0.2 }
-          ],
-          "walls": [ { "from": 3.5, "to": 5.5, "side": "both" } ],
-          "checkpoints": [0.5, 1.5, 2.5, 3.5],
-          "aiTriggers": [ { "at": 1, "offsets": [0, 0.2], "successRates": [100, 50], "allowRandom": [true, false] } ],
-          "grid": { "slots": 8 }
-        }
-        """;
-
     [Fact]
     public void A_minimal_file_reads_with_the_documented_defaults()
     {
-        var track = TrackFileReader.Read("test.json", Minimal);
+        var track = TrackFileReader.Read("test.json", TrackFixture.Minimal);
 
         Assert.Equal("Test_Track", track.Scene);
         Assert.Equal("Test_Track", track.Title);
@@ -70,7 +53,7 @@ public class TrackFileReaderTests
     [MemberData(nameof(BadFiles))]
     public void A_bad_field_fails_with_a_message_naming_the_file_and_the_field(string why, Action<JsonObject> spoil, string expected)
     {
-        var track = JsonNode.Parse(Minimal)!.AsObject();
+        var track = JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
         spoil(track);
 
         var error = Assert.Throws<TrackFileException>(() => TrackFileReader.Read("test.json", track.ToJsonString()));
@@ -90,8 +73,8 @@ public class TrackFileReaderTests
         var folder = Directory.CreateTempSubdirectory("tracks");
         try
         {
-            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), Minimal);
-            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), Minimal);
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), TrackFixture.Minimal);
+            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), TrackFixture.Minimal);
             var error = Assert.Throws<TrackFileException>(() => TrackLibrary.LoadAll(folder.FullName));
             Assert.StartsWith("b.json: scene: \"Test_Track\" is already the scene of a.json", error.Message);
         }

@@ -126,4 +126,26 @@ public class TrackLayoutTests
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(TrackContent.Scenes), MemberType = typeof(TrackContent))]
+    public void No_respawn_zone_reaches_onto_the_road_or_its_walls(string file)
+    {
+        var layout = TrackContent.ByFile(file);
+        for (float d = 0f; d < layout.Length; d += 0.25f)
+        {
+            var frame = layout.FrameAt(d);
+            foreach (float across in new[] { -1f, 0f, 1f })
+            {
+                // The road's edges, and a car's height above them, out to the walls' backs.
+                var point = frame.PointAt(across * (frame.HalfWidth + 0.4f), 0.15f);
+                foreach (var zone in layout.RespawnZones)
+                {
+                    var local = Vector3.Transform(point - zone.Position, Quaternion.Inverse(zone.Rotation));
+                    bool inside = MathF.Abs(local.X) < zone.Size.X / 2f && MathF.Abs(local.Y) < zone.Size.Y / 2f && MathF.Abs(local.Z) < zone.Size.Z / 2f;
+                    Assert.False(inside, $"{file}: a respawn zone covers the road {d:0.0} along the lap");
+                }
+            }
+        }
+    }
 }

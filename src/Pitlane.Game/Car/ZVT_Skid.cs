@@ -1,0 +1,141 @@
+using System.Numerics;
+using Pitlane.Engine.Audio;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Ai;
+
+namespace Pitlane.Game.Car;
+
+/// <summary>
+/// Skid marks. The car's skid sound tells when it skids (unmuted: skidding): when a skid starts,
+/// every wheel gets a fresh trail that follows it along the ground, and each trail is left lying
+/// where it is once its wheel leaves the ground, the front lifts or the skid ends. For a computer
+/// car this component also sounds the skid while the car recovers from a crash.
+/// </summary>
+public sealed class ZVT_Skid : Component
+{
+    public const string SkidSoundName = "a_Skid";
+
+    public const string FrontRayName = "Front_Ray_SlowCar";
+
+    private bool Auto = true;
+    private float rayDistance = 0.3f;
+
+    /// <summary>Height of a new trail above the end of its wheel's ground ray.</summary>
+    public float OffsetYPosition = 0.16f;
+
+    private AudioSource? carSkidSound;
+
+    /// <summary>Template of one wheel's skid trail.</summary>
+    public Template? ObjTrail;
+
+    /// <summary>The skid sound was muted in the previous step.</summary>
+    private bool lastFrameSkid;
+
+    private readonly List<SceneObject> Grp_Wheels = new();
+    private readonly List<SceneObject?> listCurrentTrail = new();
+    public CarController? carController;
+    private CarAI? carAI;
+    private Transform? Front_Ray;
+
+    protected override void Start()
+    {
+        if (!Auto)
+        {
+            return;
+        }
+
+        foreach (var child in Transform.SelfAndDescendants())
+        {
+            if (child.SceneObject.Name == SkidSoundName)
+            {
+                carSkidSound = child.SceneObject.GetComponent<AudioSource>();
+            }
+            else if (child.SceneObject.Name == FrontRayName)
+            {
+                Front_Ray = child;
+            }
+        }
+
+        carController = GetComponent<CarController>();
+        carAI = GetComponent<CarAI>();
+        if (carController is null)
+        {
+            return;
+        }
+
+        foreach (var wheel in carController.Wheel_X_Rotate)
+        {
+            if (wheel?.Transform.Parent is { } group)
+            {
+                Grp_Wheels.Add(group.SceneObject);
+                listCurrentTrail.Add(null);
+            }
+        }
+
+        rayDistance = carController.SpringHeight;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var sound = carSkidSound;
+        if (sound is null || carController is null)
+        {
+            return;
+        }
+
+        if (carAI is { Enabled: true })
+        {
+            if (carAI.b_Impact && sound.Mute)
+            {
+                sound.Mute = false;
+            }
+            else if (!carAI.b_Impact && !sound.Mute)
+            {
+                sound.Mute = true;
+            }
+        }
+
+        bool skidding = !sound.Mute;
+        if (skidding && lastFrameSkid)
+        {
+            StartTrails();
+        }
+
+        var physics = Runtime.Physics;
+        var mask = carController.myLayerMask;
+        var body = carController.rb;
+        bool front = Front_Ray is null || physics.Raycast(Front_Ray.Position, -Front_Ray.Up, out _, rayDistance, mask, body);
+
+        // A car taken off the track leaves its marks where they are, before it glides away.
+        bool onTheRoad = skidding && front && !carController.b_CarIsRespawning;
+        for (int i = 0; i < Grp_Wheels.Count; i++)
+        {
+            var group = Grp_Wheels[i].Transform;
+            bool wheelDown = physics.Raycast(group.Position, -group.Up, out _, rayDistance, mask, body);
+            if ((!wheelDown || !onTheRoad) && listCurrentTrail[i] is { } trail)
+            {
+                trail.Transform.SetParent(null, keepWorldPose: true);
+                listCurrentTrail[i] = null;
+            }
+        }
+
+        lastFrameSkid = sound.Mute;
+    }
+
+    private void StartTrails()
+    {
+        if (ObjTrail is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Grp_Wheels.Count; i++)
+        {
+            var group = Grp_Wheels[i].Transform;
+            var trail = Scene.Instantiate(ObjTrail, group.Position, group.Rotation, group);
+            var local = trail.Transform.LocalPosition;
+            trail.Transform.LocalPosition = new Vector3(0f, local.Y - rayDistance + OffsetYPosition, 0f);
+            listCurrentTrail[i] = trail;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Car;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Tests.Game.Car;
+
+/// <summary>Shipped cars going through the respawn sequence with the scene's respawn queue.</summary>
+public class RespawnSequenceTests
+{
+    private static readonly Vector3 Spot = new(0f, 0f, 10f);
+
+    private static ShippedCarRun RoadWithQueue() => new(scene =>
+    {
+        scene.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
+        ShippedCarRun.Checkpoint(scene, "4", new Vector3(0f, 0f, -20f), Quaternion.Identity);
+        ShippedCarRun.Checkpoint(scene, "5", Spot, Euler.ToQuaternion(0f, 90f, 0f));
+    });
+
+    private static bool Shown(CarController car) => car.Grp_BodyPlusBlobShadow!.ActiveSelf;
+
+    [Fact]
+    public void Two_requests_in_one_frame_log_twice_and_respawn_once()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        car.RespawnTheCar();
+        car.RespawnTheCar();
+        Assert.Equal(2, run.Log("Car Respawn"));
+        Assert.Equal(1, car.RespawnCount);
+        Assert.Single(car.respawnManager!.carList);
+    }
+
+    [Fact]
+    public void The_car_vanishes_into_a_cloud_waits_a_second_glides_a_second_and_rejoins()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(1f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        var from = car.Transform.Position;
+        car.RespawnTheCar();
+        run.Host.RunFrame();
+
+        var cloud = run.Host.Scene.FindComponents<ParticleSystem>().Single();
+        Assert.Equal("ParticleSystem", cloud.Tag);
+        Assert.True(Vector3.Distance(from, cloud.Transform.Position) < 0.01f);
+        Assert.False(Shown(car));
+
+        // The first second it waits where it vanished, then it glides to half a unit above the checkpoint.
+        run.Host.RunSeconds(0.9f);
+        Assert.True(Vector3.Distance(from, car.Transform.Position) < 0.01f);
+        run.Host.RunSeconds(0.5f);
+        float halfway = Vector3.Distance(Spot + new Vector3(0f, 0.5f, 0f), car.Transform.Position);
+        Assert.InRange(halfway, 0.01f, Vector3.Distance(from, Spot));
+        Assert.True(run.Host.RunUntil(() => Shown(car), 0.6f));
+        Assert.True(Vector3.Distance(Spot + new Vector3(0f, 0.5f, 0f), car.Transform.Position) < 0.01f);
+
+        run.Host.RunFrame();
+        Assert.True(cloud.IsDestroyed);
+        Assert.Empty(car.respawnManager!.carList);
+        Assert.True(car.b_CarIsRespawning);
+        run.Host.RunSeconds(1.1f);
+        Assert.False(car.b_CarIsRespawning);
+    }
+
+    [Fact]
+    public void Pausing_holds_the_sequence_where_it_is()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(1f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        car.RespawnTheCar();
+        run.Host.RunSeconds(1.5f);
+        car.Pause();
+        var held = car.Transform.Position;
+        run.Host.RunSeconds(2f);
+        Assert.Equal(held, car.Transform.Position);
+        Assert.False(Shown(car));
+
+        car.Pause();
+        Assert.True(run.Host.RunUntil(() => Shown(car), 0.6f));
+    }
+
+    [Fact]
+    public void Cars_respawning_at_one_checkpoint_take_turns_and_wait_for_the_spot_to_clear()
+    {
+        var run = RoadWithQueue();
+        var first = run.Place(3, new Vector3(-1f, 0f, 7f), Quaternion.Identity, computerDriven: true);
+        var second = run.Place(4, new Vector3(1f, 0f, 7f), Quaternion.Identity, computerDriven: true);
+        run.Host.RunSeconds(0.5f);
+        first.RespawnTheCar();
+        second.RespawnTheCar();
+        var waitingAt = second.Transform.Position;
+
+        Assert.True(run.Host.RunUntil(() => Shown(first), 2.1f));
+        Assert.False(first.b_CarIsRespawning);
+        Assert.Equal(waitingAt, second.Transform.Position);
+
+        // The second car now holds the checkpoint, but the first one is still parked on it.
+        run.Host.RunSeconds(3f);
+        Assert.False(Shown(second));
+        Assert.True(Vector3.Distance(Spot + new Vector3(0f, 0.5f, 0f), second.Transform.Position) < 0.01f);
+
+        first.rb!.Position = new Vector3(5f, ShippedCarRun.RideHeight, 0f);
+        run.Host.RunFrames(3);
+        Assert.True(Shown(second));
+        Assert.Empty(first.respawnManager!.carList);
+        Assert.Empty(first.respawnManager.listNumber);
+    }
+
+    [Fact]
+    public void A_person_on_the_respawn_key_respawns_once_even_holding_it()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(0f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.H);
+        run.Host.RunSeconds(1f);
+        Assert.Equal(1, car.RespawnCount);
+        Assert.True(car.b_CarIsRespawning);
+    }
+
+    [Fact]
+    public void A_car_lying_on_its_roof_respawns_after_two_seconds()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(0f, 0.1f, 0f), Euler.ToQuaternion(0f, 0f, 180f));
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal(0, run.Log("Car Respawn"));
+        run.Host.RunSeconds(2f);
+        Assert.Equal(1, run.Log("Car Respawn"));
+        Assert.True(car.b_CarIsRespawning);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Car;
+using Pitlane.Game.Modes;
+
+namespace Pitlane.Tests.Game.Car;
+
+public class SkidMarkTests
+{
+    private static List<TrailRenderer> Trails(ShippedCarRun run) => run.Host.Scene.FindComponents<TrailRenderer>();
+
+    /// <summary>Full throttle, then full right lock: the car slides and its skid sound comes on.</summary>
+    private static void SlideIntoACorner(ShippedCarRun run, CarController car)
+    {
+        run.Host.RunSeconds(0.5f);
+        run.Keys.Press(KeyCode.UpArrow);
+        run.Host.RunSeconds(1.5f);
+        run.Keys.Press(KeyCode.RightArrow);
+        Assert.True(run.Host.RunUntil(() => !car.objSkid_Sound!.Mute, 2f), "the car never skidded");
+        run.Host.RunSeconds(0.6f);
+    }
+
+    [Fact]
+    public void A_skidding_car_lays_a_mark_under_each_wheel_on_the_road_and_leaves_it_there()
+    {
+        var run = new ShippedCarRun();
+        var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
+        SlideIntoACorner(run, car);
+
+        var trails = Trails(run);
+        Assert.Equal(4, trails.Count);
+        Assert.All(trails, t => Assert.Equal("Grp_BodyPlusBlobShadow", t.Transform.Parent!.Parent!.SceneObject.Name));
+        Assert.All(trails, t => Assert.True(t.PointCount > 3, "the mark did not follow its wheel"));
+
+        // The marks lie on the road (its top is at height 0), not in the air nor under it.
+        foreach (var trail in trails)
+        {
+            for (int i = 0; i < trail.PointCount; i++)
+            {
+                Assert.InRange(trail.GetPoint(i).Position.Y, -0.01f, 0.01f);
+            }
+        }
+
+        run.Keys.Release(KeyCode.RightArrow);
+        Assert.True(run.Host.RunUntil(() => car.objSkid_Sound!.Mute, 1f));
+        run.Host.RunFrame();
+        var left = trails.Select(t => (t.PointCount, t.Transform.Position)).ToList();
+        Assert.All(trails, t => Assert.Null(t.Transform.Parent));
+
+        run.Host.RunSeconds(1f);
+        Assert.Equal(left, trails.Select(t => (t.PointCount, t.Transform.Position)).ToList());
+        Assert.Equal(4, Trails(run).Count);
+    }
+
+    [Fact]
+    public void A_computer_car_skids_while_it_recovers_from_a_crash()
+    {
+        var run = new ShippedCarRun();
+        var car = run.Place(3, Vector3.Zero, Quaternion.Identity, computerDriven: true);
+        run.Host.RunSeconds(0.5f);
+        Assert.True(car.objSkid_Sound!.Mute);
+
+        car.carAI!.b_Impact = true;
+        run.Host.RunFrames(2);
+        Assert.False(car.objSkid_Sound.Mute);
+        var trails = Trails(run);
+        Assert.Equal(4, trails.Count);
+        Assert.All(trails, t => Assert.NotNull(t.Transform.Parent));
+
+        car.carAI.b_Impact = false;
+        run.Host.RunFrames(2);
+        Assert.True(car.objSkid_Sound.Mute);
+        Assert.All(trails, t => Assert.Null(t.Transform.Parent));
+
+        // The next skid lays fresh marks.
+        car.carAI.b_Impact = true;
+        run.Host.RunFrames(2);
+        Assert.Equal(8, Trails(run).Count);
+    }
+
+    [Fact]
+    public void With_skid_marks_switched_off_for_the_championship_no_car_lays_any()
+    {
+        var run = new ShippedCarRun(scene => scene.CreateObject("championshipManager").AddComponent<championshipM>());
+        championshipM.InstanceOf(run.Host.Runtime)!.b_GlobalSkidMark = false;
+        var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
+        run.Host.RunFrame();
+        Assert.Null(car.GetComponent<ZVT_Skid>());
+
+        SlideIntoACorner(run, car);
+        Assert.Empty(Trails(run));
+    }
+}
