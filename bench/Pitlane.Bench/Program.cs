@@ -29,6 +29,11 @@ public static class Program
             return UiBench.Run();
         }
 
+        if (args.Length > 0 && args[0] == "frame")
+        {
+            return Rendering.FrameBench.Run(args[1..]);
+        }
+
         Console.WriteLine("No benchmark selected.");
         return args.Length == 0 ? 0 : 1;
     }

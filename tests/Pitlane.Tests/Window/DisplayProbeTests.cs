@@ -8,7 +8,7 @@ public sealed class DisplayProbeTests
 {
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":77", "cannot be opened")]
+    [InlineData(":59999", "cannot be opened")]
     public void A_display_that_cannot_be_reached_is_reported_before_the_window_layer_tries_it(string? display, string message)
     {
         if (!OperatingSystem.IsLinux())

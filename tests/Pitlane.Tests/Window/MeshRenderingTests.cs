@@ -157,6 +157,33 @@ public sealed class MeshRenderingTests
         }
     }
 
+    [WindowFact]
+    public void A_textured_plane_seen_from_above_shows_its_texture_upright()
+    {
+        // Top half red, bottom half blue: looking down with +z up the screen, red is on top.
+        var pixels = new byte[8 * 8 * 4];
+        for (int i = 0; i < 64; i++)
+        {
+            bool top = i < 32;
+            pixels[i * 4] = (byte)(top ? 220 : 30);
+            pixels[i * 4 + 2] = (byte)(top ? 30 : 220);
+            pixels[i * 4 + 3] = 255;
+        }
+
+        var texture = new Texture("Halves", 8, 8, pixels);
+        var picture = WindowRun.Capture(scene =>
+        {
+            scene.CreateObject("Sun").AddComponent<Light>(l => { l.Intensity = 0f; l.AmbientColor = Color.White; });
+            AddCamera(scene, new Vector3(0f, 10f, 0f), new Vector3(90f, 0f, 0f));
+            scene.CreateObject("Floor").AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(100f, 100f); r.Texture = texture; });
+        });
+
+        var upper = picture.GetPixel(160, 30);
+        var lower = picture.GetPixel(160, 150);
+        Assert.True(upper.R > 180 && upper.B < 80, $"upper half is {upper.ToHex()}");
+        Assert.True(lower.B > 180 && lower.R < 80, $"lower half is {lower.ToHex()}");
+    }
+
     private static Color Center(Texture picture) => picture.GetPixel(picture.Width / 2, picture.Height / 2);
 
     private static (float X, float Y) Centroid(Texture picture, Func<Color, bool> match)

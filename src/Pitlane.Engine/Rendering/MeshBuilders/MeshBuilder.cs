@@ -22,11 +22,14 @@ public static class MeshBuilder
         return geometry.ToMesh(name);
     }
 
-    /// <summary>A flat rectangle in the x–z plane facing up, centred on the origin.</summary>
+    /// <summary>
+    /// A flat rectangle in the x–z plane facing up, centred on the origin. A texture lies on it
+    /// upright for someone looking down with +z ahead: its top row at the far (+z) edge.
+    /// </summary>
     public static Mesh Plane(float width, float length, string name = "Plane")
     {
         var geometry = new Geometry(4, 6);
-        AddFace(geometry, Vector3.Zero, Vector3.Zero, Vector3.UnitZ * (length * 0.5f), Vector3.UnitX * (width * 0.5f), Vector3.UnitY);
+        AddFace(geometry, Vector3.Zero, Vector3.Zero, Vector3.UnitX * (width * 0.5f), -Vector3.UnitZ * (length * 0.5f), Vector3.UnitY);
         return geometry.ToMesh(name);
     }
 

@@ -14,6 +14,8 @@ public sealed class ShowcaseControls : Component
     public const float SpeedStep = 4f;
     public const float MaxSpeed = 40f;
 
+    private int shownSpeed = int.MinValue;
+
     public ShowcaseCar? Car { get; set; }
 
     public Text? Status { get; set; }
@@ -52,9 +54,17 @@ public sealed class ShowcaseControls : Component
 
     protected override void Update()
     {
-        if (Status is not null && Car is not null)
+        if (Status is null || Car is null)
         {
-            Status.text = b_Pause ? "Paused" : $"Speed: {Car.Speed:0} m/s";
+            return;
+        }
+
+        // The text is rebuilt only when what it says changes, so a frame allocates nothing.
+        int shown = b_Pause ? -1 : (int)MathF.Round(Car.Speed);
+        if (shown != shownSpeed)
+        {
+            shownSpeed = shown;
+            Status.text = b_Pause ? "Paused" : $"Speed: {shown} m/s";
         }
     }
 
