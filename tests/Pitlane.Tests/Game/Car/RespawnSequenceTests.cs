@@ -135,4 +135,26 @@ public class RespawnSequenceTests
         Assert.Equal(1, run.Log("Car Respawn"));
         Assert.True(car.b_CarIsRespawning);
     }
+
+    [Theory]
+    // where the car's look-ahead marker stands (none: the car has none); the checkpoint chosen
+    [InlineData(null, "1")]
+    [InlineData(10f, "3")]
+    [InlineData(5f, "1")]
+    [InlineData(7f, "1")]
+    public void The_nearest_checkpoint_is_measured_from_the_look_ahead_marker(float? markerAt, string chosen)
+    {
+        var run = new ShippedCarRun(scene =>
+        {
+            ShippedCarRun.Checkpoint(scene, "1", new Vector3(0f, 0f, 2f), Quaternion.Identity);
+            ShippedCarRun.Checkpoint(scene, "3", new Vector3(0f, 0f, 12f), Quaternion.Identity);
+            if (markerAt is float z)
+            {
+                scene.CreateObject("P1_Target", new Vector3(0f, 0f, z));
+            }
+        });
+        var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
+        run.Host.RunFrame();
+        Assert.Equal(chosen, car.FindClosestCheckpoint()!.Name);
+    }
 }
