@@ -14,7 +14,7 @@ public sealed class Camera : Component
 
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
 
-    public Color ClearColor { get; set; } = new(49, 77, 121);
+    public Color ClearColor { get; set; } = new(140, 185, 230);
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 

@@ -96,6 +96,7 @@ public static class RaceSceneObjects
             c.ClearColor = new Color(20, 34, 26);
         });
         var minimap = minimapObject.AddComponent<Minimap>();
+        minimapObject.AddComponent<MinimapMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(CountdownCaptions);
@@ -161,6 +162,7 @@ public static class RaceSceneObjects
             c.Rect = viewport;
             c.Depth = depth;
             c.FieldOfView = 60f;
+            c.CullingMask = ~(1 << MinimapMarkers.MarkerLayer);
         });
         return obj.AddComponent<Cam_Follow>(f =>
         {

@@ -130,7 +130,7 @@ public static class ShowcaseScene
     {
         var camera = scene.CreateObject("Main Camera", car.Transform.Position + new Vector3(0f, 4f, -9f));
         camera.Tag = "CarCamera";
-        camera.AddComponent<Camera>(c => { c.ClearColor = new Color(150, 195, 235); c.FieldOfView = 55f; });
+        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
         camera.AddComponent<ShowcaseChaseCamera>(c => c.Target = car.Transform);
         camera.AddComponent<AudioListener>();
     }

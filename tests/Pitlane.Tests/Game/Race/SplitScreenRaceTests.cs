@@ -80,6 +80,11 @@ public class SplitScreenRaceTests
         race.Host.RunFrames(3);
         Assert.Equal("KMH: 0", scene.Hud.Player1Speed.text);
         Assert.Equal(secondCamera ? "KMH: 0" : "", scene.Hud.Player2Speed.text);
+
+        // Each car carries a marker that only the minimap draws.
+        Assert.All(cars, c => Assert.Equal(MinimapMarkers.MarkerLayer, c!.Transform.Find("MinimapMarker")!.SceneObject.Layer));
+        Assert.False(scene.CameraP1.GetComponent<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
+        Assert.True(scene.Minimap.GetComponent<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
     }
 
     [Theory]
