@@ -88,6 +88,10 @@ public sealed partial class CarController
     public IEnumerator I_AllowRandomCarValue()
     {
         b_allowRandomCarValue = false;
+        if (carAI is { Enabled: true })
+        {
+            carAI.F_RandomCarValues();
+        }
 
         // The landing keeps its own clock: on the respawn sequence's timer, every landing would
         // restart the sequence's wait, and a car frozen while falling would land again every second.
