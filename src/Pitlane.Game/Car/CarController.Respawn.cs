@@ -88,6 +88,11 @@ public sealed partial class CarController
     public IEnumerator I_AllowRandomCarValue()
     {
         b_allowRandomCarValue = false;
+        if (carAI is { Enabled: true })
+        {
+            carAI.F_RandomCarValues();
+        }
+
         yield return PausableWait(1f);
         b_allowRandomCarValue = true;
     }

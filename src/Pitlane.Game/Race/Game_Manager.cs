@@ -457,6 +457,11 @@ public sealed class Game_Manager : Component
             }
         }
 
+        foreach (var trigger in Scene.FindAllWithTag(RaceNames.TriggerAITag))
+        {
+            trigger.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
+        }
+
         b_initDone = true;
     }
 

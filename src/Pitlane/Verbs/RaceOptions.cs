@@ -29,6 +29,15 @@ public sealed record RaceOptions
 
     public string? Car2 { get; init; }
 
+    /// <summary>Cars on the grid (Arcade), humans included; the grid slots of the track are the limit.</summary>
+    public int Cars { get; init; } = 4;
+
+    /// <summary>Level of the computer drivers: 0 Easy, 1 Medium, 2 Expert; null keeps the saved choice.</summary>
+    public int? Difficulty { get; init; }
+
+    /// <summary>The difficulty names the option takes, by level.</summary>
+    public static readonly string[] DifficultyNames = { "Easy", "Medium", "Expert" };
+
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
     public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -105,6 +114,18 @@ public sealed record RaceOptions
                 case "--car2":
                     options = options with { Car2 = value };
                     break;
+                case "--cars" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cars) && cars is >= 1 and <= 99:
+                    options = options with { Cars = cars };
+                    break;
+                case "--cars":
+                    error = $"--cars must be a whole number from 1 to 99, not '{value}'.";
+                    return null;
+                case "--difficulty" when Array.FindIndex(DifficultyNames, n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase)) is int level and >= 0:
+                    options = options with { Difficulty = level };
+                    break;
+                case "--difficulty":
+                    error = $"--difficulty must be Easy, Medium or Expert, not '{value}'.";
+                    return null;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
@@ -120,6 +141,12 @@ public sealed record RaceOptions
         if (options.Mode == "TimeTrial" && options.Players == 2)
         {
             error = "A Time Trial is driven alone: --players 2 needs --mode Arcade.";
+            return null;
+        }
+
+        if (options.Cars < options.Players)
+        {
+            error = $"--cars {options.Cars} leaves no car for player {options.Players}.";
             return null;
         }
 

@@ -42,6 +42,12 @@ public sealed class RaceSession
             return null;
         }
 
+        if (options.Mode == "Arcade" && options.Cars > track.Grid.Slots)
+        {
+            error = $"{track.Scene} has {track.Grid.Slots} grid slots: --cars {options.Cars} does not fit.";
+            return null;
+        }
+
         var cars = CarLibrary.Default;
         var inventory = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), cars.Find);
         var choices = new int[inventory.inventoryItem.Count];
@@ -52,6 +58,11 @@ public sealed class RaceSession
 
         preferences.SetString(PrefKeys.Which_GameMode, options.Mode);
         preferences.SetInt(PrefKeys.HowManyPlayers, options.Players);
+        if (options.Difficulty is int level)
+        {
+            preferences.SetInt(PrefKeys.DifficultyChoise, level);
+        }
+
         for (int slot = 0; slot < choices.Length; slot++)
         {
             preferences.SetInt(PrefKeys.PlayerCarLastSelection(slot), choices[slot]);
@@ -61,8 +72,10 @@ public sealed class RaceSession
         {
             Cars = inventory,
             Laps = options.Laps,
+            HowManyCarsInRace = options.Cars,
             SplitScreenVertical = options.SplitVertical,
             DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
+            Difficulties = ConfigurationFiles.LoadDifficulties(ConfigurationFiles.PathOf(ConfigurationFiles.DifficultiesFile)),
         };
         var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
         var scenes = new SceneList();

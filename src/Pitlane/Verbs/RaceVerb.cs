@@ -16,6 +16,7 @@ public sealed class RaceVerb : IVerb
     public string Help => """
         Usage: Pitlane race --track NAME [--mode Arcade|TimeTrial] [--players 1|2]
                             [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
+                            [--cars N] [--difficulty Easy|Medium|Expert]
                             [--headless --autopilot [--seed N] [--json]] [--profile NAME]
 
         Opens the window straight into a race on track NAME ('Pitlane tracks' lists them), with
@@ -27,6 +28,10 @@ public sealed class RaceVerb : IVerb
           --split       vertical (side by side, the default) or horizontal (one above the other)
           --laps        laps of the race, 1 to 99 (3 by default)
           --car, --car2 the car of player 1 or 2, by name (its first car otherwise)
+          --cars        cars on the grid in Arcade, players included (4 by default; the
+                        track's grid slots are the limit)
+          --difficulty  the computer drivers' level (the saved choice otherwise; Easy
+                        in a fresh store)
           --headless    no window: run the race to its end as fast as possible
           --autopilot   the players' cars drive themselves by pressing their bound keys
           --seed N      the seed of the race's random numbers (1 by default)

@@ -173,7 +173,7 @@ public static class CarTemplateBuilder
             c.BodyRotationValue = handling.BodyRoll;
             c.RespawnCloud = CarEffectTemplates.RespawnCloud;
         });
-        root.AddComponent<CarAI>().Enabled = false;
+        CarDriverParts.Add(root, bodySize);
         roof.AddComponent<CheckCarOnHisBack>(check => check.carController = root.GetComponent<CarController>());
         noseProbe.AddComponent<SlowDownCar>(probe =>
         {

@@ -41,7 +41,7 @@ public static class RaceSceneObjects
         var manager = managerObject.AddComponent<Game_Manager>();
         var countdown = managerObject.AddComponent<Countdown>();
         managerObject.AddComponent<AudioSource>();
-        managerObject.AddComponent<DifficultyManager>();
+        managerObject.AddComponent<DifficultyManager>().difficulties.AddRange(setup.Difficulties);
 
         var startLine = scene.FindIncludingInactive(RaceNames.StartLine);
         LapCounter? lapCounter = null;

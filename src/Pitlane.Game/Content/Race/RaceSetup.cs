@@ -22,6 +22,9 @@ public sealed record RaceSetup
 
     public DefaultInputsValues? DefaultInputs { get; init; }
 
+    /// <summary>The computer drivers' difficulty presets, one per level; without them the drivers keep their own values.</summary>
+    public IReadOnlyList<_difficulties> Difficulties { get; init; } = Array.Empty<_difficulties>();
+
     /// <summary>The test-mode switch: in test mode the cars placed in the scene race as they are.</summary>
     public InventoryGlobalPrefs? GlobalPrefs { get; init; }
 

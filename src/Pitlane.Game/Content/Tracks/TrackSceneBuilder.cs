@@ -5,6 +5,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Ai;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
@@ -115,6 +116,13 @@ public static class TrackSceneBuilder
             var trigger = Place(triggerGroup.CreateChild("TriggerAI_" + (i + 1)), layout.AiTriggers[i]);
             trigger.Tag = TrackNames.TriggerAITag;
             StandingTrigger(trigger, layout.AiTriggers[i]);
+            var settings = layout.Definition.AiTriggers[i];
+            trigger.AddComponent<TriggersAI>(t =>
+            {
+                t.l_targetsValues.AddRange(settings.Offsets);
+                t.successRate_BestTargetPos.AddRange(settings.SuccessRates);
+                t.l_allowRandomValue.AddRange(settings.AllowRandom);
+            });
             aiTriggers.Add(trigger);
         }
 

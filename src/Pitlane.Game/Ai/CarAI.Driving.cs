@@ -1,0 +1,358 @@
+using System.Collections;
+using System.Numerics;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Car;
+
+namespace Pitlane.Game.Ai;
+
+/// <summary>The driver's fixed step: obstacle rays, steering, throttle and the stuck, contact and side-by-side manoeuvres.</summary>
+public sealed partial class CarAI
+{
+    /// <summary>Yaw-rate multiplier while avoiding an obstacle (the sliding cars use a much softer one).</summary>
+    private const float AvoidRate = 9f;
+    private const float AvoidRateSliding = 0.1f;
+
+    /// <summary>Yaw-rate multiplier while reversing out.</summary>
+    private const float ReverseRate = 2f;
+
+    /// <summary>Rate at which the line-following yaw fades back in after an avoidance, per second.</summary>
+    private const float FadeInRate = 0.5f;
+
+    /// <summary>
+    /// The front wheel ray objects as the obstacle rays use them: W0 on the right, W1 on the left.
+    /// Each side's straight ray and the diagonal that crosses from it report their own side, so the
+    /// car always turns away from what they see, whatever order the template lists its wheels in.
+    /// </summary>
+    private SceneObject? rightFrontWheel;
+    private SceneObject? leftFrontWheel;
+
+    /// <summary>Drive force before the yield began (NaN when not yielding), and the car let past.</summary>
+    private float yieldingFrom = float.NaN;
+    private CheckOtherCarCollision? yieldingTo;
+
+    /// <summary>Obstacle rays: the centre ray, the two straight wheel rays and the two crossing diagonals.</summary>
+    internal void CheckObstacles(CarController car, Transform sensor)
+    {
+        var physics = Runtime.Physics;
+        var body = car.rb;
+        float length = raycastLength;
+        var p = sensor.Position;
+        var f = sensor.Forward;
+        var r = sensor.Right;
+        FrontWheels(car, out var w0, out var w1);
+
+        Obstacles = ObstacleNone;
+        if (physics.Raycast(p, f, out var hit, length, myLayerMask, body))
+        {
+            angleObstacle = SignedAngleXZ(hit.Normal, f);
+            Obstacles = angleObstacle < 0f ? ObstacleLeft : ObstacleRight;
+            ObstacleDistance = hit.Distance;
+        }
+        else if (physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleLeft;
+            ObstacleDistance = hit.Distance;
+        }
+        else if (physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleRight;
+            ObstacleDistance = hit.Distance;
+        }
+
+        if (physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleRight;
+            ObstacleDistance = hit.Distance;
+        }
+
+        if (physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleLeft;
+            ObstacleDistance = hit.Distance;
+        }
+
+        CheckRightFlank(body);
+    }
+
+    /// <summary>A car alongside on the right touches both flank rays; the first time, the driver starts yielding to it.</summary>
+    private void CheckRightFlank(Rigidbody? body)
+    {
+        if (obj_pivotCheckCarCollisionFrontRight is not { } front || obj_pivotCheckCarCollisionRearRight is not { } rear)
+        {
+            return;
+        }
+
+        var physics = Runtime.Physics;
+        var ft = front.Transform;
+        var rt = rear.Transform;
+        bool frontHit = physics.Raycast(ft.Position, -ft.Forward + 0.2f * ft.Right, out var frontRay, FlankRayLength, LayerMask.All, body);
+        bool rearHit = physics.Raycast(rt.Position, rt.Forward + 0.2f * rt.Right, out var rearRay, FlankRayLength, LayerMask.All, body);
+        if (frontHit && rearHit && CarObject(frontRay.Collider).CompareTag("Car") && CarObject(rearRay.Collider).CompareTag("Car"))
+        {
+            IsTouchingCar_OnHisRight = true;
+            // The timer is still 0 in the fixed steps before the routine's first frame: one yield at a time.
+            if (WaitBeforeTakingDecision == 0f && !IsRoutineRunning(SideBySideRoutine))
+            {
+                SecondCarOnRight = CarObject(rearRay.Collider);
+                StartRoutine(SideBySideRoutine, Take_Decision_Because_Car_Touch_Other_Car_On_His_Right());
+            }
+        }
+        else
+        {
+            IsTouchingCar_OnHisRight = false;
+        }
+    }
+
+    /// <summary>Steers at the target, away from an obstacle, or against the turn while reversing, and sets the yaw rate.</summary>
+    internal void Steer(CarController car, Transform sensor)
+    {
+        var d = Target!.Transform.Position - sensor.Position;
+        var forward = car.Transform.Forward;
+        angle = MathX.Angle(new Vector3(d.X, 0f, d.Z), new Vector3(forward.X, 0f, forward.Z));
+        float turn = Vector3.Dot(Vector3.Cross(forward, d), car.Transform.Up);
+        int side = turn > 0f ? 1 : turn < 0f ? -1 : 0;
+
+        if (b_contactWithOtherCar)
+        {
+            return;
+        }
+
+        float m;
+        if (b_DisableRotation)
+        {
+            SteerTo(car, right: Obstacles == ObstacleRight);
+            m = ReverseRate;
+        }
+        else
+        {
+            m = angle / FullRateAngle;
+            if (Obstacles == ObstacleNone)
+            {
+                if (side == 1 && MathF.Abs(angle) > StraightAngle)
+                {
+                    SteerTo(car, right: true);
+                }
+                else if (side == -1 && MathF.Abs(angle) > StraightAngle)
+                {
+                    SteerTo(car, right: false);
+                }
+                else
+                {
+                    car.b_btn_Left = false;
+                    car.b_btn_Right = false;
+                }
+            }
+            else
+            {
+                SteerTo(car, right: Obstacles == ObstacleLeft);
+            }
+        }
+
+        float rate = offsetRandomEulerAngle + CarAIEulerRotation;
+        var yaw = car.eulerAngleVelocity;
+        if (Obstacles == ObstacleNone)
+        {
+            smoothAvoid = MathX.MoveTowards(smoothAvoid, 1f, FadeInRate * Runtime.Time.DeltaTime);
+            yaw.Y = smoothAvoid * m * rate;
+        }
+        else
+        {
+            smoothAvoid = 0f;
+            float closeness = 1f - ObstacleDistance / raycastLength;
+            yaw.Y = curveOvaidObstacle.Evaluate(closeness) * rate * (car.b_UseSlidingSystem ? AvoidRateSliding : AvoidRate);
+        }
+
+        car.eulerAngleVelocity = yaw;
+    }
+
+    /// <summary>Full throttle forward, or full reverse while backing out.</summary>
+    internal void Throttle(CarController car)
+    {
+        if (b_Pause || b_contactWithOtherCar)
+        {
+            return;
+        }
+
+        if (CarMoveForward)
+        {
+            b_DisableRotation = false;
+            car.b_btn_Acce = true;
+            car.b_btn_Break = false;
+        }
+        else
+        {
+            b_DisableRotation = true;
+            car.b_btn_Acce = false;
+            car.b_btn_Break = true;
+        }
+    }
+
+    /// <summary>A car crawling below the stuck speed starts the wait-then-reverse manoeuvre.</summary>
+    private void CheckStuck(CarController car)
+    {
+        if (b_Pause || car.raceIsFinished)
+        {
+            return;
+        }
+
+        if (car._localVelovity() < StuckSpeed && !b_endBackward && !car.b_CarIsRespawning)
+        {
+            StartRoutine(StuckRoutine, WaitBeforeGoBackward());
+        }
+    }
+
+    /// <summary>
+    /// Waits while the car stands; if it is still stuck it reverses for a second. The fourth
+    /// consecutive check that finds it stuck respawns it instead.
+    /// </summary>
+    private IEnumerator WaitBeforeGoBackward()
+    {
+        b_endBackward = true;
+        yield return PausableWait(carWaitBeforeBackwardDuration);
+        var car = carController;
+        if (HowManyTimeCarCantMove == AttemptsBeforeRespawn)
+        {
+            Runtime.Log.Info("Car need to be respawn");
+            car?.RespawnTheCar();
+            HowManyTimeCarCantMove = 0;
+        }
+        else if (car is not null && car._localVelovity() >= StuckSpeed)
+        {
+            HowManyTimeCarCantMove = 0;
+        }
+        else
+        {
+            Runtime.Log.Info("Car need to go Backward");
+            HowManyTimeCarCantMove++;
+            CarMoveForward = false;
+            yield return PausableWait(carBackwardDuration);
+        }
+
+        CarMoveForward = true;
+        b_endBackward = false;
+        b_DisableRotation = false;
+    }
+
+    /// <summary>
+    /// Lets a car on the right flank pass: this car moves its line inward and gives up drive force
+    /// for three seconds while the other car's line moves outward, then both lines come back.
+    /// </summary>
+    private IEnumerator Take_Decision_Because_Car_Touch_Other_Car_On_His_Right()
+    {
+        WaitBeforeTakingDecision = 0f;
+        while (WaitBeforeTakingDecision < 1f)
+        {
+            yield return null;
+            CountDecisionTime(1f);
+        }
+
+        var other = SecondCarOnRight?.GetComponent<CheckOtherCarCollision>();
+        if (allowRandomValues)
+        {
+            Target?.Transform.LocalPosition = new Vector3(-YieldOffset, 0f, 0f);
+            other?.ChangeCarTargetPosition(YieldOffset);
+        }
+
+        var car = carController;
+        float remembered = car?.Force ?? 0f;
+        yieldingFrom = remembered;
+        yieldingTo = other;
+        float loss = remembered * YieldShare;
+        while (WaitBeforeTakingDecision < 4f)
+        {
+            yield return null;
+            if (!b_Pause && car is not null)
+            {
+                car.Force = MathX.MoveTowards(car.Force, remembered - loss, loss * Runtime.Time.FrameDeltaTime);
+            }
+
+            CountDecisionTime(4f);
+        }
+
+        EndYielding();
+    }
+
+    /// <summary>Gives the drive force back and puts both cars' lines back; also after the routine was cut short.</summary>
+    private void EndYielding()
+    {
+        if (!float.IsNaN(yieldingFrom))
+        {
+            carController?.Force = yieldingFrom;
+            if (allowRandomValues)
+            {
+                Target?.Transform.LocalPosition = Vector3.Zero;
+                yieldingTo?.ChangeCarTargetPosition(0f);
+            }
+        }
+
+        yieldingFrom = float.NaN;
+        yieldingTo = null;
+        WaitBeforeTakingDecision = 0f;
+    }
+
+    /// <summary>
+    /// A respawn stops this driver's routines wherever they are: a coast, a reverse or a yield
+    /// cut short would otherwise leave the car without throttle, reversing or slowed for good.
+    /// </summary>
+    private void RecoverInterruptedManoeuvres()
+    {
+        if (b_contactWithOtherCar && !IsRoutineRunning(ContactRoutine))
+        {
+            b_contactWithOtherCar = false;
+        }
+
+        if (b_endBackward && !IsRoutineRunning(StuckRoutine))
+        {
+            CarMoveForward = true;
+            b_endBackward = false;
+            b_DisableRotation = false;
+        }
+
+        if ((WaitBeforeTakingDecision != 0f || !float.IsNaN(yieldingFrom)) && !IsRoutineRunning(SideBySideRoutine))
+        {
+            EndYielding();
+        }
+    }
+
+    private void CountDecisionTime(float upTo)
+    {
+        if (!b_Pause)
+        {
+            WaitBeforeTakingDecision = MathX.MoveTowards(WaitBeforeTakingDecision, upTo, Runtime.Time.FrameDeltaTime);
+        }
+    }
+
+    private static void SteerTo(CarController car, bool right)
+    {
+        car.b_btn_Left = !right;
+        car.b_btn_Right = right;
+    }
+
+    /// <summary>Signed angle from a to b in the ground plane, in degrees; its sign that of the 2-D cross product a × b.</summary>
+    internal static float SignedAngleXZ(Vector3 a, Vector3 b)
+    {
+        var from = new Vector3(a.X, 0f, a.Z);
+        var to = new Vector3(b.X, 0f, b.Z);
+        float unsigned = MathX.Angle(from, to);
+        float cross = from.X * to.Z - from.Z * to.X;
+        return cross < 0f ? -unsigned : unsigned;
+    }
+
+    private void FrontWheels(CarController car, out Vector3 w0, out Vector3 w1)
+    {
+        if (rightFrontWheel is null || leftFrontWheel is null)
+        {
+            var first = car.RayCastWheels[0];
+            var second = car.RayCastWheels[1];
+            bool firstOnRight = car.Transform.InverseTransformPoint(first.Transform.Position).X
+                >= car.Transform.InverseTransformPoint(second.Transform.Position).X;
+            rightFrontWheel = firstOnRight ? first : second;
+            leftFrontWheel = firstOnRight ? second : first;
+        }
+
+        w0 = rightFrontWheel.Transform.Position;
+        w1 = leftFrontWheel.Transform.Position;
+    }
+}
