@@ -48,6 +48,7 @@ public sealed class WindowHost : IDisposable
         {
             Runtime.Audio.Backend = RaylibAudioBackend.OpenOrSilent(Runtime.Log);
         }
+
         Runtime.Display.UseBackend(new WindowDisplayBackend(this.options.FullScreen ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed));
         Runtime.Loop.Drawing += Draw;
     }
@@ -142,6 +143,11 @@ public sealed class WindowHost : IDisposable
     {
         int width = Rl.GetScreenWidth();
         int height = Rl.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+        {
+            return; // minimised: nothing to draw on
+        }
+
         var scene = Runtime.ActiveScene;
         renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
         CanvasPainter.PaintAll(scene, width, height);
