@@ -4,6 +4,7 @@ using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Ai;
 
@@ -28,6 +29,12 @@ public sealed partial class CarAI
     private SceneObject? rightFrontWheel;
     private SceneObject? leftFrontWheel;
 
+    /// <summary>Distance past the ray length within which another car's centre may still reach into a ray.</summary>
+    private const float NearbyMargin = 0.5f;
+
+    /// <summary>The race controller, whose car list tells whether any car is near enough to be seen.</summary>
+    private Game_Manager? raceManager;
+
     /// <summary>Drive force before the yield began (NaN when not yielding), and the car let past.</summary>
     private float yieldingFrom = float.NaN;
     private CheckOtherCarCollision? yieldingTo;
@@ -44,6 +51,12 @@ public sealed partial class CarAI
         FrontWheels(car, out var w0, out var w1);
 
         Obstacles = ObstacleNone;
+        if (!CouldSeeACar(car, p, length + NearbyMargin))
+        {
+            IsTouchingCar_OnHisRight = false;
+            return;
+        }
+
         if (physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
             angleObstacle = SignedAngleXZ(hit.Normal, f);
@@ -74,6 +87,32 @@ public sealed partial class CarAI
         }
 
         CheckRightFlank(body);
+    }
+
+    /// <summary>
+    /// False when the rays cannot meet anything they would report: they see only cars (the mask
+    /// holds no layer but the cars' own) and no other car of the race is within reach. The rays
+    /// are then skipped, which changes no result; with any other mask, or outside a race, they are
+    /// always cast.
+    /// </summary>
+    private bool CouldSeeACar(CarController car, Vector3 from, float reach)
+    {
+        var cars = raceManager?.list_Cars;
+        if (cars is null || cars.Count == 0 || (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) != 0)
+        {
+            return true;
+        }
+
+        float reachSquared = reach * reach;
+        foreach (var other in cars)
+        {
+            if (other is not null && other != car && Vector3.DistanceSquared(other.Transform.Position, from) < reachSquared)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A car alongside on the right touches both flank rays; the first time, the driver starts yielding to it.</summary>

@@ -6,6 +6,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Ai;
 
@@ -133,7 +134,9 @@ public sealed partial class CarAI : Component
     /// </summary>
     public void initRandomValue()
     {
-        difficultyManager = Scene.Find("Game_Manager")?.GetComponent<DifficultyManager>();
+        var managerObject = Scene.Find("Game_Manager");
+        raceManager = managerObject?.GetComponent<Game_Manager>();
+        difficultyManager = managerObject?.GetComponent<DifficultyManager>();
         if (difficultyManager is null || carController is null || carController.playerNumber == 1)
         {
             return;

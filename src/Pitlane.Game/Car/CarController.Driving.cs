@@ -242,6 +242,10 @@ public sealed partial class CarController
     private void Suspension(Rigidbody body, float dt)
     {
         var physics = Runtime.Physics;
+
+        // The slope probe is the same ray for every wheel of a step (forces move the body only in
+        // the physics step), so it is cast once, for the first wheel that touches.
+        float slopeAngle = float.NaN;
         for (int i = 0; i < RayCastWheels.Length; i++)
         {
             var origin = RayCastWheels[i].Transform;
@@ -264,7 +268,11 @@ public sealed partial class CarController
             springforce2[i] = springConstant * current_Length2[i];
             damperForce2[i] = damperConstant * springVelocity2[i];
 
-            float slopeAngle = SlopeAngle(body);
+            if (float.IsNaN(slopeAngle))
+            {
+                slopeAngle = SlopeAngle(body);
+            }
+
             BlendSpringDirection(body.Velocity.Length(), slopeAngle, dt);
             var direction = origin.Up * Slide_01 + Vector3.UnitY * Slide_02;
             body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), origin.Position);

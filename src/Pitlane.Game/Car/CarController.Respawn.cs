@@ -93,7 +93,19 @@ public sealed partial class CarController
             carAI.F_RandomCarValues();
         }
 
-        yield return PausableWait(1f);
+        // The landing keeps its own clock: on the respawn sequence's timer, every landing would
+        // restart the sequence's wait, and a car frozen while falling would land again every second.
+        float landed = 0f;
+        while (landed < 1f)
+        {
+            if (!b_Pause)
+            {
+                landed = MathX.MoveTowards(landed, 1f, Runtime.Time.FrameDeltaTime);
+            }
+
+            yield return null;
+        }
+
         b_allowRandomCarValue = true;
     }
 
@@ -200,6 +212,12 @@ public sealed partial class CarController
         if (IsLocalHuman)
         {
             yield return PausableWait(1f);
+
+            // A pause in that second left the body frozen when it resumed, as it does for a respawning car.
+            if (rb is not null && !b_Pause)
+            {
+                rb.IsKinematic = false;
+            }
         }
 
         b_CarIsRespawning = false;

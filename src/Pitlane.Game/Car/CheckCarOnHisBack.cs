@@ -18,7 +18,7 @@ public sealed class CheckCarOnHisBack : Component
 
     public CarController? carController;
 
-    /// <summary>Holds the roof timer still.</summary>
+    /// <summary>Holds the roof timer still (as a paused car does).</summary>
     public bool b_Pause;
 
     private BoxCollider? boxCollider;
@@ -56,7 +56,8 @@ public sealed class CheckCarOnHisBack : Component
         while (timer < SecondsOnRoof)
         {
             yield return null;
-            if (!b_Pause)
+            // The timer also stands still while the race is paused, which freezes the car.
+            if (!b_Pause && carController is not { b_Pause: true })
             {
                 timer = MathX.MoveTowards(timer, SecondsOnRoof, Runtime.Time.FrameDeltaTime);
             }

@@ -30,7 +30,16 @@ public sealed class RaceSession
     public SceneList Scenes { get; }
 
     /// <summary>Loads the track and the cars, writes mode, players and car choices; null with a message when something is wrong.</summary>
-    public static RaceSession? Prepare(RaceOptions options, IPreferenceStore preferences, out string? error)
+    /// <remarks>
+    /// <paramref name="adjustTrack"/> and <paramref name="adjustSetup"/> let benchmarks race on a
+    /// changed track or set-up (a longer grid, more presets) than the shipped content offers.
+    /// </remarks>
+    public static RaceSession? Prepare(
+        RaceOptions options,
+        IPreferenceStore preferences,
+        out string? error,
+        Func<TrackDefinition, TrackDefinition>? adjustTrack = null,
+        Func<RaceSetup, RaceSetup>? adjustSetup = null)
     {
         error = null;
         var tracks = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks"));
@@ -41,6 +50,8 @@ public sealed class RaceSession
             error = $"There is no track '{options.Track}'. Tracks: {string.Join(", ", tracks.Select(t => t.Scene))}.";
             return null;
         }
+
+        track = adjustTrack?.Invoke(track) ?? track;
 
         if (options.Mode == "Arcade" && options.Cars > track.Grid.Slots)
         {
@@ -77,6 +88,7 @@ public sealed class RaceSession
             DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
             Difficulties = ConfigurationFiles.LoadDifficulties(ConfigurationFiles.PathOf(ConfigurationFiles.DifficultiesFile)),
         };
+        setup = adjustSetup?.Invoke(setup) ?? setup;
         var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
         var scenes = new SceneList();
         foreach (var scene in Game.Content.GameScenes.Create().Scenes)

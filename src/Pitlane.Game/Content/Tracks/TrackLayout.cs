@@ -38,6 +38,7 @@ public sealed class TrackLayout
         }
 
         Centre = new RoadRibbonSpline(points);
+        RefuseRoadThatMeetsItself();
         RacingLine = BuildRacingLine();
         Road = BuildRoad();
         GroundHeight = LowestRoadPoint() - 0.03f;
@@ -116,6 +117,47 @@ public sealed class TrackLayout
         float end = to >= n ? Length + DistanceAt(to - n) : DistanceAt(to);
         return end <= start ? end + Length : end;
     }
+
+    /// <summary>
+    /// Two stretches of road far apart along the lap must not touch, walls included, or cars would
+    /// cut across: the file is refused, naming the point where it happens.
+    /// </summary>
+    private void RefuseRoadThatMeetsItself()
+    {
+        const float Step = 0.5f;
+        const float Clearance = 1.0f;
+        const float FarAlong = 10f;
+        int count = (int)(Length / Step);
+        var frames = new RoadRibbonFrame[count];
+        for (int i = 0; i < count; i++)
+        {
+            frames[i] = Centre.FrameAt(i * Step);
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            for (int j = i + 1; j < count; j++)
+            {
+                float along = Math.Min(j - i, count - (j - i)) * Step;
+                if (along <= FarAlong)
+                {
+                    continue;
+                }
+
+                var a = frames[i].Position;
+                var b = frames[j].Position;
+                float apart = new Vector2(a.X - b.X, a.Z - b.Z).Length();
+                if (apart < frames[i].HalfWidth + frames[j].HalfWidth + Clearance && MathF.Abs(a.Y - b.Y) < 2f)
+                {
+                    int near = NearestPoint(i * Step);
+                    int other = NearestPoint(j * Step);
+                    throw new TrackFileException(Definition.SourceFile, $"points[{near}]", $"the road comes within {apart:0.0} of itself here and near point {other}; move these stretches further apart");
+                }
+            }
+        }
+    }
+
+    private int NearestPoint(float distance) => (int)MathF.Round(Centre.ParameterAtDistance(distance)) % Definition.Points.Count;
 
     private List<Vector3> BuildRacingLine()
     {

@@ -224,20 +224,21 @@ public class CollisionReactionTests
         Assert.Equal(0.5f * kept, car.rb.Velocity.Z, 4);
     }
 
-    public static TheoryData<string, string, bool, float, bool, int> RoofCases => new()
+    public static TheoryData<string, string, bool, float, string, int> RoofCases => new()
     {
-        // what touches the roof, its tag, whether it is a trigger volume, when it leaves (0: never), roof timer paused; respawns after 2.1 s
-        { "the road", "Untagged", false, 0f, false, 1 },
-        { "the road, briefly", "Untagged", false, 1.5f, false, 0 },
-        { "an AI trigger", "TriggerAI", false, 0f, false, 0 },
-        { "the start line", "TriggerStart", false, 0f, false, 0 },
-        { "a checkpoint volume", "Checkpoint", true, 0f, false, 0 },
-        { "the road, timer paused", "Untagged", false, 0f, true, 0 },
+        // what touches the roof, its tag, whether it is a trigger volume, when it leaves (0: never), what is paused; respawns after 2.1 s
+        { "the road", "Untagged", false, 0f, "", 1 },
+        { "the road, briefly", "Untagged", false, 1.5f, "", 0 },
+        { "an AI trigger", "TriggerAI", false, 0f, "", 0 },
+        { "the start line", "TriggerStart", false, 0f, "", 0 },
+        { "a checkpoint volume", "Checkpoint", true, 0f, "", 0 },
+        { "the road, timer paused", "Untagged", false, 0f, "roof", 0 },
+        { "the road, race paused", "Untagged", false, 0f, "car", 0 },
     };
 
     [Theory]
     [MemberData(nameof(RoofCases))]
-    public void A_car_whose_roof_touches_the_ground_for_two_seconds_respawns(string what, string tag, bool trigger, float leavesAt, bool paused, int respawns)
+    public void A_car_whose_roof_touches_the_ground_for_two_seconds_respawns(string what, string tag, bool trigger, float leavesAt, string paused, int respawns)
     {
         var s = new Scene2();
         CheckCarOnHisBack roof = null!;
@@ -254,7 +255,12 @@ public class CollisionReactionTests
 
         // Keeps the stuck timer of a car standing still out of the way.
         car.b_CountdownActivate = true;
-        roof.b_Pause = paused;
+        roof.b_Pause = paused == "roof";
+        if (paused == "car")
+        {
+            car.Pause();
+        }
+
         var ground = s.Host.Scene.CreateObject(what, new Vector3(0f, 0.07f, 0f));
         ground.Tag = tag;
         ground.AddComponent<BoxCollider>(b =>

@@ -86,6 +86,27 @@ public class RespawnSequenceTests
     }
 
     [Fact]
+    public void A_pause_in_the_last_second_of_a_respawn_does_not_leave_the_car_frozen()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(1f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        car.RespawnTheCar();
+        Assert.True(run.Host.RunUntil(() => Shown(car), 2.5f));
+        run.Host.RunSeconds(0.3f);
+        car.Pause();
+        run.Host.RunSeconds(0.5f);
+        car.Pause();
+        Assert.True(car.rb!.IsKinematic);
+
+        Assert.True(run.Host.RunUntil(() => !car.b_CarIsRespawning, 1f));
+        run.Host.RunFrame();
+        Assert.False(car.rb.IsKinematic);
+        run.Host.RunSeconds(1f);
+        Assert.Equal(4, car.NumberOfWheelThatTouchGround);
+    }
+
+    [Fact]
     public void Cars_respawning_at_one_checkpoint_take_turns_and_wait_for_the_spot_to_clear()
     {
         var run = RoadWithQueue();

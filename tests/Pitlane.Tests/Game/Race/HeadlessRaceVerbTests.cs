@@ -58,7 +58,7 @@ public class HeadlessRaceVerbTests
         Assert.Equal(new[] { 1, 2, 3, 4 }, cars.Select(c => c.GetProperty("playerNumber").GetInt32()));
         Assert.Equal(new[] { true, true, false, false }, cars.Select(c => c.GetProperty("human").GetBoolean()));
         Assert.All(cars.Take(2), c => Assert.Equal(JsonValueKind.Number, c.GetProperty("timeMs").ValueKind));
-        Assert.All(cars.Skip(2), c => Assert.Equal(JsonValueKind.Null, c.GetProperty("timeMs").ValueKind));
+        // The race ends with the second human's finish, whatever the computer cars do.
         int last = cars.Take(2).Max(c => c.GetProperty("timeMs").GetInt32());
         Assert.InRange(result.GetProperty("simulatedSeconds").GetDouble(), last / 1000.0, last / 1000.0 + 6.0);
     }

@@ -45,5 +45,23 @@ public class TrackLayoutFixtureTests
         Assert.Equal(Vector3.Zero, Layout.RacingLine[0] - Layout.FrameAt(0f).Position);
     }
 
+    [Fact]
+    public void A_road_that_runs_into_itself_is_refused_naming_the_point()
+    {
+        // A long thin loop whose two straights run a unit and a half apart.
+        const string Squeezed = """
+            {
+              "scene": "Squeezed",
+              "points": [ { "x": 0, "z": 0 }, { "x": 30, "z": 0 }, { "x": 32, "z": -0.75 }, { "x": 30, "z": -1.5 }, { "x": 0, "z": -1.5 }, { "x": -2, "z": -0.75 } ],
+              "checkpoints": [0, 2, 4],
+              "grid": { }
+            }
+            """;
+        var track = TrackFileReader.Read("squeezed.json", Squeezed);
+
+        var error = Assert.Throws<TrackFileException>(() => new TrackLayout(track));
+        Assert.Matches(@"^squeezed\.json: points\[\d\]: the road comes within \d\.\d of itself", error.Message);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Ai;
+using Pitlane.Game.Data;
+using Pitlane.Game.Race;
+using Pitlane.Verbs;
+
+namespace Pitlane.Bench.Ai;
+
+/// <summary>
+/// Headless three-lap Arcade races of 4, 8 and 20 cars (player 1 on the autopilot, the rest
+/// computer-driven) run until every car has finished: simulated seconds per wall-clock second,
+/// the whole cost of one fixed step per car, the computer driver's own share of it, and the bytes
+/// allocated per fixed step once the race is under way.
+/// </summary>
+public static class AiRaceBench
+{
+    private const float FixedStep = 0.02f;
+
+    /// <summary>Simulated seconds run before the allocation count starts.</summary>
+    private const float WarmUpSeconds = 15f;
+
+    /// <summary>Driver steps timed per computer car, in the middle of the race.</summary>
+    private const int DriverSteps = 2000;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        string track = args.Count > 0 ? args[0] : "Riverside";
+        int[] grids = args.Count > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 4, 8, 20 };
+
+        // A first short race compiles the code paths; the ones after it are measured.
+        if (Race(track, 4, laps: 1, out _) is null)
+        {
+            return 2;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ai bench: {track}, Arcade, 3 laps, Medium, one core"));
+        foreach (int cars in grids)
+        {
+            var result = Race(track, cars, laps: 3, out var problem);
+            if (result is not { } r)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {cars,2} cars: {r.Simulated:0.0} s simulated in {r.Wall:0.00} s wall = {r.Simulated / r.Wall:0}x real time; " +
+                $"{r.Wall * 1e6 / (r.Steps * cars):0.0} us per car per fixed step (driver {r.DriverMicros:0.00} us of it); " +
+                $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}); finished {r.Finished}/{cars}"));
+        }
+
+        return 0;
+    }
+
+    private readonly record struct Result(double Simulated, double Wall, long Steps, double DriverMicros, double BytesPerStep, double DriverBytes, int Finished);
+
+    private static Result? Race(string track, int cars, int laps, out string? problem)
+    {
+        var options = RaceOptions.Parse(
+            ["--track", track, "--cars", cars.ToString(CultureInfo.InvariantCulture), "--laps", laps.ToString(CultureInfo.InvariantCulture), "--difficulty", "Medium", "--headless", "--autopilot"],
+            out problem);
+        if (options is null)
+        {
+            return null;
+        }
+
+        var preferences = new MemoryPreferenceStore();
+        var session = RaceSession.Prepare(
+            options,
+            preferences,
+            out problem,
+            t => t.Grid.Slots >= cars ? t : t with { Grid = t.Grid with { Slots = cars } },
+            s => s with { Difficulties = Widened(s.Difficulties, cars - 1) });
+        if (session is null)
+        {
+            return null;
+        }
+
+        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
+        host.Open(session.Track.Scene);
+        HeadlessRace.AddAutopilots(host.Scene, options.Players);
+        var manager = Game_Manager.InstanceOf(host.Runtime)!;
+        var time = host.Runtime.Time;
+        float limit = 10f + 150f * laps;
+
+        var wall = Stopwatch.StartNew();
+        host.RunUntil(() => time.Time >= WarmUpSeconds, limit);
+        wall.Stop();
+        long stepsAtWarmUp = time.FixedStepCount;
+        var (driverMicros, driverBytes) = TimeDrivers(manager);
+        long bytesAfterDrivers = GC.GetAllocatedBytesForCurrentThread();
+
+        wall.Start();
+        host.RunUntil(() => AllFinished(manager), limit);
+        wall.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAfterDrivers;
+        long steps = time.FixedStepCount;
+        int finished = 0;
+        for (int i = 0; i < manager.list_Cars.Count; i++)
+        {
+            finished += manager.list_Cars[i] is not null && manager.lapcounter!.raceFinished[i] ? 1 : 0;
+        }
+
+        return new Result(time.Time, wall.Elapsed.TotalSeconds, steps, driverMicros, bytes / (double)Math.Max(1, steps - stepsAtWarmUp), driverBytes, finished);
+    }
+
+    /// <summary>The computer drivers' own step, repeated on the race as it stands: microseconds and bytes per car and step.</summary>
+    private static (double Micros, double Bytes) TimeDrivers(Game_Manager manager)
+    {
+        var drivers = new List<CarAI>();
+        foreach (var car in manager.list_Cars)
+        {
+            if (car?.GetComponent<CarAI>() is { Enabled: true } ai)
+            {
+                drivers.Add(ai);
+            }
+        }
+
+        if (drivers.Count == 0)
+        {
+            return (0, 0);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int step = 0; step < DriverSteps; step++)
+        {
+            foreach (var ai in drivers)
+            {
+                ai.FixedUpdate();
+            }
+        }
+
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double calls = DriverSteps * (double)drivers.Count;
+        return (watch.Elapsed.TotalMilliseconds * 1000.0 / calls, allocated / (double)DriverSteps);
+    }
+
+    private static bool AllFinished(Game_Manager manager)
+    {
+        var lap = manager.lapcounter;
+        if (lap is null || !lap.initDone)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < manager.list_Cars.Count; i++)
+        {
+            if (manager.list_Cars[i] is not null && !lap.raceFinished[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The presets with every list repeated round to cover <paramref name="slots"/> computer cars.</summary>
+    private static List<_difficulties> Widened(IReadOnlyList<_difficulties> presets, int slots)
+    {
+        var widened = new List<_difficulties>();
+        foreach (var p in presets)
+        {
+            widened.Add(new _difficulties
+            {
+                addGlobalSpeedOffset = Round(p.addGlobalSpeedOffset, slots),
+                waypointSuccesRate = Round(p.waypointSuccesRate, slots),
+                waypointMinTarget = Round(p.waypointMinTarget, slots),
+                waypointMaxTarget = Round(p.waypointMaxTarget, slots),
+                speedSuccesRate = Round(p.speedSuccesRate, slots),
+                speedOffset = Round(p.speedOffset, slots),
+                rotationSuccesRate = Round(p.rotationSuccesRate, slots),
+                rotationOffset = Round(p.rotationOffset, slots),
+            });
+        }
+
+        return widened;
+    }
+
+    private static List<T> Round<T>(List<T> values, int count)
+    {
+        var list = new List<T>(values);
+        for (int i = values.Count; i < count && values.Count > 0; i++)
+        {
+            list.Add(values[i % values.Count]);
+        }
+
+        return list;
+    }
+}
