@@ -22,12 +22,13 @@ public sealed partial class CarAI
     private const float FadeInRate = 0.5f;
 
     /// <summary>
-    /// The front wheel ray objects as the obstacle rays use them: W0 on the right, W1 on the left.
-    /// Each side's straight ray and the diagonal that crosses from it report their own side, so the
-    /// car always turns away from what they see, whatever order the template lists its wheels in.
+    /// The front corners in the sensor's frame, W0 on the right and W1 on the left. Each side's
+    /// straight ray and the diagonal that crosses from it report their own side, so the car always
+    /// turns away from what they see, whatever order the template lists its wheels in.
     /// </summary>
-    private SceneObject? rightFrontWheel;
-    private SceneObject? leftFrontWheel;
+    private Vector3 rightCorner;
+    private Vector3 leftCorner;
+    private bool cornersKnown;
 
     /// <summary>Distance past the ray length within which another car's centre may still reach into a ray.</summary>
     private const float NearbyMargin = 0.5f;
@@ -48,7 +49,7 @@ public sealed partial class CarAI
         var p = sensor.Position;
         var f = sensor.Forward;
         var r = sensor.Right;
-        FrontWheels(car, out var w0, out var w1);
+        FrontWheels(car, sensor, out var w0, out var w1);
 
         Obstacles = ObstacleNone;
         if (!CouldSeeACar(car, p, length + NearbyMargin))
@@ -59,8 +60,12 @@ public sealed partial class CarAI
 
         if (physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
+            // A surface facing back-left (negative angle) reaches out on the right of the ray,
+            // and one facing back-right on its left: the report names the side the obstacle
+            // reaches out on, so that turning away from it keeps turning away.
+
             angleObstacle = SignedAngleXZ(hit.Normal, f);
-            Obstacles = angleObstacle < 0f ? ObstacleLeft : ObstacleRight;
+            Obstacles = angleObstacle < 0f ? ObstacleRight : ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
         else if (physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
@@ -379,19 +384,24 @@ public sealed partial class CarAI
         return cross < 0f ? -unsigned : unsigned;
     }
 
-    private void FrontWheels(CarController car, out Vector3 w0, out Vector3 w1)
+    /// <summary>
+    /// The two front corners the wheel rays start from, right (W0) then left (W1): the front wheel
+    /// ray points brought down to the bumper's height in the sensor's frame. The wheel ray points
+    /// stand above the axles, higher than another car's body, so rays from there would pass over it.
+    /// </summary>
+    private void FrontWheels(CarController car, Transform sensor, out Vector3 w0, out Vector3 w1)
     {
-        if (rightFrontWheel is null || leftFrontWheel is null)
+        if (!cornersKnown)
         {
-            var first = car.RayCastWheels[0];
-            var second = car.RayCastWheels[1];
-            bool firstOnRight = car.Transform.InverseTransformPoint(first.Transform.Position).X
-                >= car.Transform.InverseTransformPoint(second.Transform.Position).X;
-            rightFrontWheel = firstOnRight ? first : second;
-            leftFrontWheel = firstOnRight ? second : first;
+            var first = sensor.InverseTransformPoint(car.RayCastWheels[0].Transform.Position);
+            var second = sensor.InverseTransformPoint(car.RayCastWheels[1].Transform.Position);
+            bool firstOnRight = first.X >= second.X;
+            rightCorner = firstOnRight ? first with { Y = 0f } : second with { Y = 0f };
+            leftCorner = firstOnRight ? second with { Y = 0f } : first with { Y = 0f };
+            cornersKnown = true;
         }
 
-        w0 = rightFrontWheel.Transform.Position;
-        w1 = leftFrontWheel.Transform.Position;
+        w0 = sensor.TransformPoint(rightCorner);
+        w1 = sensor.TransformPoint(leftCorner);
     }
 }
