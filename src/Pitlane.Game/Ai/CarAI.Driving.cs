@@ -30,11 +30,26 @@ public sealed partial class CarAI
     private Vector3 leftCorner;
     private bool cornersKnown;
 
-    /// <summary>Distance past the ray length within which another car's centre may still reach into a ray.</summary>
+    /// <summary>Distance past a ray's length within which another car's centre may still reach into the ray.</summary>
     private const float NearbyMargin = 0.5f;
+
+    /// <summary>Reach of the flank rays from the sensor: the pivots stand a car length apart beside it.</summary>
+    private const float FlankReach = 0.5f;
 
     /// <summary>The race controller, whose car list tells whether any car is near enough to be seen.</summary>
     private Game_Manager? raceManager;
+
+    /// <summary>Distance from the steering marker beyond which the car has lost its line (the marker rides 1.45 ahead).</summary>
+    private const float LostLineDistance = 3f;
+
+    /// <summary>Seconds a car may stay that far from its line without closing in on it.</summary>
+    private const float LostLineSeconds = 3f;
+
+    /// <summary>How much nearer the car must come in that time to count as coming back.</summary>
+    private const float LostLineClosing = 0.5f;
+
+    private float lostLineSeconds;
+    private float lostLineGap;
 
     /// <summary>Drive force before the yield began (NaN when not yielding), and the car let past.</summary>
     private float yieldingFrom = float.NaN;
@@ -52,73 +67,77 @@ public sealed partial class CarAI
         FrontWheels(car, sensor, out var w0, out var w1);
 
         Obstacles = ObstacleNone;
-        if (!CouldSeeACar(car, p, length + NearbyMargin))
-        {
-            IsTouchingCar_OnHisRight = false;
-            return;
-        }
-
-        if (physics.Raycast(p, f, out var hit, length, myLayerMask, body))
+        float nearest = NearestCarDistance(car, p);
+        if (InReach(nearest, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
             // A surface facing back-left (negative angle) reaches out on the right of the ray,
             // and one facing back-right on its left: the report names the side the obstacle
             // reaches out on, so that turning away from it keeps turning away.
-
             angleObstacle = SignedAngleXZ(hit.Normal, f);
             Obstacles = angleObstacle < 0f ? ObstacleRight : ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
+        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
         {
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
+        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
         {
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        if (InReach(nearest, 0.7f * length) && physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
         {
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        if (InReach(nearest, 0.7f * length) && physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
         {
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
 
-        CheckRightFlank(body);
+        if (InReach(nearest, FlankReach))
+        {
+            CheckRightFlank(body);
+        }
+        else
+        {
+            IsTouchingCar_OnHisRight = false;
+        }
     }
 
     /// <summary>
-    /// False when the rays cannot meet anything they would report: they see only cars (the mask
-    /// holds no layer but the cars' own) and no other car of the race is within reach. The rays
-    /// are then skipped, which changes no result; with any other mask, or outside a race, they are
-    /// always cast.
+    /// How far the nearest other car of the race is from the sensor: a ray shorter than that (less
+    /// a margin for the car's size and the ray's start) cannot reach it. The rays see only cars
+    /// when the mask holds no layer but the cars' own, so a ray that cannot reach a car cannot hit
+    /// anything and is skipped, which changes no result. With any other mask, or outside a race,
+    /// this is 0 and every ray is cast.
     /// </summary>
-    private bool CouldSeeACar(CarController car, Vector3 from, float reach)
+    private float NearestCarDistance(CarController car, Vector3 from)
     {
         var cars = raceManager?.list_Cars;
         if (cars is null || cars.Count == 0 || (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) != 0)
         {
-            return true;
+            return 0f;
         }
 
-        float reachSquared = reach * reach;
+        float nearest = float.MaxValue;
         foreach (var other in cars)
         {
-            if (other is not null && other != car && Vector3.DistanceSquared(other.Transform.Position, from) < reachSquared)
+            if (other is not null && other != car)
             {
-                return true;
+                nearest = MathF.Min(nearest, Vector3.DistanceSquared(other.Transform.Position, from));
             }
         }
 
-        return false;
+        return MathF.Sqrt(nearest);
     }
+
+    private static bool InReach(float nearest, float rayLength) => nearest < rayLength + NearbyMargin;
 
     /// <summary>A car alongside on the right touches both flank rays; the first time, the driver starts yielding to it.</summary>
     private void CheckRightFlank(Rigidbody? body)
@@ -244,6 +263,48 @@ public sealed partial class CarAI
         if (car._localVelovity() < StuckSpeed && !b_endBackward && !car.b_CarIsRespawning)
         {
             StartRoutine(StuckRoutine, WaitBeforeGoBackward());
+        }
+
+        CheckLostLine(car);
+    }
+
+    /// <summary>
+    /// A car that has left its line far behind and is not coming back to it (turned round on the
+    /// grass, crawling the wrong way too fast to count as stuck) is put back on the track: it
+    /// would otherwise never finish. A car closing in on its line, as the back of a long grid does
+    /// at the start, is left to drive.
+    /// </summary>
+    private void CheckLostLine(CarController car)
+    {
+        if (car.b_CarIsRespawning)
+        {
+            lostLineSeconds = 0f;
+            return;
+        }
+
+        float gap = Vector3.Distance(Target!.Transform.Position, car.Transform.Position);
+        if (gap <= LostLineDistance)
+        {
+            lostLineSeconds = 0f;
+            return;
+        }
+
+        if (lostLineSeconds == 0f)
+        {
+            lostLineGap = gap;
+        }
+
+        lostLineSeconds += Runtime.Time.DeltaTime;
+        if (lostLineSeconds < LostLineSeconds)
+        {
+            return;
+        }
+
+        lostLineSeconds = 0f;
+        if (gap > lostLineGap - LostLineClosing)
+        {
+            Runtime.Log.Info("Car lost its line");
+            car.RespawnTheCar();
         }
     }
 
