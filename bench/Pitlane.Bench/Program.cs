@@ -14,6 +14,11 @@ public static class Program
             return Race.RaceBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            return Perf.HeadlessRaceBench.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "physics")
         {
             return Physics.PhysicsBench.Run();

@@ -17,14 +17,16 @@ internal sealed class TriggerTracker
 
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Placed> placed = new();
+    private readonly List<RigidBodyShape> movingShapes = new();
     private List<Pair> previous = new();
     private List<Pair> current = new();
     private long stamp;
 
-    public void Update(DynamicTree tree, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
+    public void Update(DynamicTree tree, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
     {
         current.Clear();
         placed.Clear();
+        CollectMovingShapes(bodies);
         foreach (var trigger in triggers)
         {
             var position = (JVector)trigger.Transform.Position;
@@ -53,11 +55,41 @@ internal sealed class TriggerTracker
         previous.RemoveAll(pair => !pair.A.IsRegistered || !pair.B.IsRegistered);
     }
 
+    /// <summary>The shapes of the bodies in the world: all a trigger standing still can report.</summary>
+    private void CollectMovingShapes(List<Rigidbody> bodies)
+    {
+        movingShapes.Clear();
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                movingShapes.AddRange(colliders[c].Shapes);
+            }
+        }
+    }
+
     private void FindSolidOverlaps(DynamicTree tree, Placed trigger, Dictionary<ulong, Collider> owners)
     {
         var box = trigger.Box;
         candidates.Clear();
-        tree.Query(candidates, box);
+        if (trigger.Collider.AttachedRigidbody is null)
+        {
+            // A trigger standing still reports only bodies, and the world's tree would hand it
+            // every triangle of the level under it: test the few body shapes' boxes instead.
+            for (int i = 0; i < movingShapes.Count; i++)
+            {
+                if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
+                {
+                    candidates.Add(movingShapes[i]);
+                }
+            }
+        }
+        else
+        {
+            tree.Query(candidates, box);
+        }
+
         var shape = trigger.Collider.TriggerShape!;
         var triggerBody = trigger.Collider.AttachedRigidbody;
         long mark = ++stamp;

@@ -23,7 +23,7 @@ public static class TrackFileReader
         {
             json = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TrackFileException(file, "(file)", "cannot be read: " + e.Message);
         }

@@ -9,7 +9,7 @@ namespace Pitlane.Game.Content.Tracks;
 /// <summary>
 /// Draws what stands around a track: the planned scenery pieces (trees, pines, grandstands, tyre
 /// stacks, tents), the start gantry over the line and the painted start line and grid boxes.
-/// Pieces share their meshes; none of them collides.
+/// The pieces are gathered into one mesh, drawn at once; none of them collides.
 /// </summary>
 internal sealed class TrackSceneryBuilder
 {
@@ -18,32 +18,36 @@ internal sealed class TrackSceneryBuilder
     private readonly Mesh tyre = MeshBuilder.Cylinder(0.09f, 0.07f, 10, "Tyre");
     private readonly Mesh unitBox = MeshBuilder.Box(Vector3.One, default, "Block");
 
+    /// <summary>Every piece of scenery, drawn as one mesh on one object of the group.</summary>
     public void BuildPieces(SceneObject group, IReadOnlyList<TrackSceneryPiece> pieces)
     {
-        for (int i = 0; i < pieces.Count; i++)
+        var mesh = new SceneryMesh();
+        foreach (var piece in pieces)
         {
-            var piece = pieces[i];
-            var root = group.CreateChild(piece.Kind + "_" + (i + 1), piece.Position);
-            root.Transform.Rotation = Euler.ToQuaternion(0f, piece.Yaw, 0f);
-            root.Transform.LocalScale = new Vector3(piece.Scale);
+            var root = Matrix4x4.CreateScale(piece.Scale) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, piece.Yaw, 0f)) * Matrix4x4.CreateTranslation(piece.Position);
             switch (piece.Kind)
             {
                 case SceneryKind.Tree:
-                    Tree(root);
+                    Tree(mesh, root);
                     break;
                 case SceneryKind.Pine:
-                    Pine(root);
+                    Pine(mesh, root);
                     break;
                 case SceneryKind.Grandstand:
-                    Grandstand(root);
+                    Grandstand(mesh, root);
                     break;
                 case SceneryKind.Tyres:
-                    Tyres(root);
+                    Tyres(mesh, root);
                     break;
                 case SceneryKind.Tent:
-                    Tent(root);
+                    Tent(mesh, root);
                     break;
             }
+        }
+
+        if (mesh.VertexCount > 0)
+        {
+            Draw(group.CreateChild("Scenery_Pieces"), mesh.Build("Scenery_Pieces"), Color.White);
         }
     }
 
@@ -54,10 +58,12 @@ internal sealed class TrackSceneryBuilder
         float reach = line.HalfWidth + 0.6f;
         var gantry = group.CreateChild("Start_Gantry", line.Position);
         gantry.Transform.Rotation = Euler.ToQuaternion(0f, TrackLayout.Heading(line.Forward), 0f);
-        Block(gantry, "Post_Left", new Vector3(-reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), TrackColours.GantryPost);
-        Block(gantry, "Post_Right", new Vector3(reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), TrackColours.GantryPost);
-        Block(gantry, "Banner", new Vector3(0f, 1.3f, 0f), new Vector3(reach * 2f + 0.08f, 0.2f, 0.05f), TrackColours.GantryBanner);
-        Block(gantry, "Lights", new Vector3(0f, 1.14f, -0.03f), new Vector3(0.5f, 0.08f, 0.04f), TrackColours.KerbRed);
+        var frame = new SceneryMesh();
+        Block(frame, Matrix4x4.Identity, new Vector3(-reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), 0f, 0f, TrackColours.GantryPost);
+        Block(frame, Matrix4x4.Identity, new Vector3(reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), 0f, 0f, TrackColours.GantryPost);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.3f, 0f), new Vector3(reach * 2f + 0.08f, 0.2f, 0.05f), 0f, 0f, TrackColours.GantryBanner);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.14f, -0.03f), new Vector3(0.5f, 0.08f, 0.04f), 0f, 0f, TrackColours.KerbRed);
+        Draw(gantry, frame.Build("Start_Gantry"), Color.White);
 
         // The painted line, a hair above the road so it never flickers into it.
         var paint = RoadRibbonProfile.Raised(0.004f);
@@ -74,71 +80,62 @@ internal sealed class TrackSceneryBuilder
         }
     }
 
-    private void Tree(SceneObject root)
+    private void Tree(SceneryMesh mesh, Matrix4x4 root)
     {
-        Upright(root, trunk, 0.25f, TrackColours.Trunk);
-        Draw(root.CreateChild("Crown", new Vector3(0f, 0.72f, 0f)), crown, TrackColours.Leaves);
+        Upright(mesh, root, trunk, 0.25f, TrackColours.Trunk);
+        mesh.Add(crown, Matrix4x4.CreateTranslation(0f, 0.72f, 0f) * root, TrackColours.Leaves);
     }
 
-    private void Pine(SceneObject root)
+    private void Pine(SceneryMesh mesh, Matrix4x4 root)
     {
-        Upright(root, trunk, 0.25f, TrackColours.Trunk);
+        Upright(mesh, root, trunk, 0.25f, TrackColours.Trunk);
         for (int tier = 0; tier < 3; tier++)
         {
             float size = 0.55f - tier * 0.15f;
-            var layer = Block(root, "Tier_" + (tier + 1), new Vector3(0f, 0.45f + tier * 0.25f, 0f), new Vector3(size, 0.28f, size), TrackColours.Needles);
-            layer.Transform.LocalRotation = Euler.ToQuaternion(0f, 45f * tier, 0f);
+            Block(mesh, root, new Vector3(0f, 0.45f + tier * 0.25f, 0f), new Vector3(size, 0.28f, size), 45f * tier, 0f, TrackColours.Needles);
         }
     }
 
-    private void Grandstand(SceneObject root)
+    private void Grandstand(SceneryMesh mesh, Matrix4x4 root)
     {
         // Stepped seating rising away from the road (the stand looks along its forward axis).
         for (int step = 0; step < 3; step++)
         {
             float height = 0.2f + step * 0.2f;
-            Block(root, "Step_" + (step + 1), new Vector3(0f, height * 0.5f, 0.2f - step * 0.22f), new Vector3(2.6f, height, 0.22f), TrackColours.StandConcrete);
+            Block(mesh, root, new Vector3(0f, height * 0.5f, 0.2f - step * 0.22f), new Vector3(2.6f, height, 0.22f), 0f, 0f, TrackColours.StandConcrete);
         }
 
-        Block(root, "Back", new Vector3(0f, 0.45f, -0.5f), new Vector3(2.6f, 0.9f, 0.06f), TrackColours.StandConcrete);
-        Block(root, "Roof", new Vector3(0f, 0.95f, -0.15f), new Vector3(2.8f, 0.05f, 0.85f), TrackColours.StandRoof);
+        Block(mesh, root, new Vector3(0f, 0.45f, -0.5f), new Vector3(2.6f, 0.9f, 0.06f), 0f, 0f, TrackColours.StandConcrete);
+        Block(mesh, root, new Vector3(0f, 0.95f, -0.15f), new Vector3(2.8f, 0.05f, 0.85f), 0f, 0f, TrackColours.StandRoof);
         foreach (float x in new[] { -1.3f, 1.3f })
         {
-            Block(root, "Pillar", new Vector3(x, 0.47f, 0.22f), new Vector3(0.05f, 0.94f, 0.05f), TrackColours.GantryPost);
+            Block(mesh, root, new Vector3(x, 0.47f, 0.22f), new Vector3(0.05f, 0.94f, 0.05f), 0f, 0f, TrackColours.GantryPost);
         }
     }
 
-    private void Tyres(SceneObject root)
+    private void Tyres(SceneryMesh mesh, Matrix4x4 root)
     {
         for (int level = 0; level < 2; level++)
         {
-            Upright(root, tyre, 0.035f + level * 0.07f, TrackColours.Tyre);
+            Upright(mesh, root, tyre, 0.035f + level * 0.07f, TrackColours.Tyre);
         }
     }
 
-    private void Tent(SceneObject root)
+    private void Tent(SceneryMesh mesh, Matrix4x4 root)
     {
-        Block(root, "Base", new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), TrackColours.TentCanvas);
+        Block(mesh, root, new Vector3(0f, 0.2f, 0f), new Vector3(0.8f, 0.4f, 0.8f), 0f, 0f, TrackColours.TentCanvas);
+
         // A box turned on its edge makes the ridge.
-        var roof = Block(root, "Roof", new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.6f, 0.84f), TrackColours.TentStripe);
-        roof.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 45f);
+        Block(mesh, root, new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.6f, 0.84f), 0f, 45f, TrackColours.TentStripe);
     }
 
     /// <summary>A cylinder (built along x) stood on its end, its middle at the given height.</summary>
-    private static void Upright(SceneObject root, Mesh mesh, float height, Color colour)
-    {
-        var obj = root.CreateChild(mesh.Name, new Vector3(0f, height, 0f));
-        obj.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 90f);
-        Draw(obj, mesh, colour);
-    }
+    private static void Upright(SceneryMesh mesh, Matrix4x4 root, Mesh part, float height, Color colour) =>
+        mesh.Add(part, Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, 0f, 90f)) * Matrix4x4.CreateTranslation(0f, height, 0f) * root, colour);
 
-    private SceneObject Block(SceneObject parent, string name, Vector3 centre, Vector3 size, Color colour)
-    {
-        var obj = parent.CreateChild(name, centre);
-        obj.Transform.LocalScale = size;
-        Draw(obj, unitBox, colour);
-        return obj;
-    }
+    /// <summary>A box of the given size, turned by yaw then roll in degrees, centred at a point of the piece.</summary>
+    private void Block(SceneryMesh mesh, Matrix4x4 root, Vector3 centre, Vector3 size, float yaw, float roll, Color colour) =>
+        mesh.Add(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, yaw, roll)) * Matrix4x4.CreateTranslation(centre) * root, colour);
 
     public static void Draw(SceneObject obj, Mesh mesh, Color colour) =>
         obj.AddComponent<MeshRenderer>(r =>

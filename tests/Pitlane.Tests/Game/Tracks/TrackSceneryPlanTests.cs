@@ -1,4 +1,7 @@
 using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Tracks;
 
 namespace Pitlane.Tests.Game.Tracks;
@@ -37,5 +40,24 @@ public class TrackSceneryPlanTests
         Assert.Equal(
             full.Count(p => p.Kind == SceneryKind.Grandstand),
             light.Count(p => p.Kind == SceneryKind.Grandstand));
+    }
+
+    [Fact]
+    public void Every_planned_piece_is_drawn_where_it_was_planned()
+    {
+        var layout = TrackContent.ByFile("highlands.json");
+        var host = new HeadlessHost(new SceneList());
+        var scene = host.Open("Highlands", s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
+        var mesh = scene.Find("Scenery_Pieces")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var planned = TrackSceneryPlan.Plan(layout, host.Runtime.Display.Quality.SceneryDensity);
+
+        Assert.NotNull(mesh.Colors);
+        foreach (var piece in planned)
+        {
+            // Something of the piece stands within its footprint, above the land.
+            Assert.Contains(mesh.Vertices, v => Vector2.Distance(new(v.X, v.Z), new(piece.Position.X, piece.Position.Z)) < 1.5f && v.Y > piece.Position.Y + 0.1f);
+        }
+
+        Assert.All(mesh.Vertices, v => Assert.True(v.Y >= layout.GroundHeight - 0.01f, $"scenery sinks below the land at {v}"));
     }
 }
