@@ -6,13 +6,27 @@ namespace Pitlane.Game.Ai;
 public static class AiCurves
 {
     /// <summary>
-    /// Avoidance strength by closeness (1 − distance / ray length). Far obstacles barely turn the
-    /// car, so a car some lengths ahead does not make the driver weave; inside a couple of car
-    /// lengths the turn grows quickly to pass it.
+    /// Avoidance strength by closeness (1 − distance / ray length), times nine base yaw rates. A
+    /// car far ahead only eases the driver aside, early enough that the wheel rays find it next;
+    /// within a few car lengths the turn is strong enough to clear it before contact. A car just
+    /// inside the ray's end barely turns the driver, so a queue of cars does not weave.
     /// </summary>
-    public static AnimationCurve ObstacleAvoidance() => new(
-        new Keyframe(0f, 0f, 0f, 0f),
-        new Keyframe(0.6f, 0.02f, 0.1f, 0.1f),
-        new Keyframe(0.85f, 0.12f, 0.8f, 0.8f),
-        new Keyframe(1f, 0.25f, 0.8f, 0f));
+    public static AnimationCurve ObstacleAvoidance() => Straight(
+        (0f, 0f), (0.4f, 0.04f), (0.7f, 0.15f), (1f, 0.35f));
+
+    /// <summary>Straight segments through the points.</summary>
+    private static AnimationCurve Straight(params (float Time, float Value)[] points)
+    {
+        var keys = new Keyframe[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float slopeIn = i > 0 ? Slope(points[i - 1], points[i]) : 0f;
+            float slopeOut = i < points.Length - 1 ? Slope(points[i], points[i + 1]) : 0f;
+            keys[i] = new Keyframe(points[i].Time, points[i].Value, slopeIn, slopeOut);
+        }
+
+        return new AnimationCurve(keys);
+    }
+
+    private static float Slope((float Time, float Value) a, (float Time, float Value) b) => (b.Value - a.Value) / (b.Time - a.Time);
 }

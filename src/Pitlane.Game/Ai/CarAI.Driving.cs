@@ -22,18 +22,34 @@ public sealed partial class CarAI
     private const float FadeInRate = 0.5f;
 
     /// <summary>
-    /// The front wheel ray objects as the obstacle rays use them: W0 on the right, W1 on the left.
-    /// Each side's straight ray and the diagonal that crosses from it report their own side, so the
-    /// car always turns away from what they see, whatever order the template lists its wheels in.
+    /// The front corners in the sensor's frame, W0 on the right and W1 on the left. Each side's
+    /// straight ray and the diagonal that crosses from it report their own side, so the car always
+    /// turns away from what they see, whatever order the template lists its wheels in.
     /// </summary>
-    private SceneObject? rightFrontWheel;
-    private SceneObject? leftFrontWheel;
+    private Vector3 rightCorner;
+    private Vector3 leftCorner;
+    private bool cornersKnown;
 
-    /// <summary>Distance past the ray length within which another car's centre may still reach into a ray.</summary>
+    /// <summary>Distance past a ray's length within which another car's centre may still reach into the ray.</summary>
     private const float NearbyMargin = 0.5f;
+
+    /// <summary>Reach of the flank rays from the sensor: the pivots stand a car length apart beside it.</summary>
+    private const float FlankReach = 0.5f;
 
     /// <summary>The race controller, whose car list tells whether any car is near enough to be seen.</summary>
     private Game_Manager? raceManager;
+
+    /// <summary>Distance from the steering marker beyond which the car has lost its line (the marker rides 1.45 ahead).</summary>
+    private const float LostLineDistance = 3f;
+
+    /// <summary>Seconds a car may stay that far from its line without closing in on it.</summary>
+    private const float LostLineSeconds = 3f;
+
+    /// <summary>How much nearer the car must come in that time to count as coming back.</summary>
+    private const float LostLineClosing = 0.5f;
+
+    private float lostLineSeconds;
+    private float lostLineGap;
 
     /// <summary>Drive force before the yield began (NaN when not yielding), and the car let past.</summary>
     private float yieldingFrom = float.NaN;
@@ -48,72 +64,80 @@ public sealed partial class CarAI
         var p = sensor.Position;
         var f = sensor.Forward;
         var r = sensor.Right;
-        FrontWheels(car, out var w0, out var w1);
+        FrontWheels(car, sensor, out var w0, out var w1);
 
         Obstacles = ObstacleNone;
-        if (!CouldSeeACar(car, p, length + NearbyMargin))
+        float nearest = NearestCarDistance(car, p);
+        if (InReach(nearest, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
+        {
+            // A surface facing back-left (negative angle) reaches out on the right of the ray,
+            // and one facing back-right on its left: the report names the side the obstacle
+            // reaches out on, so that turning away from it keeps turning away.
+            angleObstacle = SignedAngleXZ(hit.Normal, f);
+            Obstacles = angleObstacle < 0f ? ObstacleRight : ObstacleLeft;
+            ObstacleDistance = hit.Distance;
+        }
+        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleLeft;
+            ObstacleDistance = hit.Distance;
+        }
+        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleRight;
+            ObstacleDistance = hit.Distance;
+        }
+
+        if (InReach(nearest, 0.7f * length) && physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleRight;
+            ObstacleDistance = hit.Distance;
+        }
+
+        if (InReach(nearest, 0.7f * length) && physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        {
+            Obstacles = ObstacleLeft;
+            ObstacleDistance = hit.Distance;
+        }
+
+        if (InReach(nearest, FlankReach))
+        {
+            CheckRightFlank(body);
+        }
+        else
         {
             IsTouchingCar_OnHisRight = false;
-            return;
         }
-
-        if (physics.Raycast(p, f, out var hit, length, myLayerMask, body))
-        {
-            angleObstacle = SignedAngleXZ(hit.Normal, f);
-            Obstacles = angleObstacle < 0f ? ObstacleLeft : ObstacleRight;
-            ObstacleDistance = hit.Distance;
-        }
-        else if (physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
-        {
-            Obstacles = ObstacleLeft;
-            ObstacleDistance = hit.Distance;
-        }
-        else if (physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
-        {
-            Obstacles = ObstacleRight;
-            ObstacleDistance = hit.Distance;
-        }
-
-        if (physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
-        {
-            Obstacles = ObstacleRight;
-            ObstacleDistance = hit.Distance;
-        }
-
-        if (physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
-        {
-            Obstacles = ObstacleLeft;
-            ObstacleDistance = hit.Distance;
-        }
-
-        CheckRightFlank(body);
     }
 
     /// <summary>
-    /// False when the rays cannot meet anything they would report: they see only cars (the mask
-    /// holds no layer but the cars' own) and no other car of the race is within reach. The rays
-    /// are then skipped, which changes no result; with any other mask, or outside a race, they are
-    /// always cast.
+    /// How far the nearest other car of the race is from the sensor: a ray shorter than that (less
+    /// a margin for the car's size and the ray's start) cannot reach it. The rays see only cars
+    /// when the mask holds no layer but the cars' own, so a ray that cannot reach a car cannot hit
+    /// anything and is skipped, which changes no result. With any other mask, or outside a race,
+    /// this is 0 and every ray is cast.
     /// </summary>
-    private bool CouldSeeACar(CarController car, Vector3 from, float reach)
+    private float NearestCarDistance(CarController car, Vector3 from)
     {
         var cars = raceManager?.list_Cars;
         if (cars is null || cars.Count == 0 || (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) != 0)
         {
-            return true;
+            return 0f;
         }
 
-        float reachSquared = reach * reach;
+        float nearest = float.MaxValue;
         foreach (var other in cars)
         {
-            if (other is not null && other != car && Vector3.DistanceSquared(other.Transform.Position, from) < reachSquared)
+            if (other is not null && other != car)
             {
-                return true;
+                nearest = MathF.Min(nearest, Vector3.DistanceSquared(other.Transform.Position, from));
             }
         }
 
-        return false;
+        return MathF.Sqrt(nearest);
     }
+
+    private static bool InReach(float nearest, float rayLength) => nearest < rayLength + NearbyMargin;
 
     /// <summary>A car alongside on the right touches both flank rays; the first time, the driver starts yielding to it.</summary>
     private void CheckRightFlank(Rigidbody? body)
@@ -239,6 +263,48 @@ public sealed partial class CarAI
         if (car._localVelovity() < StuckSpeed && !b_endBackward && !car.b_CarIsRespawning)
         {
             StartRoutine(StuckRoutine, WaitBeforeGoBackward());
+        }
+
+        CheckLostLine(car);
+    }
+
+    /// <summary>
+    /// A car that has left its line far behind and is not coming back to it (turned round on the
+    /// grass, crawling the wrong way too fast to count as stuck) is put back on the track: it
+    /// would otherwise never finish. A car closing in on its line, as the back of a long grid does
+    /// at the start, is left to drive.
+    /// </summary>
+    private void CheckLostLine(CarController car)
+    {
+        if (car.b_CarIsRespawning)
+        {
+            lostLineSeconds = 0f;
+            return;
+        }
+
+        float gap = Vector3.Distance(Target!.Transform.Position, car.Transform.Position);
+        if (gap <= LostLineDistance)
+        {
+            lostLineSeconds = 0f;
+            return;
+        }
+
+        if (lostLineSeconds == 0f)
+        {
+            lostLineGap = gap;
+        }
+
+        lostLineSeconds += Runtime.Time.DeltaTime;
+        if (lostLineSeconds < LostLineSeconds)
+        {
+            return;
+        }
+
+        lostLineSeconds = 0f;
+        if (gap > lostLineGap - LostLineClosing)
+        {
+            Runtime.Log.Info("Car lost its line");
+            car.RespawnTheCar();
         }
     }
 
@@ -379,19 +445,24 @@ public sealed partial class CarAI
         return cross < 0f ? -unsigned : unsigned;
     }
 
-    private void FrontWheels(CarController car, out Vector3 w0, out Vector3 w1)
+    /// <summary>
+    /// The two front corners the wheel rays start from, right (W0) then left (W1): the front wheel
+    /// ray points brought down to the bumper's height in the sensor's frame. The wheel ray points
+    /// stand above the axles, higher than another car's body, so rays from there would pass over it.
+    /// </summary>
+    private void FrontWheels(CarController car, Transform sensor, out Vector3 w0, out Vector3 w1)
     {
-        if (rightFrontWheel is null || leftFrontWheel is null)
+        if (!cornersKnown)
         {
-            var first = car.RayCastWheels[0];
-            var second = car.RayCastWheels[1];
-            bool firstOnRight = car.Transform.InverseTransformPoint(first.Transform.Position).X
-                >= car.Transform.InverseTransformPoint(second.Transform.Position).X;
-            rightFrontWheel = firstOnRight ? first : second;
-            leftFrontWheel = firstOnRight ? second : first;
+            var first = sensor.InverseTransformPoint(car.RayCastWheels[0].Transform.Position);
+            var second = sensor.InverseTransformPoint(car.RayCastWheels[1].Transform.Position);
+            bool firstOnRight = first.X >= second.X;
+            rightCorner = firstOnRight ? first with { Y = 0f } : second with { Y = 0f };
+            leftCorner = firstOnRight ? second with { Y = 0f } : first with { Y = 0f };
+            cornersKnown = true;
         }
 
-        w0 = rightFrontWheel.Transform.Position;
-        w1 = leftFrontWheel.Transform.Position;
+        w0 = sensor.TransformPoint(rightCorner);
+        w1 = sensor.TransformPoint(leftCorner);
     }
 }

@@ -9,7 +9,7 @@ internal static class LoadingPage
     public static void Build(CanvasGroup page)
     {
         var root = page.SceneObject;
-        RaceUi.Fill(root, "Background", Vector2.Zero, Vector2.Zero, new Vector2(1920f, 1080f), RaceUi.Panel);
+        RaceUi.Cover(root, "Background", RaceUi.Panel);
         RaceUi.Label(root, "Title", "LOADING", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 160f), 96, RaceUi.Soft, TextAnchor.MiddleCenter);
     }
 }

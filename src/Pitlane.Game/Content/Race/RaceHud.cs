@@ -30,6 +30,9 @@ public sealed class RaceHud
 
     public required Text Countdown { get; init; }
 
+    /// <summary>The copy of the countdown caption in player 2's half of a split screen.</summary>
+    public required Text CountdownP2 { get; init; }
+
     public required SceneObject DividerTop { get; init; }
 
     public required SceneObject DividerBottom { get; init; }

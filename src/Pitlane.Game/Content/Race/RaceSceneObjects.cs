@@ -65,6 +65,9 @@ public static class RaceSceneObjects
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<RectTransform>().Stretch();
         var menu = canvasObject.AddComponent<Menu_Manager>();
+
+        // The minimap's frame comes before the pages, so that the pages draw over it as they draw over the map.
+        MinimapFrame.Build(canvasObject, MinimapViewport);
         for (int i = 0; i < RacePages.Count; i++)
         {
             menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));

@@ -12,6 +12,9 @@ internal static class RaceUi
     public static readonly Color Accent = new(255, 196, 0);
     public static readonly Color Soft = new(210, 218, 235);
 
+    /// <summary>The panel behind a page's text and buttons, dark enough to read over a bright track.</summary>
+    public static readonly Color SolidPanel = new(12, 16, 28, 236);
+
     /// <summary>A full-screen page, hidden until the page manager shows it.</summary>
     public static CanvasGroup Page(SceneObject canvas, int number)
     {
@@ -57,6 +60,28 @@ internal static class RaceUi
     public static Image Fill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
         var obj = Box(parent, name, anchor, position, size, pivot);
+        return obj.AddComponent<Image>(i => i.Color = color);
+    }
+
+    /// <summary>A fill covering the whole of its parent, whatever the screen's shape.</summary>
+    public static Image Cover(SceneObject parent, string name, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj.AddComponent<Image>(i => i.Color = color);
+    }
+
+    /// <summary>A fill across the whole width of its parent, <paramref name="height"/> high, centred <paramref name="y"/> above the middle.</summary>
+    public static Image Band(SceneObject parent, string name, float y, float height, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0f, 0.5f);
+            r.AnchorMax = new Vector2(1f, 0.5f);
+            r.AnchoredPosition = new Vector2(0f, y);
+            r.SizeDelta = new Vector2(0f, height);
+        });
         return obj.AddComponent<Image>(i => i.Color = color);
     }
 

@@ -12,7 +12,7 @@ internal static class TimeTrialResultsPage
     {
         var root = page.SceneObject;
         var center = new Vector2(0.5f, 0.5f);
-        RaceUi.Backdrop(root, "Panel", center, Vector2.Zero, new Vector2(1100f, 820f));
+        RaceUi.Fill(root, "Panel", center, Vector2.Zero, new Vector2(1100f, 820f), RaceUi.SolidPanel);
         RaceUi.Label(root, "Title", "TIME TRIAL", center, new Vector2(0f, 330f), new Vector2(1000f, 110f), 80, RaceUi.Accent, TextAnchor.MiddleCenter);
         ResultsPage.AddTimes(root, lapCounter, new Vector2(0f, 40f));
         var again = RaceUi.Button(root, "btn_Restart", "Try again", center, new Vector2(-230f, -320f), actions.Restart);

@@ -66,6 +66,25 @@ public class CarAIManoeuvreTests
         Assert.Equal(1, run.LogCount("Car need to go Backward"));
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1.5f, 0)]
+    public void A_car_far_from_its_line_and_not_closing_in_is_put_back_on_the_track(float closingSpeed, int respawns)
+    {
+        var run = AiFixture.Create();
+        run.Car.Enabled = false;
+        run.Frames(1);
+        var body = run.Car.rb!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, closingSpeed);
+        run.Driver.Target!.Transform.Position = new Vector3(0f, 0.06f, 8f);
+
+        run.Host.RunSeconds(3.2f);
+
+        Assert.Equal(respawns, run.LogCount("Car lost its line"));
+        Assert.Equal(respawns, run.LogCount("Car Respawn"));
+    }
+
     public static TheoryData<bool, float, float> Contacts() => new()
     {
         // other car human, contact speed, seconds of coasting (0: none)

@@ -11,13 +11,13 @@ public class CarAIObstacleTests
     public static TheoryData<string, float, float, float, float, string> Obstacles() => new()
     {
         // what, centre x, centre z, width, yaw, expected report
-        { "narrow board ahead, face turned to the left", 0f, 2f, 0.14f, 30f, CarAI.ObstacleLeft },
-        { "narrow board ahead, face turned to the right", 0f, 2f, 0.14f, -30f, CarAI.ObstacleRight },
+        { "narrow board ahead facing back-left: it reaches out on the right", 0f, 2f, 0.14f, 30f, CarAI.ObstacleRight },
+        { "narrow board ahead facing back-right: it reaches out on the left", 0f, 2f, 0.14f, -30f, CarAI.ObstacleLeft },
         { "post ahead of the right wheel only", 0.095f, 1.5f, 0.03f, 0f, CarAI.ObstacleRight },
         { "post ahead of the left wheel only", -0.095f, 1.5f, 0.03f, 0f, CarAI.ObstacleLeft },
         { "block ahead and to the right (right diagonal)", 1.0f, 2.5f, 0.4f, 0f, CarAI.ObstacleRight },
         { "block ahead and to the left (left diagonal)", -1.0f, 2.5f, 0.4f, 0f, CarAI.ObstacleLeft },
-        { "wide wall ahead: the left diagonal overrides the centre ray's right", 0f, 1.5f, 4f, -30f, CarAI.ObstacleLeft },
+        { "wide wall ahead: the left diagonal overrides the centre ray's right", 0f, 1.5f, 4f, 30f, CarAI.ObstacleLeft },
         { "block beyond the rays' reach", 0f, 7f, 0.4f, 0f, CarAI.ObstacleNone },
     };
 
@@ -45,9 +45,11 @@ public class CarAIObstacleTests
 
         run.Driver.CheckObstacles(run.Car, run.Car.frontCapsuleCollider!.Transform);
 
-        // The face's normal points back and to the left, 30 degrees off the car's heading reversed.
+        // The face's normal points back and to the left, 30 degrees off the car's heading reversed;
+        // the board's near end is on the right, so that is where the obstacle is reported.
         Assert.Equal(-150f, run.Driver.angleObstacle, 0.5f);
         Assert.InRange(run.Driver.ObstacleDistance, 1.85f, 1.9f);
+        Assert.Equal(CarAI.ObstacleRight, run.Driver.Obstacles);
     }
 
     [Fact]

@@ -8,12 +8,12 @@ public class RaceVerbOptionsTests
     public void Reads_every_option()
     {
         var options = RaceOptions.Parse(
-            "--track riverside --mode Arcade --players 2 --split horizontal --laps 5 --headless --autopilot --seed 42 --json --car Car_Comet --car2 Car_Dune".Split(' '),
+            "--track riverside --mode Arcade --players 2 --split horizontal --laps 5 --headless --autopilot --seed 42 --json --car Car_Comet --car2 Car_Dune --cars 6 --difficulty expert".Split(' '),
             out var error);
 
         Assert.Null(error);
         Assert.Equal(
-            new RaceOptions { Track = "riverside", Mode = "Arcade", Players = 2, SplitVertical = false, Laps = 5, Headless = true, Autopilot = true, Seed = 42, Json = true, Car1 = "Car_Comet", Car2 = "Car_Dune" },
+            new RaceOptions { Track = "riverside", Mode = "Arcade", Players = 2, SplitVertical = false, Laps = 5, Headless = true, Autopilot = true, Seed = 42, Json = true, Car1 = "Car_Comet", Car2 = "Car_Dune", Cars = 6, Difficulty = 2 },
             options);
     }
 
@@ -31,6 +31,9 @@ public class RaceVerbOptionsTests
     [InlineData("--track a --mode TimeTrial --players 2", "A Time Trial is driven alone")]
     [InlineData("--track a --json", "--json reports a headless race")]
     [InlineData("--track a --headless", "Nobody drives a headless race")]
+    [InlineData("--track a --cars 0", "--cars must be a whole number from 1 to 99")]
+    [InlineData("--track a --players 2 --cars 1", "--cars 1 leaves no car for player 2")]
+    [InlineData("--track a --difficulty Hard", "--difficulty must be Easy, Medium or Expert")]
     public void Refuses_bad_options_with_a_message_saying_what_is_wrong(string args, string message)
     {
         Assert.Null(RaceOptions.Parse(args.Split(' '), out var error));
