@@ -151,9 +151,7 @@ public sealed partial class PhysicsWorld
 
     private bool CastNearest(Vector3 origin, Vector3 unit, float maxDistance, out RaycastHit hit)
     {
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world!.DynamicTree.RayCast(origin, unit, preFilter, null, out var proxy, out var normal, out var lambda)
-            : world!.DynamicTree.RayCast(origin, unit, maxDistance, preFilter, null, out proxy, out normal, out lambda);
+        bool found = rayIndex.Cast(world!.DynamicTree, owners, origin, unit, maxDistance, preFilter, out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var collider))
         {
             hit = default;

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> events = new();
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker triggerTracker = new();
+    private readonly RayIndex rayIndex = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
@@ -281,6 +282,19 @@ public sealed partial class PhysicsWorld
     {
         collider.Shapes.Add(shape);
         owners[shape.ShapeId] = collider;
+        ShapesChanged(collider);
+    }
+
+    private void ShapesChanged(Collider collider)
+    {
+        if (collider.StaticBody is not null)
+        {
+            rayIndex.StaticChanged();
+        }
+        else
+        {
+            rayIndex.MovingChanged();
+        }
     }
 
     private void Teardown(Collider collider)
@@ -301,6 +315,8 @@ public sealed partial class PhysicsWorld
         {
             owners.Remove(shape.ShapeId);
         }
+
+        ShapesChanged(collider);
 
         if (collider.StaticBody is not null)
         {

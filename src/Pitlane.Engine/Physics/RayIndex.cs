@@ -1,0 +1,379 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Pitlane.Engine.Physics;
+
+/// <summary>
+/// Finds the nearest shape along a ray faster than the world's tree: the level's static shapes
+/// sorted once into columns of a grid laid over the ground, walked cell by cell from the ray's
+/// start; the few shapes of bodies tested one by one. Every candidate is tested with the shape's
+/// own ray test, as the tree does, so the nearest hit is the same.
+/// </summary>
+internal sealed class RayIndex
+{
+    /// <summary>Boxes are grown by this much when shapes are sorted into cells and rays are walked, so rounding never loses a shape.</summary>
+    private const float Margin = 1e-3f;
+
+    /// <summary>A shape over more cells than this is tested for every ray instead of being listed in each cell.</summary>
+    private const int MaxCellsPerShape = 256;
+
+    /// <summary>A cell's width in typical shape widths.</summary>
+    private const float CellsPerTypicalShape = 1f;
+
+    /// <summary>The grid never has more cells than this, however fine the level's shapes.</summary>
+    private const long MaxCells = 1 << 20;
+
+    private readonly List<RigidBodyShape> staticShapes = new();
+    private readonly List<RigidBodyShape> movingShapes = new();
+    private readonly List<int> everywhere = new();
+    private int[] cellStart = Array.Empty<int>();
+    private int[] cellItems = Array.Empty<int>();
+    private int[] visited = Array.Empty<int>();
+    private int stamp;
+    private float minX;
+    private float minZ;
+    private float cellSize = 1f;
+    private int columns;
+    private int rows;
+    private bool staticDirty = true;
+    private bool movingDirty = true;
+
+    /// <summary>Static geometry was added or removed: the grid is sorted again before the next ray.</summary>
+    public void StaticChanged() => staticDirty = true;
+
+    /// <summary>A body gained or lost a shape.</summary>
+    public void MovingChanged() => movingDirty = true;
+
+    /// <summary>The nearest shape the filter accepts that the ray hits before <paramref name="maxDistance"/>.</summary>
+    public bool Cast(
+        DynamicTree tree,
+        Dictionary<ulong, Collider> owners,
+        Vector3 origin,
+        Vector3 unit,
+        float maxDistance,
+        DynamicTree.RayCastFilterPre accept,
+        out IDynamicTreeProxy? proxy,
+        out JVector normal,
+        out float lambda)
+    {
+        Refresh(owners);
+        JVector o = origin;
+        JVector d = unit;
+        proxy = null;
+        normal = JVector.Zero;
+        float best = maxDistance;
+        for (int i = 0; i < movingShapes.Count; i++)
+        {
+            // The tree's own test for a moving shape: its grown box must be entered before the nearest hit.
+            var shape = movingShapes[i];
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(o, d, out float enter) && !(enter > best))
+            {
+                Test(shape, o, d, accept, ref proxy, ref normal, ref best);
+            }
+        }
+
+        if (staticShapes.Count > 0)
+        {
+            if (++stamp == int.MaxValue)
+            {
+                Array.Clear(visited);
+                stamp = 1;
+            }
+
+            for (int i = 0; i < everywhere.Count; i++)
+            {
+                TestStatic(everywhere[i], o, d, accept, ref proxy, ref normal, ref best);
+            }
+
+            WalkCells(origin, unit, o, d, accept, ref proxy, ref normal, ref best);
+        }
+
+        lambda = proxy is null ? 0f : best;
+        return proxy is not null;
+    }
+
+    private void Refresh(Dictionary<ulong, Collider> owners)
+    {
+        if (!staticDirty && !movingDirty)
+        {
+            return;
+        }
+
+        if (movingDirty)
+        {
+            movingShapes.Clear();
+        }
+
+        if (staticDirty)
+        {
+            staticShapes.Clear();
+        }
+
+        foreach (var (shapeId, collider) in owners)
+        {
+            // Every shape of a collider is a key: take the collider's shapes at its first one.
+            bool isStatic = collider.StaticBody is not null;
+            if ((isStatic ? !staticDirty : !movingDirty) || collider.Shapes.Count == 0 || collider.Shapes[0].ShapeId != shapeId)
+            {
+                continue;
+            }
+
+            (isStatic ? staticShapes : movingShapes).AddRange(collider.Shapes);
+        }
+
+        if (staticDirty)
+        {
+            SortIntoCells();
+        }
+
+        staticDirty = false;
+        movingDirty = false;
+    }
+
+    private void SortIntoCells()
+    {
+        everywhere.Clear();
+        visited = new int[staticShapes.Count];
+        stamp = 0;
+        if (staticShapes.Count == 0)
+        {
+            columns = rows = 0;
+            cellStart = Array.Empty<int>();
+            cellItems = Array.Empty<int>();
+            return;
+        }
+
+        float maxX = float.MinValue;
+        float maxZ = float.MinValue;
+        minX = float.MaxValue;
+        minZ = float.MaxValue;
+        foreach (var shape in staticShapes)
+        {
+            var box = shape.WorldBoundingBox;
+            minX = MathF.Min(minX, box.Min.X);
+            minZ = MathF.Min(minZ, box.Min.Z);
+            maxX = MathF.Max(maxX, box.Max.X);
+            maxZ = MathF.Max(maxZ, box.Max.Z);
+        }
+
+        minX -= Margin;
+        minZ -= Margin;
+        float width = maxX + Margin - minX;
+        float depth = maxZ + Margin - minZ;
+
+        // Cells about as wide as a typical shape: road meshes are fine where cars drive and sparse elsewhere.
+        var sizes = new float[staticShapes.Count];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var box = staticShapes[i].WorldBoundingBox;
+            sizes[i] = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
+        }
+
+        Array.Sort(sizes);
+        float typical = sizes[sizes.Length / 2];
+        cellSize = Math.Clamp(typical * CellsPerTypicalShape, 0.25f, 64f);
+        while ((long)MathF.Ceiling(width / cellSize) * (long)MathF.Ceiling(depth / cellSize) > MaxCells)
+        {
+            cellSize *= 2f;
+        }
+
+        columns = Math.Max(1, (int)MathF.Ceiling(width / cellSize));
+        rows = Math.Max(1, (int)MathF.Ceiling(depth / cellSize));
+        // Each cell's shapes lie from cellStart[cell] to cellStart[cell + 1].
+        var counts = new int[columns * rows + 1];
+        ForEachCell(counts, null);
+        for (int c = 1; c < counts.Length; c++)
+        {
+            counts[c] += counts[c - 1];
+        }
+
+        cellStart = counts;
+        cellItems = new int[counts[^1]];
+        var fill = (int[])cellStart.Clone();
+        ForEachCell(fill, cellItems);
+    }
+
+    /// <summary>Counts each cell's shapes (items null) or writes them at the cells' next free places.</summary>
+    private void ForEachCell(int[] cursor, int[]? items)
+    {
+        for (int s = 0; s < staticShapes.Count; s++)
+        {
+            var box = staticShapes[s].WorldBoundingBox;
+            int x0 = Column(box.Min.X - Margin);
+            int x1 = Column(box.Max.X + Margin);
+            int z0 = Row(box.Min.Z - Margin);
+            int z1 = Row(box.Max.Z + Margin);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape)
+            {
+                if (items is null)
+                {
+                    everywhere.Add(s);
+                }
+
+                continue;
+            }
+
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = z * columns + x;
+                    if (items is null)
+                    {
+                        cursor[cell + 1]++;
+                    }
+                    else
+                    {
+                        items[cursor[cell]++] = s;
+                    }
+                }
+            }
+        }
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - minX) / cellSize), 0, columns - 1);
+
+    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - minZ) / cellSize), 0, rows - 1);
+
+    /// <summary>Visits the cells under the ray in order from its start, until the nearest hit so far lies behind.</summary>
+    private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
+        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    {
+        // Where the ray is over the grid.
+        float enter = 0f;
+        float leave = float.PositiveInfinity;
+        if (!Clip(origin.X, unit.X, minX, minX + columns * cellSize, ref enter, ref leave)
+            || !Clip(origin.Z, unit.Z, minZ, minZ + rows * cellSize, ref enter, ref leave))
+        {
+            return;
+        }
+
+        float t = enter;
+        var start = origin + unit * t;
+        int x = Column(start.X);
+        int z = Row(start.Z);
+        int stepX = unit.X > 0f ? 1 : unit.X < 0f ? -1 : 0;
+        int stepZ = unit.Z > 0f ? 1 : unit.Z < 0f ? -1 : 0;
+        float deltaX = stepX != 0 ? cellSize / MathF.Abs(unit.X) : float.PositiveInfinity;
+        float deltaZ = stepZ != 0 ? cellSize / MathF.Abs(unit.Z) : float.PositiveInfinity;
+        float nextX = stepX == 0 ? float.PositiveInfinity : (minX + (x + (stepX > 0 ? 1 : 0)) * cellSize - origin.X) / unit.X;
+        float nextZ = stepZ == 0 ? float.PositiveInfinity : (minZ + (z + (stepZ > 0 ? 1 : 0)) * cellSize - origin.Z) / unit.Z;
+        while (true)
+        {
+            int cell = z * columns + x;
+            for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+            {
+                TestStatic(cellItems[i], o, d, accept, ref proxy, ref normal, ref best);
+            }
+
+            // The next cell starts where this one ends; stop once that is past the nearest hit.
+            float exit = MathF.Min(nextX, nextZ);
+            if (float.IsPositiveInfinity(exit) || exit > MathF.Min(best, leave) + Margin)
+            {
+                return;
+            }
+
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+
+            if (x < 0 || x >= columns || z < 0 || z >= rows)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Narrows [enter, leave] to where the ray is between two planes of one axis; false when it never is.</summary>
+    private static bool Clip(float start, float direction, float low, float high, ref float enter, ref float leave)
+    {
+        if (direction == 0f)
+        {
+            return start >= low && start <= high;
+        }
+
+        float a = (low - start) / direction;
+        float b = (high - start) / direction;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+
+        enter = MathF.Max(enter, a);
+        leave = MathF.Min(leave, b);
+        return enter <= leave;
+    }
+
+    private void TestStatic(int index, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
+        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    {
+        if (visited[index] == stamp)
+        {
+            return;
+        }
+
+        visited[index] = stamp;
+        var shape = staticShapes[index];
+        if (!Reaches(shape.WorldBoundingBox, o, d, best))
+        {
+            return;
+        }
+
+        Test(shape, o, d, accept, ref proxy, ref normal, ref best);
+    }
+
+    private static void Test(RigidBodyShape shape, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
+        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    {
+        if (!accept(shape))
+        {
+            return;
+        }
+
+        if (shape.RayCast(o, d, out var n, out float l) && l < best)
+        {
+            proxy = shape;
+            normal = n;
+            best = l;
+        }
+    }
+
+    /// <summary>Whether the ray meets the box (grown by the margin) before <paramref name="best"/>.</summary>
+    private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float best)
+    {
+        float enter = 0f;
+        float leave = best + Margin;
+        return Slab(o.X, d.X, box.Min.X - Margin, box.Max.X + Margin, ref enter, ref leave)
+            && Slab(o.Y, d.Y, box.Min.Y - Margin, box.Max.Y + Margin, ref enter, ref leave)
+            && Slab(o.Z, d.Z, box.Min.Z - Margin, box.Max.Z + Margin, ref enter, ref leave);
+    }
+
+    private static bool Slab(float start, float direction, float low, float high, ref float enter, ref float leave)
+    {
+        if (direction == 0f)
+        {
+            return start >= low && start <= high;
+        }
+
+        float inverse = 1f / direction;
+        float a = (low - start) * inverse;
+        float b = (high - start) * inverse;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+
+        enter = MathF.Max(enter, a);
+        leave = MathF.Min(leave, b);
+        return enter <= leave;
+    }
+}
