@@ -15,6 +15,14 @@ public sealed class CountdownCaptionLayout : Component
     /// <summary>How far above the middle of a view a caption sits, in reference pixels, clear of the car.</summary>
     public const float Lift = 120f;
 
+    /// <summary>Caption size in a full-height view.</summary>
+    public const int FullSize = 220;
+
+    /// <summary>Caption size and lift in the half-height views of a split one above the other, between the clock and the car.</summary>
+    public const int HalfHeightSize = 150;
+
+    public const float HalfHeightLift = 90f;
+
     /// <summary>The caption the countdown writes; in a split screen it sits in player 1's half.</summary>
     public Text? caption;
 
@@ -35,17 +43,17 @@ public sealed class CountdownCaptionLayout : Component
         bool sideBySide = gameManager is { splitScreenVertical: true };
         if (!split)
         {
-            Place(caption, new Vector2(0.5f, 0.5f), Lift);
+            Place(caption, new Vector2(0.5f, 0.5f), Lift, FullSize);
         }
         else if (sideBySide)
         {
-            Place(caption, new Vector2(0.25f, 0.5f), Lift);
-            Place(captionP2, new Vector2(0.75f, 0.5f), Lift);
+            Place(caption, new Vector2(0.25f, 0.5f), Lift, FullSize);
+            Place(captionP2, new Vector2(0.75f, 0.5f), Lift, FullSize);
         }
         else
         {
-            Place(caption, new Vector2(0.5f, 0.75f), Lift / 2f);
-            Place(captionP2, new Vector2(0.5f, 0.25f), Lift / 2f);
+            Place(caption, new Vector2(0.5f, 0.75f), HalfHeightLift, HalfHeightSize);
+            Place(captionP2, new Vector2(0.5f, 0.25f), HalfHeightLift, HalfHeightSize);
         }
 
         if (captionP2.SceneObject.ActiveSelf != split)
@@ -59,8 +67,9 @@ public sealed class CountdownCaptionLayout : Component
         }
     }
 
-    private static void Place(Text text, Vector2 anchor, float lift)
+    private static void Place(Text text, Vector2 anchor, float lift, int fontSize)
     {
+        text.FontSize = fontSize;
         var rect = text.SceneObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;

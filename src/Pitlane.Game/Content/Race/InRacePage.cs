@@ -122,7 +122,7 @@ internal static class InRacePage
 
     private static Text CountdownCaption(SceneObject root, string name)
     {
-        var caption = RaceUi.Label(root, name, "", new Vector2(0.5f, 0.5f), new Vector2(0f, CountdownCaptionLayout.Lift), new Vector2(900f, 260f), 220, RaceUi.Accent, TextAnchor.MiddleCenter);
+        var caption = RaceUi.Label(root, name, "", new Vector2(0.5f, 0.5f), new Vector2(0f, CountdownCaptionLayout.Lift), new Vector2(900f, 260f), CountdownCaptionLayout.FullSize, RaceUi.Accent, TextAnchor.MiddleCenter);
         caption.Font = Pitlane.Engine.Ui.Typography.Font.Bold;
         return caption;
     }

@@ -12,6 +12,7 @@ internal static class PausePage
         var root = page.SceneObject;
         var center = new Vector2(0.5f, 0.5f);
         RaceUi.Cover(root, "Dim", new Pitlane.Engine.Rendering.Color(0, 0, 0, 150));
+        RaceUi.Fill(root, "Panel", center, new Vector2(0f, -10f), new Vector2(640f, 700f), RaceUi.SolidPanel);
         RaceUi.Label(root, "Title", "PAUSED", center, new Vector2(0f, 240f), new Vector2(900f, 160f), 120, RaceUi.Accent, TextAnchor.MiddleCenter);
         var resume = RaceUi.Button(root, "btn_Resume", "Resume", center, new Vector2(0f, 60f), actions.TogglePause);
         var restart = RaceUi.Button(root, "btn_Restart", "Restart", center, new Vector2(0f, -50f), actions.Restart);

@@ -89,11 +89,19 @@ internal static class RaceUi
     public static SceneObject Backdrop(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Fill(parent, name, anchor, position, size, Panel).SceneObject;
 
+    /// <summary>Buttons rest at half brightness and light up fully when focused or pointed at, so keys and pads show where they are.</summary>
+    private static readonly ColorBlock ButtonTints = new(
+        new Color(128, 128, 128),
+        Color.White,
+        new Color(200, 200, 200),
+        Color.White,
+        new Color(128, 128, 128, 128));
+
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Action onClick)
     {
         var obj = Box(parent, name, anchor, position, new Vector2(420f, 84f));
-        obj.AddComponent<Image>(i => i.Color = new Color(34, 44, 70, 235));
-        var button = obj.AddComponent<Button>();
+        obj.AddComponent<Image>(i => i.Color = new Color(72, 96, 156, 240));
+        var button = obj.AddComponent<Button>(b => b.Colors = ButtonTints);
         button.OnClick.AddListener(onClick);
         Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter);
         return button;
