@@ -14,9 +14,26 @@ public static class RaceTexts
         int minutes = (int)MathF.Floor(timer / 60f);
         int seconds = (int)MathF.Floor(timer % 60f);
         int millis = (int)MathF.Floor(timer * 1000f % 1000f);
-        var s = seconds.ToString("00", CultureInfo.InvariantCulture);
-        var f = millis.ToString("000", CultureInfo.InvariantCulture);
-        return minutes == 0 ? s + ":" + f : minutes.ToString(CultureInfo.InvariantCulture) + ":" + s + ":" + f;
+
+        // Written into one buffer: the clock changes every frame, and only the final text is kept.
+        Span<char> text = stackalloc char[40];
+        int length = 0;
+        if (minutes != 0)
+        {
+            Append(text, ref length, minutes, null);
+            text[length++] = ':';
+        }
+
+        Append(text, ref length, seconds, "00");
+        text[length++] = ':';
+        Append(text, ref length, millis, "000");
+        return new string(text[..length]);
+    }
+
+    private static void Append(Span<char> text, ref int length, int value, string? format)
+    {
+        value.TryFormat(text[length..], out int written, format, CultureInfo.InvariantCulture);
+        length += written;
     }
 
     /// <summary>A race position out of the number of cars, "3/4".</summary>
