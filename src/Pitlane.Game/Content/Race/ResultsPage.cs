@@ -24,14 +24,31 @@ internal static class ResultsPage
         return restart;
     }
 
-    /// <summary>The finishing list, filled while the page is shown.</summary>
+    /// <summary>The finishing list in columns (place, driver, car, time), filled while the page is shown.</summary>
     public static void AddTimes(Pitlane.Engine.Scenes.SceneObject root, LapCounter? lapCounter, Vector2 position)
     {
-        var list = RaceUi.Label(root, "Times", "", new Vector2(0.5f, 0.5f), position, new Vector2(980f, 440f), 44, Pitlane.Engine.Rendering.Color.White, TextAnchor.UpperLeft);
-        list.SceneObject.AddComponent<FinishingTimes>(f =>
+        var list = RaceUi.Box(root, "Times", new Vector2(0.5f, 0.5f), position, new Vector2(ListWidth, ListHeight));
+        var topLeft = new Vector2(0f, 1f);
+        Text Column(string name, float x, float width, TextAnchor alignment) =>
+            RaceUi.Label(list, name, "", topLeft, new Vector2(x, 0f), new Vector2(width, ListHeight), ListFontSize, Pitlane.Engine.Rendering.Color.White, alignment);
+
+        var placeColumn = Column("Place", 0f, 80f, TextAnchor.UpperRight);
+        var driverColumn = Column("Driver", 110f, 140f, TextAnchor.UpperLeft);
+        var carColumn = Column("Car", 260f, 420f, TextAnchor.UpperLeft);
+        var timeColumn = Column("Time", 680f, ListWidth - 680f, TextAnchor.UpperRight);
+        list.AddComponent<FinishingTimes>(f =>
         {
             f.lapCounter = lapCounter;
-            f.txt_List = list;
+            f.txt_Place = placeColumn;
+            f.txt_Driver = driverColumn;
+            f.txt_Car = carColumn;
+            f.txt_Time = timeColumn;
         });
     }
+
+    private const float ListWidth = 900f;
+
+    private const float ListHeight = 440f;
+
+    private const int ListFontSize = 44;
 }

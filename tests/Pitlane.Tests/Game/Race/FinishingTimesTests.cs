@@ -1,0 +1,39 @@
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Data;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Tests.Game.Race;
+
+public class FinishingTimesTests
+{
+    [Fact]
+    public void The_results_list_shows_aligned_columns_with_the_players_row_marked()
+    {
+        // Player 1 is the fastest car and finishes first; the computer cars are still racing.
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
+        Assert.True(race.RunUntilPage(RacePages.ArcadeResults, maxSeconds: 60f));
+        race.Host.RunSeconds(0.5f);
+
+        var times = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.SceneObject;
+        string[] Lines(string column, bool shown = true)
+        {
+            var text = times.Transform.Find(column)!.SceneObject.GetComponent<Text>()!;
+            return (shown ? text.DisplayedText : text.text).TrimEnd('\n').Split('\n');
+        }
+
+        Assert.Equal(new[] { "1.", "2.", "3.", "4." }, Lines("Place"));
+        Assert.Equal(new[] { "P1", "CPU", "CPU", "CPU" }, Lines("Driver"));
+        Assert.Equal(race.Manager.list_Cars[0]!.Name, Lines("Car")[0]);
+        Assert.Equal(
+            new[] { RaceTexts.Clock(race.LapCounter.carTime[0]), FinishingTimes.NotFinished, FinishingTimes.NotFinished, FinishingTimes.NotFinished },
+            Lines("Time"));
+
+        var marked = "<color=" + FinishingTimes.PlayerRowColor + ">";
+        Assert.All(new[] { "Place", "Driver", "Car", "Time" }, column =>
+        {
+            var raw = Lines(column, shown: false);
+            Assert.StartsWith(marked, raw[0]);
+            Assert.All(raw.Skip(1), line => Assert.DoesNotContain("<color", line));
+        });
+    }
+}
