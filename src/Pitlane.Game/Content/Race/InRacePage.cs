@@ -50,6 +50,9 @@ internal static class InRacePage
         var p1 = RaceUi.Box(root, "P1_Hud", topLeft, new Vector2(Margin, -Margin), new Vector2(PanelWidth, PositionHeight + Gap + InfoHeight));
         var p1Panels = PlayerPanels(p1, "P1", "Txt_P1", "Player1PositionPart2", "Player1LapCounter", "KMH_P1");
 
+        // Time Trial hides player 1's position box: the lap and speed panel then moves up into the corner.
+        p1.AddComponent<VerticalLayoutGroup>(g => g.Spacing = Gap);
+
         // Player 2's corner is the lower right of the screen: the lower right of the right half
         // side by side, of the lower half one above the other. Everything of player 2 sits in its
         // position display, so a solo race hides it all.

@@ -1,5 +1,6 @@
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Race;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
@@ -61,6 +62,23 @@ public class RaceHudLayoutTests
             Assert.Equal(dividers[0].Bottom, dividers[1].Y, 2);
             Assert.Equal(height, dividers[1].Bottom, 2);
         }
+    }
+
+    [Theory]
+    [InlineData(PrefValues.Arcade, true)]
+    [InlineData(PrefValues.TimeTrial, false)]
+    public void Player_ones_lap_and_speed_panel_takes_the_corner_when_there_is_no_position(string mode, bool position)
+    {
+        var race = new RaceFixture(mode, players: 1).Open();
+        race.Host.RunFrames(3);
+        var hud = race.Race.Hud;
+        var info = Rect(race.Host.Scene.Find("P1_InfoPanel")!);
+
+        Assert.Equal(position, hud.Player1Position.ActiveInHierarchy);
+        Assert.Equal(position ? Rect(hud.Player1Position).Bottom + InRacePage.Gap : InRacePage.Margin, info.Y, 2);
+        Assert.Equal(InRacePage.Margin, info.X, 2);
+        Assert.True(Inside(Rect(hud.Player1Lap.SceneObject), info));
+        Assert.True(Inside(Rect(hud.Player1Speed.SceneObject), info));
     }
 
     [Fact]
