@@ -64,11 +64,19 @@ public sealed partial class PhysicsWorld
                     SolveMode = SolveMode.Deterministic,
                     Gravity = gravity,
                 };
+
+                // Two pieces of level geometry never touch: keep their pairs out of the broad phase,
+                // which otherwise walks every such pair each step.
+                world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !BothLevelGeometry(a, b);
             }
 
             return world;
         }
     }
+
+    /// <summary>Shapes of static colliders' bodies, which carry their collider as tag from before their shapes are added.</summary>
+    private static bool BothLevelGeometry(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.Tag: Collider } && b is RigidBodyShape { RigidBody.Tag: Collider };
 
     /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>
     public void Step(float dt)
