@@ -34,18 +34,10 @@ internal static class InRacePage
 
     public static readonly Color DividerColor = new(8, 10, 16, 255);
 
-    public static RaceHud Build(CanvasGroup page)
+    /// <summary>Builds the page around the split-screen divider that <see cref="BuildDivider"/> made.</summary>
+    public static RaceHud Build(CanvasGroup page, (SceneObject Top, SceneObject Bottom) divider)
     {
         var root = page.SceneObject;
-
-        // The divider first, so that the captions and panels draw over it. Its top piece starts
-        // under the clock, its bottom piece meets it in the middle of the screen.
-        float clockBottom = Margin + ClockHeight;
-        var dividerTop = RaceUi.Fill(root, "LineSplitScreen_Part_01", new Vector2(0.5f, 1f), new Vector2(0f, -clockBottom), new Vector2(DividerWidth, 540f - clockBottom), DividerColor, new Vector2(0.5f, 1f)).SceneObject;
-        var dividerBottom = RaceUi.Fill(root, "LineSplitScreen_Part_02", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(DividerWidth, 540f), DividerColor, new Vector2(0.5f, 0f)).SceneObject;
-        dividerTop.SetActive(false);
-        dividerBottom.SetActive(false);
-
         var topLeft = new Vector2(0f, 1f);
         var p1 = RaceUi.Box(root, "P1_Hud", topLeft, new Vector2(Margin, -Margin), new Vector2(PanelWidth, PositionHeight + Gap + InfoHeight));
         var p1Panels = PlayerPanels(p1, "P1", "Txt_P1", "Player1PositionPart2", "Player1LapCounter", "KMH_P1");
@@ -88,9 +80,25 @@ internal static class InRacePage
             Player2Speed = p2Panels.Speed,
             Countdown = countdown,
             CountdownP2 = countdownP2,
-            DividerTop = dividerTop,
-            DividerBottom = dividerBottom,
+            DividerTop = divider.Top,
+            DividerBottom = divider.Bottom,
         };
+    }
+
+    /// <summary>
+    /// The two pieces of the split-screen divider, hidden until the race controller shows them:
+    /// the top piece starts under the clock, the bottom piece meets it in the middle of the screen.
+    /// They belong to the canvas rather than to this page, so they are built before the pages and
+    /// stay between the halves, under the pause and end-of-race pages too.
+    /// </summary>
+    public static (SceneObject Top, SceneObject Bottom) BuildDivider(SceneObject canvas)
+    {
+        float clockBottom = Margin + ClockHeight;
+        var top = RaceUi.Fill(canvas, "LineSplitScreen_Part_01", new Vector2(0.5f, 1f), new Vector2(0f, -clockBottom), new Vector2(DividerWidth, 540f - clockBottom), DividerColor, new Vector2(0.5f, 1f)).SceneObject;
+        var bottom = RaceUi.Fill(canvas, "LineSplitScreen_Part_02", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(DividerWidth, 540f), DividerColor, new Vector2(0.5f, 0f)).SceneObject;
+        top.SetActive(false);
+        bottom.SetActive(false);
+        return (top, bottom);
     }
 
     private readonly record struct Panels(SceneObject PositionBox, SceneObject Caption, Text Position, Text Lap, Text Speed);

@@ -66,8 +66,10 @@ public static class RaceSceneObjects
         canvasObject.AddComponent<RectTransform>().Stretch();
         var menu = canvasObject.AddComponent<Menu_Manager>();
 
-        // The minimap's frame comes before the pages, so that the pages draw over it as they draw over the map.
+        // The minimap's frame and the divider come before the pages, so that the pages draw over
+        // them as they draw over the cameras' pictures.
         MinimapFrame.Build(canvasObject, MinimapViewport);
+        var divider = InRacePage.BuildDivider(canvasObject);
         for (int i = 0; i < RacePages.Count; i++)
         {
             menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));
@@ -79,7 +81,7 @@ public static class RaceSceneObjects
         navigation.eventSystem = eventSystem;
 
         var pages = menu.List_GroupCanvas;
-        var hud = InRacePage.Build(pages[RacePages.InRace]);
+        var hud = InRacePage.Build(pages[RacePages.InRace], divider);
         navigation.pauseFirstSelected = PausePage.Build(pages[RacePages.Pause], navigation).SceneObject;
         LoadingPage.Build(pages[RacePages.Loading]);
         CongratulationPage.Build(pages[RacePages.Congratulation]);

@@ -61,6 +61,12 @@ public class RaceHudLayoutTests
             Assert.Equal(Rect(page.Scene.Find("Clock")!).Bottom, dividers[0].Y, 2);
             Assert.Equal(dividers[0].Bottom, dividers[1].Y, 2);
             Assert.Equal(height, dividers[1].Bottom, 2);
+
+            // The halves stay split while the pause page covers the HUD.
+            race.Race.Navigation.TogglePause();
+            race.Host.RunFrames(3);
+            Assert.Equal(RacePages.Pause, race.Race.Menu.CurrentPage);
+            Assert.True(hud.DividerTop.ActiveInHierarchy && hud.DividerBottom.ActiveInHierarchy);
         }
     }
 
