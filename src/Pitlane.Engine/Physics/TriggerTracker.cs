@@ -18,6 +18,9 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Placed> placed = new();
     private readonly List<RigidBodyShape> movingShapes = new();
+
+    // For each body, where its shapes lie in movingShapes and the box around them all.
+    private readonly List<(int First, int End, JBoundingBox Box)> movingBodies = new();
     private List<Pair> previous = new();
     private List<Pair> current = new();
     private long stamp;
@@ -59,13 +62,28 @@ internal sealed class TriggerTracker
     private void CollectMovingShapes(List<Rigidbody> bodies)
     {
         movingShapes.Clear();
+        movingBodies.Clear();
         for (int b = 0; b < bodies.Count; b++)
         {
+            int first = movingShapes.Count;
             var colliders = bodies[b].Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
                 movingShapes.AddRange(colliders[c].Shapes);
             }
+
+            if (movingShapes.Count == first)
+            {
+                continue;
+            }
+
+            var box = movingShapes[first].WorldBoundingBox;
+            for (int i = first + 1; i < movingShapes.Count; i++)
+            {
+                JBoundingBox.CreateMerged(box, movingShapes[i].WorldBoundingBox, out box);
+            }
+
+            movingBodies.Add((first, movingShapes.Count, box));
         }
     }
 
@@ -77,11 +95,20 @@ internal sealed class TriggerTracker
         {
             // A trigger standing still reports only bodies, and the world's tree would hand it
             // every triangle of the level under it: test the few body shapes' boxes instead.
-            for (int i = 0; i < movingShapes.Count; i++)
+            for (int b = 0; b < movingBodies.Count; b++)
             {
-                if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
+                var (first, end, bodyBox) = movingBodies[b];
+                if (JBoundingBox.Disjoint(bodyBox, box))
                 {
-                    candidates.Add(movingShapes[i]);
+                    continue;
+                }
+
+                for (int i = first; i < end; i++)
+                {
+                    if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
+                    {
+                        candidates.Add(movingShapes[i]);
+                    }
                 }
             }
         }
