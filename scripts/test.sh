@@ -17,6 +17,12 @@ fi
 # One plain summary line for whoever reads the end of the log.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | tail -n1 | grep -oE '[0-9]+' || echo 0)
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | tail -n1 | grep -oE '[0-9]+' || echo 0)
+aborted=$(grep -cE 'Test Run Aborted|test run was aborted' "$log" || true)
 rm -f "$log"
-echo "Tests: ${passed} passed, ${failed} failed"
+if [ "$aborted" -gt 0 ]; then
+  echo "The test run was aborted: the test host crashed (see above)."
+  [ "$status" -ne 0 ] || status=1
+else
+  echo "Tests: ${passed} passed, ${failed} failed"
+fi
 exit "$status"
