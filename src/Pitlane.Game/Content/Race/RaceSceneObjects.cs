@@ -91,6 +91,8 @@ public static class RaceSceneObjects
 
         var camP1 = ChaseCamera(scene, "Cam_P1", ViewportRect.Full, 0f);
         var camP2 = ChaseCamera(scene, "Cam_P2", Player2VerticalViewport, 1f);
+        LookAtGrid(scene, camP1.Transform);
+        LookAtGrid(scene, camP2.Transform);
         camP2.SceneObject.SetActive(false);
         var minimapObject = scene.CreateObject("Minimap_Camera", new Vector3(0f, MinimapHeight, 0f));
         minimapObject.AddComponent<Camera>(c =>
@@ -176,6 +178,24 @@ public static class RaceSceneObjects
             f.rotationDamping = 3f;
             f.heightDamping = 2f;
         });
+    }
+
+    /// <summary>
+    /// Puts a chase camera where it would ride behind the first grid slot, so that a race scene
+    /// shows its grid before any car is handed to the camera (or when none is, in a scene opened
+    /// without a race).
+    /// </summary>
+    private static void LookAtGrid(Scene scene, Transform camera)
+    {
+        var slot = scene.FindIncludingInactive(RaceNames.StartPosition(1))?.Transform;
+        if (slot is null)
+        {
+            return;
+        }
+
+        var behind = Vector3.Normalize(new Vector3(slot.Forward.X, 0f, slot.Forward.Z));
+        camera.Position = slot.Position - behind * ChaseDistance + Vector3.UnitY * ChaseHeight;
+        camera.LookAt(slot.Position);
     }
 
     /// <summary>How far behind and above its car a chase camera rides, for cars about 0.3 long.</summary>
