@@ -94,20 +94,22 @@ public sealed partial class CarController
     /// </summary>
     public void UpdateCarInputs()
     {
-        var prefs = Runtime.Preferences;
         int n = IsOnlineRace ? 1 : playerNumber;
-        string prefix = "PP_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Input_Left = prefs.GetString(prefix + "_Pad_Left");
-        Input_Right = prefs.GetString(prefix + "_Pad_Right");
-        Input_Accelerator = prefs.GetString(prefix + "_Pad_Acceleration");
-        Input_Break = prefs.GetString(prefix + "_Pad_Break");
-        Respawn = prefs.GetString(prefix + "_Pad_Respawn");
-        key_Left = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Left"));
-        key_Right = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Right"));
-        key_Up = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Acceleration"));
-        key_Down = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Break"));
-        key_Respawn = FindTheKeyCodeUpdate(prefs.GetString(prefix + "_Desktop_Respawn"));
+        Input_Left = StoredBinding(n, BindingDevice.Pad, BindingAction.Left);
+        Input_Right = StoredBinding(n, BindingDevice.Pad, BindingAction.Right);
+        Input_Accelerator = StoredBinding(n, BindingDevice.Pad, BindingAction.Acceleration);
+        Input_Break = StoredBinding(n, BindingDevice.Pad, BindingAction.Break);
+        Respawn = StoredBinding(n, BindingDevice.Pad, BindingAction.Respawn);
+        key_Left = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Left));
+        key_Right = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Right));
+        key_Up = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Acceleration));
+        key_Down = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Break));
+        key_Respawn = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Respawn));
     }
+
+    /// <summary>A stored binding of a local player; players beyond the two local ones have none.</summary>
+    private string StoredBinding(int player, BindingDevice device, BindingAction action) =>
+        player is 1 or 2 ? Runtime.Preferences.GetString(PrefKeys.Binding(player, device, action)) : "";
 
     /// <summary>The key code of that name, in the engine's declared order; the empty key code when none matches.</summary>
     public KeyCode FindTheKeyCodeUpdate(string playerLoad) =>
