@@ -32,6 +32,19 @@ internal static class NativeThread
         thread.Start();
     }
 
+    /// <summary>Queues work without waiting for it; a failure is left for the tests that follow to meet.</summary>
+    public static void Post(Action action) => Work.Add(() =>
+    {
+        try
+        {
+            action();
+        }
+        catch (InvalidOperationException)
+        {
+            // The window could not be opened: every window test will report why when it tries.
+        }
+    });
+
     public static void Run(Action action) => Run(() =>
     {
         action();
