@@ -51,6 +51,8 @@ public sealed class Rigidbody : Component
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
 
+    private TunnellingGuard tunnellingGuard;
+
     internal RigidBody? Body { get; private set; }
 
     /// <summary>A number that orders bodies for reproducible event order; given when first enabled.</summary>
@@ -353,7 +355,6 @@ public sealed class Rigidbody : Component
         body.DeactivationTime = DeactivationTime;
         body.Damping = Damping;
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = true;
         var rotation = Transform.Rotation;
         body.Position = Transform.Position + Vector3.Transform(centerOfMass, rotation);
         body.Orientation = rotation;
@@ -395,6 +396,7 @@ public sealed class Rigidbody : Component
     /// <summary>Sets mass and inertia from the body's shapes; a body with no shapes turns like a unit sphere.</summary>
     internal void ApplyMass()
     {
+        tunnellingGuard.Forget();
         if (Body is null || isKinematic)
         {
             return;
@@ -450,6 +452,7 @@ public sealed class Rigidbody : Component
         StepStartVelocity = body.Velocity;
         StepStartAngularVelocity = body.AngularVelocity;
         StepStartCenter = body.Position;
+        body.EnableCcd = tunnellingGuard.NeedsSweep(body, dt);
         ClearRequests();
     }
 

@@ -69,7 +69,11 @@ internal sealed class TriggerTracker
             var colliders = bodies[b].Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
-                movingShapes.AddRange(colliders[c].Shapes);
+                var shapes = colliders[c].Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    movingShapes.Add(shapes[s]);
+                }
             }
 
             if (movingShapes.Count == first)

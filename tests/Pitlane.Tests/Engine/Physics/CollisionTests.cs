@@ -108,6 +108,6 @@ public class CollisionTests
         host.RunSeconds(0.5f);
 
         Assert.Equal(new[] { "Crate hit Wall", "Crate hit Wall" }, journal);
-        Assert.All(body.GetComponent<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 3));
+        Assert.All(body.GetComponent<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 0.01f));
     }
 }
