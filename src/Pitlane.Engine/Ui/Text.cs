@@ -9,12 +9,20 @@ namespace Pitlane.Engine.Ui;
 /// "&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;" tags; "\n" starts a new line. <see cref="FontSize"/> is the
 /// height of a line from ascender to descender in reference pixels. The layout is worked out from
 /// the font file's own metrics, so it is the same with or without a window, and is kept until the
-/// text, its settings or its rectangle change.
+/// text, its settings or its rectangle change. A text that shows a changing number can be written
+/// with <see cref="SetText"/> from a character buffer: nothing is made until the text is read
+/// (drawn), and writing the same characters again changes nothing.
 /// </summary>
 public sealed class Text : Graphic
 {
     private LayoutKey cachedKey;
     private TextLayout? cachedLayout;
+    private string content = "";
+
+    // Characters written by SetText and not yet read as a string.
+    private char[] written = Array.Empty<char>();
+    private int writtenLength;
+    private bool contentIsWritten;
 
     public Text()
     {
@@ -22,7 +30,50 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The text as written, tags included.</summary>
-    public string text { get; set; } = "";
+    public string text
+    {
+        get
+        {
+            if (contentIsWritten)
+            {
+                content = new string(written, 0, writtenLength);
+                contentIsWritten = false;
+            }
+
+            return content;
+        }
+
+        set
+        {
+            content = value;
+            contentIsWritten = false;
+        }
+    }
+
+    /// <summary>The current text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> TextSpan => contentIsWritten ? written.AsSpan(0, writtenLength) : content.AsSpan();
+
+    /// <summary>
+    /// Sets the text to a copy of these characters (a number written into a stack buffer, say)
+    /// without making a string: the string is made when <see cref="text"/> is next read, and the
+    /// same characters as now change nothing. Allocates only to grow its buffer.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+
+        if (written.Length < value.Length)
+        {
+            written = new char[Math.Max(value.Length, Math.Max(16, written.Length * 2))];
+        }
+
+        value.CopyTo(written);
+        writtenLength = value.Length;
+        contentIsWritten = true;
+    }
 
     public Font Font { get; set; } = Font.Regular;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 
@@ -36,16 +35,14 @@ public sealed class KMH : Component
         }
     }
 
-    /// <summary>The speed text of a car, written as a whole number.</summary>
-    public static string SpeedText(float kmh) => "KMH: " + ((int)kmh).ToString(CultureInfo.InvariantCulture);
-
     private static void Show(Text text, float kmh, ref int shown)
     {
         int whole = (int)kmh;
         if (whole != shown)
         {
             shown = whole;
-            text.text = SpeedText(kmh);
+            Span<char> speed = stackalloc char[RaceTexts.MaxLength];
+            text.SetText(speed[..RaceTexts.WriteSpeed(kmh, speed)]);
         }
     }
 }

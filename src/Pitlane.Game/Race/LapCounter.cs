@@ -210,7 +210,8 @@ public sealed partial class LapCounter : Component
             Timer += Runtime.Time.DeltaTime;
             if (Txt_Timer is not null)
             {
-                Txt_Timer.text = RaceTexts.Clock(Timer);
+                Span<char> clock = stackalloc char[RaceTexts.MaxLength];
+                Txt_Timer.SetText(clock[..RaceTexts.WriteClock(Timer, clock)]);
             }
         }
     }
@@ -398,7 +399,8 @@ public sealed partial class LapCounter : Component
     {
         if (row < car.Count && car[row] is { } c && text is not null)
         {
-            text.text = RaceTexts.Lap(c.iLapCounter, lapNumber);
+            Span<char> lap = stackalloc char[RaceTexts.MaxLength];
+            text.SetText(lap[..RaceTexts.WriteLap(c.iLapCounter, lapNumber, lap)]);
         }
     }
 }

@@ -36,8 +36,15 @@ public sealed class MinimapMarkers : Component
         }
 
         placed = true;
+        PlaceMarkers(gameManager);
+    }
+
+    // Apart from Update: the marker set-up captures locals in a lambda, whose closure would
+    // otherwise be made on every frame, the ones that return at once included.
+    private void PlaceMarkers(Game_Manager manager)
+    {
         var mesh = MeshBuilder.Box(new Vector3(markerSize, 0.05f, markerSize), name: "MinimapMarker");
-        foreach (var car in gameManager.list_Cars)
+        foreach (var car in manager.list_Cars)
         {
             if (car is null)
             {

@@ -18,5 +18,5 @@ public class RaceTextsTests
     [Theory]
     [InlineData(0.01f, "KMH: 0")]
     [InlineData(132.9f, "KMH: 132")]
-    public void Speed_text_is_a_whole_number(float kmh, string expected) => Assert.Equal(expected, KMH.SpeedText(kmh));
+    public void Speed_text_is_a_whole_number(float kmh, string expected) => Assert.Equal(expected, RaceTexts.Speed(kmh));
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Pitlane.Engine.Ui;
+
+namespace Pitlane.Tests.Engine.Ui;
+
+public class TextWritingTests
+{
+    [Fact]
+    public void Characters_written_into_a_text_are_what_it_reads_and_lays_out()
+    {
+        var ui = new UiFixture();
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>(t => t.text = "00:000");
+        var before = text.GetLayout();
+
+        text.SetText("1:07:250".AsSpan());
+        Assert.Equal("1:07:250", text.text);
+        Assert.Equal(8, text.GetLayout().Glyphs.Length);
+        Assert.NotSame(before, text.GetLayout());
+
+        // A shorter text after a longer one leaves nothing of the longer behind.
+        text.SetText("9".AsSpan());
+        Assert.Equal("9", text.text);
+        Assert.Single(text.GetLayout().Glyphs);
+
+        // A string set afterwards replaces the written characters, and writing resumes after it.
+        text.text = "Paused";
+        Assert.Equal("Paused", text.TextSpan.ToString());
+        text.SetText("42".AsSpan());
+        Assert.Equal("42", text.text);
+    }
+
+    [Fact]
+    public void Writing_the_same_characters_keeps_the_text_and_its_layout()
+    {
+        var ui = new UiFixture();
+        var text = ui.Element("Speed", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>(t => t.text = "KMH: 120");
+        string shown = text.text;
+        var layout = text.GetLayout();
+
+        text.SetText("KMH: 120".AsSpan());
+
+        Assert.Same(shown, text.text);
+        Assert.Same(layout, text.GetLayout());
+    }
+
+    [Fact]
+    public void Writing_changing_characters_allocates_nothing_until_the_text_is_read()
+    {
+        var ui = new UiFixture();
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>();
+        Span<char> buffer = stackalloc char[16];
+        Write(text, buffer, 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int ms = 0; ms < 1000; ms++)
+        {
+            Write(text, buffer, ms);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("00:999", text.text);
+    }
+
+    private static void Write(Text text, Span<char> buffer, int millis)
+    {
+        "00:".CopyTo(buffer);
+        millis.TryFormat(buffer[3..], out int written, "000", CultureInfo.InvariantCulture);
+        text.SetText(buffer[..(3 + written)]);
+    }
+}
