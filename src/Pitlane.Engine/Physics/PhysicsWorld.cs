@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
 
+    // Changes whenever a body may have moved, so the ray index knows when its boxes of bodies are out of date.
+    private int poseGeneration;
+
     private readonly Action<Arbiter> onBeginCollide;
 
     public PhysicsWorld()
@@ -94,7 +97,9 @@ public sealed partial class PhysicsWorld
         }
 
         contacts.BeginStep();
+        PairTableTrim.Trim(world.DynamicTree);
         world.Step(dt, multiThread: false);
+        poseGeneration++;
         foreach (var body in bodies)
         {
             body.FinishStep();
@@ -137,6 +142,9 @@ public sealed partial class PhysicsWorld
         contacts.Clear();
         triggerTracker.ForgetUnregistered();
     }
+
+    /// <summary>Code put a body somewhere else between steps.</summary>
+    internal void BodyMoved() => poseGeneration++;
 
     internal void Register(Rigidbody rigidbody)
     {

@@ -30,11 +30,19 @@ public sealed partial class CarAI
     private Vector3 leftCorner;
     private bool cornersKnown;
 
-    /// <summary>Distance past a ray's length within which another car's centre may still reach into the ray.</summary>
-    private const float NearbyMargin = 0.5f;
+    /// <summary>
+    /// How far from its centre another car's colliders may reach, with room to spare (the shipped
+    /// cars reach less than half of it); a ray passing farther than this from every other car's
+    /// centre cannot touch a car.
+    /// </summary>
+    private const float CarReach = 0.5f;
 
-    /// <summary>Reach of the flank rays from the sensor: the pivots stand a car length apart beside it.</summary>
-    private const float FlankReach = 0.5f;
+    /// <summary>Centres of the other cars near enough to be touched by one of this step's rays.</summary>
+    private Vector3[] nearbyCars = Array.Empty<Vector3>();
+    private int nearbyCount;
+
+    /// <summary>This step's rays are cast only where another car is near them; otherwise every ray is cast.</summary>
+    private bool skipRaysAwayFromCars;
 
     /// <summary>The race controller, whose car list tells whether any car is near enough to be seen.</summary>
     private Game_Manager? raceManager;
@@ -65,10 +73,15 @@ public sealed partial class CarAI
         var f = sensor.Forward;
         var r = sensor.Right;
         FrontWheels(car, sensor, out var w0, out var w1);
+        var rightDiagonal = f + 0.4f * r;
+        var leftDiagonal = f - 0.4f * r;
+        FlankRays(out var front, out var rear);
+        float reach = MathF.Max(length, 0.7f * length + MathF.Max(Vector3.Distance(w0, p), Vector3.Distance(w1, p)));
+        reach = MathF.Max(reach, FlankRayLength + MathF.Max(Vector3.Distance(front.Origin, p), Vector3.Distance(rear.Origin, p)));
+        GatherNearbyCars(car, p, reach);
 
         Obstacles = ObstacleNone;
-        float nearest = NearestCarDistance(car, p);
-        if (InReach(nearest, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
+        if (MayTouchACar(p, f, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
             // A surface facing back-left (negative angle) reaches out on the right of the ray,
             // and one facing back-right on its left: the report names the side the obstacle
@@ -77,81 +90,122 @@ public sealed partial class CarAI
             Obstacles = angleObstacle < 0f ? ObstacleRight : ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
+        else if (MayTouchACar(w1, f, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
         {
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (InReach(nearest, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
+        else if (MayTouchACar(w0, f, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
         {
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (InReach(nearest, 0.7f * length) && physics.Raycast(w0, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        if (MayTouchACar(w0, rightDiagonal, 0.7f * length) && physics.Raycast(w0, rightDiagonal, out hit, 0.7f * length, myLayerMask, body))
         {
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (InReach(nearest, 0.7f * length) && physics.Raycast(w1, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
+        if (MayTouchACar(w1, leftDiagonal, 0.7f * length) && physics.Raycast(w1, leftDiagonal, out hit, 0.7f * length, myLayerMask, body))
         {
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
 
-        if (InReach(nearest, FlankReach))
+        if (obj_pivotCheckCarCollisionFrontRight is not null && obj_pivotCheckCarCollisionRearRight is not null)
         {
-            CheckRightFlank(body);
+            CheckRightFlank(body, front, rear);
         }
-        else
+    }
+
+    /// <summary>The two flank rays: back from the front pivot and forward from the rear one, both slanting a little right.</summary>
+    private void FlankRays(out (Vector3 Origin, Vector3 Direction) front, out (Vector3 Origin, Vector3 Direction) rear)
+    {
+        front = default;
+        rear = default;
+        if (obj_pivotCheckCarCollisionFrontRight is { } frontPivot && obj_pivotCheckCarCollisionRearRight is { } rearPivot)
         {
-            IsTouchingCar_OnHisRight = false;
+            var ft = frontPivot.Transform;
+            var rt = rearPivot.Transform;
+            front = (ft.Position, -ft.Forward + 0.2f * ft.Right);
+            rear = (rt.Position, rt.Forward + 0.2f * rt.Right);
         }
     }
 
     /// <summary>
-    /// How far the nearest other car of the race is from the sensor: a ray shorter than that (less
-    /// a margin for the car's size and the ray's start) cannot reach it. The rays see only cars
-    /// when the mask holds no layer but the cars' own, so a ray that cannot reach a car cannot hit
-    /// anything and is skipped, which changes no result. With any other mask, or outside a race,
-    /// this is 0 and every ray is cast.
+    /// Notes the other cars of the race whose centres lie within <paramref name="rayReach"/> (how
+    /// far this step's rays reach from <paramref name="from"/>) plus a car's reach. The rays see
+    /// only cars when the mask holds no layer but the cars' own, so a ray that passes no car cannot
+    /// hit anything and is skipped, which changes no result. With any other mask, or outside a
+    /// race, every ray is cast.
     /// </summary>
-    private float NearestCarDistance(CarController car, Vector3 from)
+    private void GatherNearbyCars(CarController car, Vector3 from, float rayReach)
     {
+        nearbyCount = 0;
         var cars = raceManager?.list_Cars;
-        if (cars is null || cars.Count == 0 || (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) != 0)
-        {
-            return 0f;
-        }
-
-        float nearest = float.MaxValue;
-        foreach (var other in cars)
-        {
-            if (other is not null && other != car)
-            {
-                nearest = MathF.Min(nearest, Vector3.DistanceSquared(other.Transform.Position, from));
-            }
-        }
-
-        return MathF.Sqrt(nearest);
-    }
-
-    private static bool InReach(float nearest, float rayLength) => nearest < rayLength + NearbyMargin;
-
-    /// <summary>A car alongside on the right touches both flank rays; the first time, the driver starts yielding to it.</summary>
-    private void CheckRightFlank(Rigidbody? body)
-    {
-        if (obj_pivotCheckCarCollisionFrontRight is not { } front || obj_pivotCheckCarCollisionRearRight is not { } rear)
+        skipRaysAwayFromCars = cars is not null && cars.Count > 0 && (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) == 0;
+        if (!skipRaysAwayFromCars)
         {
             return;
         }
 
+        if (nearbyCars.Length < cars!.Count)
+        {
+            nearbyCars = new Vector3[cars.Count];
+        }
+
+        float radius = rayReach + CarReach;
+        foreach (var other in cars)
+        {
+            if (other is not null && other != car)
+            {
+                var centre = other.Transform.Position;
+                if (Vector3.DistanceSquared(centre, from) < radius * radius)
+                {
+                    nearbyCars[nearbyCount++] = centre;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the ray passes within a car's reach of another car's centre (always, when no ray is skipped).</summary>
+    private bool MayTouchACar(Vector3 origin, Vector3 direction, float length)
+    {
+        if (!skipRaysAwayFromCars)
+        {
+            return true;
+        }
+
+        var unit = MathX.NormalizeOrZero(direction);
+        for (int i = 0; i < nearbyCount; i++)
+        {
+            var toCar = nearbyCars[i] - origin;
+            float along = Math.Clamp(Vector3.Dot(toCar, unit), 0f, length);
+            if ((toCar - unit * along).LengthSquared() < CarReach * CarReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A car alongside on the right touches both flank rays; the first time, the driver starts
+    /// yielding to it. Both rays must end on a car, so when either passes no car neither is cast.
+    /// </summary>
+    private void CheckRightFlank(Rigidbody? body, (Vector3 Origin, Vector3 Direction) front, (Vector3 Origin, Vector3 Direction) rear)
+    {
+        if (!MayTouchACar(front.Origin, front.Direction, FlankRayLength) || !MayTouchACar(rear.Origin, rear.Direction, FlankRayLength))
+        {
+            IsTouchingCar_OnHisRight = false;
+            return;
+        }
+
         var physics = Runtime.Physics;
-        var ft = front.Transform;
-        var rt = rear.Transform;
-        bool frontHit = physics.Raycast(ft.Position, -ft.Forward + 0.2f * ft.Right, out var frontRay, FlankRayLength, LayerMask.All, body);
-        bool rearHit = physics.Raycast(rt.Position, rt.Forward + 0.2f * rt.Right, out var rearRay, FlankRayLength, LayerMask.All, body);
+        bool frontHit = physics.Raycast(front.Origin, front.Direction, out var frontRay, FlankRayLength, LayerMask.All, body);
+        bool rearHit = physics.Raycast(rear.Origin, rear.Direction, out var rearRay, FlankRayLength, LayerMask.All, body);
         if (frontHit && rearHit && CarObject(frontRay.Collider).CompareTag("Car") && CarObject(rearRay.Collider).CompareTag("Car"))
         {
             IsTouchingCar_OnHisRight = true;

@@ -101,25 +101,56 @@ public sealed class ZVT_Skid : Component
             StartTrails();
         }
 
-        var physics = Runtime.Physics;
-        var mask = carController.myLayerMask;
-        var body = carController.rb;
-        bool front = Front_Ray is null || physics.Raycast(Front_Ray.Position, -Front_Ray.Up, out _, rayDistance, mask, body);
+        LeaveTrails(skidding);
+        lastFrameSkid = sound.Mute;
+    }
 
-        // A car taken off the track leaves its marks where they are, before it glides away.
-        bool onTheRoad = skidding && front && !carController.b_CarIsRespawning;
+    /// <summary>
+    /// Leaves each trail lying where it is once its wheel is off the ground, the front is off the
+    /// ground, the skid has ended or the car is being respawned (a car taken off the track leaves
+    /// its marks before it glides away). The ground probes only matter for wheels that have a
+    /// trail, so without one nothing is cast.
+    /// </summary>
+    private void LeaveTrails(bool skidding)
+    {
+        if (!AnyTrail())
+        {
+            return;
+        }
+
+        var physics = Runtime.Physics;
+        var mask = carController!.myLayerMask;
+        var body = carController.rb;
+        bool onTheRoad = skidding
+            && !carController.b_CarIsRespawning
+            && (Front_Ray is null || physics.Raycast(Front_Ray.Position, -Front_Ray.Up, out _, rayDistance, mask, body));
         for (int i = 0; i < Grp_Wheels.Count; i++)
         {
+            if (listCurrentTrail[i] is not { } trail)
+            {
+                continue;
+            }
+
             var group = Grp_Wheels[i].Transform;
-            bool wheelDown = physics.Raycast(group.Position, -group.Up, out _, rayDistance, mask, body);
-            if ((!wheelDown || !onTheRoad) && listCurrentTrail[i] is { } trail)
+            if (!onTheRoad || !physics.Raycast(group.Position, -group.Up, out _, rayDistance, mask, body))
             {
                 trail.Transform.SetParent(null, keepWorldPose: true);
                 listCurrentTrail[i] = null;
             }
         }
+    }
 
-        lastFrameSkid = sound.Mute;
+    private bool AnyTrail()
+    {
+        for (int i = 0; i < listCurrentTrail.Count; i++)
+        {
+            if (listCurrentTrail[i] is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void StartTrails()

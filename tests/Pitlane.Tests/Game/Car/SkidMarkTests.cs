@@ -81,6 +81,30 @@ public class SkidMarkTests
     }
 
     [Fact]
+    public void A_wheel_off_the_road_leaves_its_mark_while_the_wheels_on_it_keep_laying_theirs()
+    {
+        // Backed up to the end of the road: the rear wheels hang over the edge, the front stays on.
+        var run = new ShippedCarRun();
+        var car = run.Place(3, new Vector3(0f, 0f, -29.98f), Quaternion.Identity, computerDriven: true);
+        run.Host.RunFrame();
+
+        car.carAI!.b_Impact = true;
+        run.Host.RunFrames(2);
+        Assert.False(car.objSkid_Sound!.Mute);
+        var trails = Trails(run);
+        Assert.Equal(4, trails.Count);
+        var onTheRoad = trails.Where(t => t.Transform.Parent is not null).Select(t => t.Transform.Parent!.SceneObject.Name).Order();
+        Assert.Equal(new[] { "Wheel_FL", "Wheel_FR" }, onTheRoad);
+        Assert.All(trails.Where(t => t.Transform.Parent is null), t => Assert.True(t.Transform.Position.Z < -30f, "a mark on the road was left behind"));
+
+        // Lifted clear of the road, the car leaves the front marks too.
+        car.rb!.Position += new Vector3(0f, 1f, 0f);
+        run.Host.RunFrame();
+        Assert.All(Trails(run), t => Assert.Null(t.Transform.Parent));
+        Assert.Equal(4, Trails(run).Count);
+    }
+
+    [Fact]
     public void With_skid_marks_switched_off_for_the_championship_no_car_lays_any()
     {
         var run = new ShippedCarRun(scene => scene.CreateObject("championshipManager").AddComponent<championshipM>());
