@@ -151,8 +151,8 @@ public sealed partial class PhysicsWorld
 
     private bool CastNearest(Vector3 origin, Vector3 unit, float maxDistance, out RaycastHit hit)
     {
-        bool found = rayIndex.Cast(world!.DynamicTree, owners, origin, unit, maxDistance, preFilter, out var proxy, out var normal, out var lambda);
-        if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var collider))
+        bool found = rayIndex.Cast(bodies, owners, poseGeneration, origin, unit, maxDistance, filterMask, filterIgnore, out var collider, out var normal, out var lambda);
+        if (!found || collider is null)
         {
             hit = default;
             return false;

@@ -19,13 +19,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<ulong, Collider> owners = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
-    private readonly List<PhysicsEvent> events = new();
+    // Made roomy at once: a step with more contact events than any before would otherwise grow it mid-race.
+    private readonly List<PhysicsEvent> events = new(256);
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
+
+    // Changes whenever a body may have moved, so the ray index knows when its boxes of bodies are out of date.
+    private int poseGeneration;
 
     private readonly Action<Arbiter> onBeginCollide;
 
@@ -93,7 +97,9 @@ public sealed partial class PhysicsWorld
         }
 
         contacts.BeginStep();
+        PairTableTrim.Trim(world.DynamicTree);
         world.Step(dt, multiThread: false);
+        poseGeneration++;
         foreach (var body in bodies)
         {
             body.FinishStep();
@@ -136,6 +142,9 @@ public sealed partial class PhysicsWorld
         contacts.Clear();
         triggerTracker.ForgetUnregistered();
     }
+
+    /// <summary>Code put a body somewhere else between steps.</summary>
+    internal void BodyMoved() => poseGeneration++;
 
     internal void Register(Rigidbody rigidbody)
     {

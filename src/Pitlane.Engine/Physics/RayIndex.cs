@@ -8,8 +8,8 @@ namespace Pitlane.Engine.Physics;
 /// <summary>
 /// Finds the nearest shape along a ray faster than the world's tree: the level's static shapes
 /// sorted once into columns of a grid laid over the ground, walked cell by cell from the ray's
-/// start; the few shapes of bodies tested one by one. Every candidate is tested with the shape's
-/// own ray test, as the tree does, so the nearest hit is the same.
+/// start, their triangles kept in world space; the few bodies tested one by one, first by the box
+/// around all their shapes. Every candidate gets the same ray test the tree would give it.
 /// </summary>
 internal sealed class RayIndex
 {
@@ -26,7 +26,17 @@ internal sealed class RayIndex
     private const long MaxCells = 1 << 20;
 
     private readonly List<RigidBodyShape> staticShapes = new();
+    private readonly List<Collider> staticOwners = new();
     private readonly List<RigidBodyShape> movingShapes = new();
+    private readonly List<Collider> movingOwners = new();
+
+    // For each body, where its shapes lie in movingShapes and the box around them all (as of boxGeneration).
+    private readonly List<MovingBody> movingBodies = new();
+    private int boxGeneration = -1;
+
+    // The static triangles in world space (the others' entries unused), so a ray meets them without a change of frame.
+    private JTriangle[] staticTriangles = Array.Empty<JTriangle>();
+    private bool[] isTriangle = Array.Empty<bool>();
     private readonly List<int> everywhere = new();
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
@@ -46,31 +56,49 @@ internal sealed class RayIndex
     /// <summary>A body gained or lost a shape.</summary>
     public void MovingChanged() => movingDirty = true;
 
-    /// <summary>The nearest shape the filter accepts that the ray hits before <paramref name="maxDistance"/>.</summary>
+    /// <summary>
+    /// The nearest solid collider on a layer of <paramref name="mask"/>, not of <paramref name="ignore"/>,
+    /// that the ray hits before <paramref name="maxDistance"/>. <paramref name="generation"/> changes
+    /// whenever a body may have moved.
+    /// </summary>
     public bool Cast(
-        DynamicTree tree,
+        List<Rigidbody> bodies,
         Dictionary<ulong, Collider> owners,
+        int generation,
         Vector3 origin,
         Vector3 unit,
         float maxDistance,
-        DynamicTree.RayCastFilterPre accept,
-        out IDynamicTreeProxy? proxy,
+        int mask,
+        Rigidbody? ignore,
+        out Collider? collider,
         out JVector normal,
         out float lambda)
     {
-        Refresh(owners);
+        Refresh(bodies, owners);
+        if (generation != boxGeneration)
+        {
+            MeasureBodies();
+            boxGeneration = generation;
+        }
+
         JVector o = origin;
         JVector d = unit;
-        proxy = null;
-        normal = JVector.Zero;
-        float best = maxDistance;
-        for (int i = 0; i < movingShapes.Count; i++)
+        var hit = new Nearest(mask, maxDistance);
+        for (int b = 0; b < movingBodies.Count; b++)
         {
-            // The tree's own test for a moving shape: its grown box must be entered before the nearest hit.
-            var shape = movingShapes[i];
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(o, d, out float enter) && !(enter > best))
+            var body = movingBodies[b];
+            if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit.Distance))
             {
-                Test(shape, o, d, accept, ref proxy, ref normal, ref best);
+                continue;
+            }
+
+            for (int i = body.First; i < body.End; i++)
+            {
+                var shape = movingShapes[i];
+                if (Reaches(shape.WorldBoundingBox, o, d, hit.Distance))
+                {
+                    Test(shape, movingOwners[i], o, d, ref hit);
+                }
             }
         }
 
@@ -84,52 +112,84 @@ internal sealed class RayIndex
 
             for (int i = 0; i < everywhere.Count; i++)
             {
-                TestStatic(everywhere[i], o, d, accept, ref proxy, ref normal, ref best);
+                TestStatic(everywhere[i], o, d, ref hit);
             }
 
-            WalkCells(origin, unit, o, d, accept, ref proxy, ref normal, ref best);
+            WalkCells(origin, unit, o, d, ref hit);
         }
 
-        lambda = proxy is null ? 0f : best;
-        return proxy is not null;
+        collider = hit.Collider;
+        normal = hit.Normal;
+        lambda = hit.Collider is null ? 0f : hit.Distance;
+        return hit.Collider is not null;
     }
 
-    private void Refresh(Dictionary<ulong, Collider> owners)
+    private void Refresh(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners)
     {
-        if (!staticDirty && !movingDirty)
-        {
-            return;
-        }
-
         if (movingDirty)
         {
             movingShapes.Clear();
+            movingOwners.Clear();
+            movingBodies.Clear();
+            foreach (var body in bodies)
+            {
+                int first = movingShapes.Count;
+                foreach (var collider in body.Colliders)
+                {
+                    foreach (var shape in collider.Shapes)
+                    {
+                        movingShapes.Add(shape);
+                        movingOwners.Add(collider);
+                    }
+                }
+
+                if (movingShapes.Count > first)
+                {
+                    movingBodies.Add(new MovingBody(body, first, movingShapes.Count, default));
+                }
+            }
+
+            boxGeneration = -1;
+            movingDirty = false;
         }
 
         if (staticDirty)
         {
             staticShapes.Clear();
-        }
-
-        foreach (var (shapeId, collider) in owners)
-        {
-            // Every shape of a collider is a key: take the collider's shapes at its first one.
-            bool isStatic = collider.StaticBody is not null;
-            if ((isStatic ? !staticDirty : !movingDirty) || collider.Shapes.Count == 0 || collider.Shapes[0].ShapeId != shapeId)
+            staticOwners.Clear();
+            foreach (var (shapeId, collider) in owners)
             {
-                continue;
+                // Every shape of a collider is a key: take the collider's shapes at its first one.
+                if (collider.StaticBody is null || collider.Shapes.Count == 0 || collider.Shapes[0].ShapeId != shapeId)
+                {
+                    continue;
+                }
+
+                foreach (var shape in collider.Shapes)
+                {
+                    staticShapes.Add(shape);
+                    staticOwners.Add(collider);
+                }
             }
 
-            (isStatic ? staticShapes : movingShapes).AddRange(collider.Shapes);
-        }
-
-        if (staticDirty)
-        {
             SortIntoCells();
+            staticDirty = false;
         }
+    }
 
-        staticDirty = false;
-        movingDirty = false;
+    private void MeasureBodies()
+    {
+        for (int b = 0; b < movingBodies.Count; b++)
+        {
+            var body = movingBodies[b];
+            var box = movingShapes[body.First].WorldBoundingBox;
+            for (int i = body.First + 1; i < body.End; i++)
+            {
+                JBoundingBox.CreateMerged(box, movingShapes[i].WorldBoundingBox, out box);
+            }
+
+            movingBodies[b] = body with { Box = box };
+        }
     }
 
     private void SortIntoCells()
@@ -137,6 +197,21 @@ internal sealed class RayIndex
         everywhere.Clear();
         visited = new int[staticShapes.Count];
         stamp = 0;
+        staticTriangles = new JTriangle[staticShapes.Count];
+        isTriangle = new bool[staticShapes.Count];
+        for (int i = 0; i < staticShapes.Count; i++)
+        {
+            if (staticShapes[i] is TriangleShape { RigidBody: { } body } triangle)
+            {
+                ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
+                staticTriangles[i] = new JTriangle(
+                    ToWorld(triangle.Mesh.Vertices[corners.IndexA], body),
+                    ToWorld(triangle.Mesh.Vertices[corners.IndexB], body),
+                    ToWorld(triangle.Mesh.Vertices[corners.IndexC], body));
+                isTriangle[i] = true;
+            }
+        }
+
         if (staticShapes.Count == 0)
         {
             columns = rows = 0;
@@ -233,13 +308,15 @@ internal sealed class RayIndex
         }
     }
 
+    private static JVector ToWorld(in JVector local, Jitter2.Dynamics.RigidBody body) =>
+        JVector.Transform(local, body.Orientation) + body.Position;
+
     private int Column(float x) => Math.Clamp((int)MathF.Floor((x - minX) / cellSize), 0, columns - 1);
 
     private int Row(float z) => Math.Clamp((int)MathF.Floor((z - minZ) / cellSize), 0, rows - 1);
 
     /// <summary>Visits the cells under the ray in order from its start, until the nearest hit so far lies behind.</summary>
-    private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
-        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, ref Nearest hit)
     {
         // Where the ray is over the grid.
         float enter = 0f;
@@ -265,12 +342,12 @@ internal sealed class RayIndex
             int cell = z * columns + x;
             for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
             {
-                TestStatic(cellItems[i], o, d, accept, ref proxy, ref normal, ref best);
+                TestStatic(cellItems[i], o, d, ref hit);
             }
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
             float exit = MathF.Min(nextX, nextZ);
-            if (float.IsPositiveInfinity(exit) || exit > MathF.Min(best, leave) + Margin)
+            if (float.IsPositiveInfinity(exit) || exit > MathF.Min(hit.Distance, leave) + Margin)
             {
                 return;
             }
@@ -313,8 +390,7 @@ internal sealed class RayIndex
         return enter <= leave;
     }
 
-    private void TestStatic(int index, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
-        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    private void TestStatic(int index, in JVector o, in JVector d, ref Nearest hit)
     {
         if (visited[index] == stamp)
         {
@@ -322,28 +398,32 @@ internal sealed class RayIndex
         }
 
         visited[index] = stamp;
-        var shape = staticShapes[index];
-        if (!Reaches(shape.WorldBoundingBox, o, d, best))
+        var owner = staticOwners[index];
+        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0 || !Reaches(staticShapes[index].WorldBoundingBox, o, d, hit.Distance))
         {
             return;
         }
 
-        Test(shape, o, d, accept, ref proxy, ref normal, ref best);
+        if (!isTriangle[index])
+        {
+            Test(staticShapes[index], owner, o, d, ref hit);
+        }
+        else if (staticTriangles[index].RayIntersect(o, d, JTriangle.CullMode.BackFacing, out var n, out float l) && l >= 0f && l < hit.Distance)
+        {
+            hit.Take(owner, n, l);
+        }
     }
 
-    private static void Test(RigidBodyShape shape, in JVector o, in JVector d, DynamicTree.RayCastFilterPre accept,
-        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float best)
+    private static void Test(RigidBodyShape shape, Collider owner, in JVector o, in JVector d, ref Nearest hit)
     {
-        if (!accept(shape))
+        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0)
         {
             return;
         }
 
-        if (shape.RayCast(o, d, out var n, out float l) && l < best)
+        if (shape.RayCast(o, d, out var n, out float l) && l < hit.Distance)
         {
-            proxy = shape;
-            normal = n;
-            best = l;
+            hit.Take(owner, n, l);
         }
     }
 
@@ -375,5 +455,23 @@ internal sealed class RayIndex
         enter = MathF.Max(enter, a);
         leave = MathF.Min(leave, b);
         return enter <= leave;
+    }
+
+    private readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);
+
+    /// <summary>The nearest hit so far of one ray, and which layers it may hit.</summary>
+    private struct Nearest(int mask, float maxDistance)
+    {
+        public readonly int Mask = mask;
+        public float Distance = maxDistance;
+        public Collider? Collider;
+        public JVector Normal;
+
+        public void Take(Collider collider, in JVector normal, float distance)
+        {
+            Collider = collider;
+            Normal = normal;
+            Distance = distance;
+        }
     }
 }

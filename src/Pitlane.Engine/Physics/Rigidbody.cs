@@ -523,6 +523,7 @@ public sealed class Rigidbody : Component
         body.Position = position + Vector3.Transform(centerOfMass, rotation);
         body.Orientation = rotation;
         body.SetActivationState(true);
+        Runtime.Physics.BodyMoved();
         writtenPosition = position;
         writtenRotation = rotation;
     }

@@ -15,41 +15,76 @@ internal sealed class TriggerTracker
     // A comparison delegate made once: sorting with a comparer object makes one on every call.
     private static readonly Comparison<Pair> Order = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Placed> placed = new();
+    /// <summary>
+    /// Room made at once in the lists below, so that a step with more overlaps than any before
+    /// seldom has to grow one mid-race.
+    /// </summary>
+    private const int InitialCapacity = 256;
+
+    private readonly List<IDynamicTreeProxy> candidates = new(InitialCapacity);
+    private readonly List<Placed> still = new();
+    private readonly List<Placed> moving = new();
     private readonly List<RigidBodyShape> movingShapes = new();
 
     // For each body, where its shapes lie in movingShapes and the box around them all.
     private readonly List<(int First, int End, JBoundingBox Box)> movingBodies = new();
-    private List<Pair> previous = new();
-    private List<Pair> current = new();
+    private List<Pair> previous = new(InitialCapacity);
+    private List<Pair> current = new(InitialCapacity);
     private long stamp;
 
     public void Update(DynamicTree tree, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
     {
         current.Clear();
-        placed.Clear();
+        still.Clear();
+        moving.Clear();
         CollectMovingShapes(bodies);
         foreach (var trigger in triggers)
         {
-            var position = (JVector)trigger.Transform.Position;
-            var orientation = (JQuaternion)trigger.Transform.Rotation;
-            trigger.TriggerShape!.CalculateBoundingBox(orientation, position, out var box);
-            placed.Add(new Placed(trigger, position, orientation, box));
+            var placement = Place(trigger);
+            (trigger.AttachedRigidbody is null ? still : moving).Add(placement);
         }
 
-        for (int i = 0; i < placed.Count; i++)
+        for (int i = 0; i < still.Count; i++)
         {
-            FindSolidOverlaps(tree, placed[i], owners);
-            for (int j = i + 1; j < placed.Count; j++)
+            FindSolidOverlaps(tree, still[i], owners);
+        }
+
+        // Two triggers standing still never report, so only pairs with a moving one are tested.
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var placement = moving[i];
+            FindSolidOverlaps(tree, placement, owners);
+            for (int j = 0; j < still.Count; j++)
             {
-                FindTriggerOverlap(placed[i], placed[j]);
+                FindTriggerOverlap(placement, still[j]);
+            }
+
+            for (int j = i + 1; j < moving.Count; j++)
+            {
+                FindTriggerOverlap(placement, moving[j]);
             }
         }
 
         current.Sort(Order);
         Compare(events);
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Where the trigger stands now; the box around it is worked out again only when it moved.</summary>
+    private static Placed Place(Collider trigger)
+    {
+        var shape = trigger.TriggerShape!;
+        var position = (JVector)trigger.Transform.Position;
+        var orientation = (JQuaternion)trigger.Transform.Rotation;
+        var last = trigger.LastPlacement;
+        if (last.Shape != shape || last.Position != position || last.Orientation != orientation)
+        {
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            last = (shape, position, orientation, box);
+            trigger.LastPlacement = last;
+        }
+
+        return new Placed(trigger, position, orientation, last.Box);
     }
 
     /// <summary>Forgets overlaps with colliders no longer in the world, without reporting them (a scene closed).</summary>
@@ -91,7 +126,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void FindSolidOverlaps(DynamicTree tree, Placed trigger, Dictionary<ulong, Collider> owners)
+    private void FindSolidOverlaps(DynamicTree tree, in Placed trigger, Dictionary<ulong, Collider> owners)
     {
         var box = trigger.Box;
         candidates.Clear();
@@ -160,7 +195,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void FindTriggerOverlap(Placed a, Placed b)
+    private void FindTriggerOverlap(in Placed a, in Placed b)
     {
         var bodyA = a.Collider.AttachedRigidbody;
         var bodyB = b.Collider.AttachedRigidbody;

@@ -5,7 +5,8 @@ namespace Pitlane.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are derived
-/// through the parent chain on every read, so moving a parent moves its children.
+/// through the parent chain, so moving a parent moves its children; they are kept from one read to
+/// the next until this transform or one above it changes.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +14,17 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The world pose as last derived; stale whenever this transform or one above it changed since.
+    // A stale transform's descendants are stale too, so marking stops at the first stale one.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool worldStale = true;
+
+    // Off for the objects of a destroyed branch, which leave their parent's list of children and
+    // so no longer hear of its moves: their world pose is derived afresh on every read.
+    private bool worldKept = true;
 
     internal Transform(SceneObject owner)
     {
@@ -36,7 +48,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -46,7 +58,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -56,7 +68,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -68,13 +80,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+
+            DeriveWorld();
+            return worldPosition;
+        }
+
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            DeriveWorld();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -85,7 +117,19 @@ public sealed class Transform
     }
 
     /// <summary>Scale along the object's own axes, as seen in the world (rotations ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return localScale;
+            }
+
+            DeriveWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -192,6 +236,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        MarkWorldStale();
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -245,7 +290,72 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        child.StopKeepingWorld();
+    }
+
+    private void Changed()
+    {
+        Version++;
+        MarkWorldStale();
+    }
+
+    /// <summary>
+    /// This transform moved: its world pose and every descendant's must be derived again. A root
+    /// never keeps a derived pose of its own (it is its local one), so its children are always told.
+    /// </summary>
+    private void MarkWorldStale()
+    {
+        worldStale = true;
+        foreach (var child in children)
+        {
+            child.MarkDescendantStale();
+        }
+    }
+
+    private void MarkDescendantStale()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        foreach (var child in children)
+        {
+            child.MarkDescendantStale();
+        }
+    }
+
+    private void StopKeepingWorld()
+    {
+        worldKept = false;
+        worldStale = true;
+        foreach (var child in children)
+        {
+            child.StopKeepingWorld();
+        }
+    }
+
+    /// <summary>Brings the world pose up to date with the parent's (only called with a parent).</summary>
+    private void DeriveWorld()
+    {
+        if (!worldStale)
+        {
+            return;
+        }
+
+        var parent = Parent!;
+        var parentPosition = parent.Position;
+        var parentRotation = parent.Rotation;
+        var parentScale = parent.LossyScale;
+        worldScale = parentScale * localScale;
+        worldRotation = Quaternion.Normalize(parentRotation * localRotation);
+        worldPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
+        worldStale = !worldKept;
+    }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

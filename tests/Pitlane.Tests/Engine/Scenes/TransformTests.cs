@@ -32,6 +32,69 @@ public class TransformTests
         Assert.Equal(90f, wheel.Transform.EulerAngles.Y, 2);
     }
 
+    public static TheoryData<string> ChainChanges => new()
+    {
+        "root moved", "root turned", "root scaled", "middle turned", "middle moved in the world",
+        "leaf moved locally", "middle moved under the other root", "leaf moved to the root", "root moved twice",
+    };
+
+    /// <summary>World poses once read are kept; whatever changes above or at a transform, the next read is up to date.</summary>
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void World_poses_read_before_a_change_are_derived_again_after_it(string change)
+    {
+        var scene = EmptyScene();
+        var root = scene.CreateObject("Root", new Vector3(1, 2, 3));
+        root.Transform.Rotation = Euler.ToQuaternion(0, 30, 0);
+        var middle = root.CreateChild("Middle", new Vector3(0, 1, 2));
+        middle.Transform.LocalRotation = Euler.ToQuaternion(10, 0, 0);
+        var leaf = middle.CreateChild("Leaf", new Vector3(0.5f, 0, 1));
+        var other = scene.CreateObject("Other", new Vector3(-4, 0, 0));
+        other.Transform.LocalScale = new Vector3(2, 2, 2);
+        var all = new[] { root, middle, leaf, other };
+        foreach (var o in all)
+        {
+            _ = o.Transform.Position; // fills what is kept
+        }
+
+        switch (change)
+        {
+            case "root moved": root.Transform.Position += new Vector3(5, 0, 0); break;
+            case "root turned": root.Transform.Rotation = Euler.ToQuaternion(0, 120, 20); break;
+            case "root scaled": root.Transform.LocalScale = new Vector3(1, 3, 0.5f); break;
+            case "middle turned": middle.Transform.LocalRotation = Euler.ToQuaternion(0, 0, 45); break;
+            case "middle moved in the world": middle.Transform.Position = new Vector3(9, 9, 9); break;
+            case "leaf moved locally": leaf.Transform.LocalPosition = new Vector3(0, 0, -3); break;
+            case "middle moved under the other root": middle.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case "leaf moved to the root": leaf.Transform.SetParent(null, keepWorldPose: false); break;
+            case "root moved twice":
+                root.Transform.Position = Vector3.Zero;
+                _ = leaf.Transform.Position;
+                root.Transform.Position = new Vector3(0, -7, 0);
+                break;
+        }
+
+        foreach (var o in all)
+        {
+            var (position, rotation, scale) = Derived(o.Transform);
+            Assert.True(Vector3.Distance(position, o.Transform.Position) < 1e-4f, $"{change}: {o.Name} at {o.Transform.Position}, expected {position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, o.Transform.Rotation)) > 0.99999f, $"{change}: {o.Name} turned wrong");
+            Assert.True(Vector3.Distance(scale, o.Transform.LossyScale) < 1e-4f, $"{change}: {o.Name} scaled wrong");
+        }
+    }
+
+    /// <summary>The world pose composed from the local ones, with nothing kept.</summary>
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Scale) Derived(Transform t)
+    {
+        if (t.Parent is null)
+        {
+            return (t.LocalPosition, t.LocalRotation, t.LocalScale);
+        }
+
+        var (position, rotation, scale) = Derived(t.Parent);
+        return (position + Vector3.Transform(t.LocalPosition * scale, rotation), Quaternion.Normalize(rotation * t.LocalRotation), scale * t.LocalScale);
+    }
+
     [Fact]
     public void Direction_and_point_conversions_are_inverse()
     {
