@@ -21,11 +21,14 @@ internal sealed class ContactTracker
     private static readonly Comparison<Seen> SeenOrder = Compare;
     private static readonly Comparison<Begun> BegunOrder = Compare;
 
-    private readonly List<Seen> seen = new();
-    private readonly List<Begun> begun = new();
-    private readonly List<Vector3> beginPoints = new();
-    private List<Live> live = new();
-    private List<Live> next = new();
+    /// <summary>Room made at once in the lists below, so that a busy step seldom has to grow one mid-race.</summary>
+    private const int InitialCapacity = 256;
+
+    private readonly List<Seen> seen = new(InitialCapacity);
+    private readonly List<Begun> begun = new(InitialCapacity);
+    private readonly List<Vector3> beginPoints = new(InitialCapacity);
+    private List<Live> live = new(InitialCapacity);
+    private List<Live> next = new(InitialCapacity);
     private long step;
 
     /// <summary>Called by the physics library for each new shape contact of a body, during the step and before the solve.</summary>

@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<ulong, Collider> owners = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
-    private readonly List<PhysicsEvent> events = new();
+    // Made roomy at once: a step with more contact events than any before would otherwise grow it mid-race.
+    private readonly List<PhysicsEvent> events = new(256);
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();

@@ -15,15 +15,21 @@ internal sealed class TriggerTracker
     // A comparison delegate made once: sorting with a comparer object makes one on every call.
     private static readonly Comparison<Pair> Order = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    /// <summary>
+    /// Room made at once in the lists below, so that a step with more overlaps than any before
+    /// seldom has to grow one mid-race.
+    /// </summary>
+    private const int InitialCapacity = 256;
+
+    private readonly List<IDynamicTreeProxy> candidates = new(InitialCapacity);
     private readonly List<Placed> still = new();
     private readonly List<Placed> moving = new();
     private readonly List<RigidBodyShape> movingShapes = new();
 
     // For each body, where its shapes lie in movingShapes and the box around them all.
     private readonly List<(int First, int End, JBoundingBox Box)> movingBodies = new();
-    private List<Pair> previous = new();
-    private List<Pair> current = new();
+    private List<Pair> previous = new(InitialCapacity);
+    private List<Pair> current = new(InitialCapacity);
     private long stamp;
 
     public void Update(DynamicTree tree, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)

@@ -8,11 +8,16 @@ namespace Pitlane.Engine.Rendering;
 /// it adds a point whenever its object has moved <see cref="MinVertexDistance"/> from the last
 /// one. Points stay where they were left, in world space, when the object moves on or stops
 /// emitting; the oldest are dropped once <see cref="MaxPoints"/> are kept. Points are kept in a
-/// fixed ring, so a frame allocates nothing.
+/// ring that grows by doubling up to that count, so a short mark stays small and a full trail
+/// allocates nothing more.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    /// <summary>Room in a trail's first ring.</summary>
+    private const int FirstCapacity = 16;
+
     private TrailPoint[] points = Array.Empty<TrailPoint>();
+    private int ringLimit;
     private int first;
     private bool wasEmitting;
 
@@ -64,9 +69,11 @@ public sealed class TrailRenderer : Component
             return;
         }
 
-        if (points.Length != MaxPoints)
+        int limit = Math.Max(1, MaxPoints);
+        if (ringLimit != limit)
         {
-            points = new TrailPoint[Math.Max(1, MaxPoints)];
+            ringLimit = limit;
+            points = new TrailPoint[Math.Min(limit, FirstCapacity)];
             Clear();
         }
 
@@ -103,6 +110,11 @@ public sealed class TrailRenderer : Component
 
     private void Add(TrailPoint point)
     {
+        if (PointCount == points.Length && points.Length < ringLimit)
+        {
+            Grow();
+        }
+
         if (PointCount == points.Length)
         {
             first = (first + 1) % points.Length;
@@ -117,5 +129,18 @@ public sealed class TrailRenderer : Component
 
         points[(first + PointCount) % points.Length] = point;
         PointCount++;
+    }
+
+    /// <summary>Doubles the ring (up to the limit), oldest point first.</summary>
+    private void Grow()
+    {
+        var grown = new TrailPoint[Math.Min(ringLimit, points.Length * 2)];
+        for (int i = 0; i < PointCount; i++)
+        {
+            grown[i] = points[(first + i) % points.Length];
+        }
+
+        points = grown;
+        first = 0;
     }
 }

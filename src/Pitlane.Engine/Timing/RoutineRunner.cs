@@ -154,7 +154,7 @@ public sealed class RoutineRunner
                 return;
             }
 
-            var top = r.Frames.Peek();
+            var top = r.Current;
             bool moved = top.MoveNext();
             if (r.IsFinished)
             {
@@ -163,8 +163,7 @@ public sealed class RoutineRunner
 
             if (!moved)
             {
-                r.Frames.Pop();
-                if (r.Frames.Count == 0)
+                if (!r.Leave())
                 {
                     Finish(r);
                     return;
@@ -209,7 +208,7 @@ public sealed class RoutineRunner
                     r.Awaited = other;
                     return;
                 case IEnumerator nested:
-                    r.Frames.Push(nested);
+                    r.Enter(nested);
                     continue;
                 default:
                     // Any other yielded value waits one frame, as null does.

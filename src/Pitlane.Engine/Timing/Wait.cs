@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pitlane.Engine.Timing;
 
 /// <summary>What a timed routine yields to wait. A routine that yields null waits one frame.</summary>
@@ -12,7 +14,29 @@ public abstract class Wait
     /// <summary>Resume after the next fixed step (and its physics).</summary>
     public static readonly Wait FixedStep = new FixedStepWait();
 
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    /// <summary>Durations whose wait is kept for reuse; past this many, a wait is made each time.</summary>
+    private const int ReusedDurations = 256;
+
+    // One wait per duration in use: the runner only reads the duration, so a routine that waits on
+    // every pass (a crash recovery, a manoeuvre) makes nothing after its first wait.
+    private static readonly ConcurrentDictionary<float, SecondsWait> SecondsWaits = new();
+
+    /// <summary>Resume once this many seconds of frame time have passed.</summary>
+    public static Wait Seconds(float seconds)
+    {
+        if (SecondsWaits.TryGetValue(seconds, out var wait))
+        {
+            return wait;
+        }
+
+        wait = new SecondsWait(seconds);
+        if (SecondsWaits.Count < ReusedDurations)
+        {
+            SecondsWaits.TryAdd(seconds, wait);
+        }
+
+        return wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition, expected: true);
 

@@ -106,20 +106,28 @@ public class TrailRendererTests
         Assert.Equal(0f, side.X, 4);
     }
 
-    [Fact]
-    public void When_full_the_oldest_point_goes_and_the_new_oldest_starts_a_stretch()
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(20, 17)]
+    [InlineData(40, 100)]
+    [InlineData(512, 700)]
+    public void When_full_the_oldest_point_goes_and_the_new_oldest_starts_a_stretch(int maxPoints, int driven)
     {
-        var (host, trail) = Open(maxPoints: 3);
+        var (host, trail) = Open(maxPoints);
         trail.Emitting = true;
-        for (int z = 0; z < 5; z++)
+        for (int z = 0; z < driven; z++)
         {
             DriveTo(host, trail, z);
         }
 
-        Assert.Equal(3, trail.PointCount);
-        Assert.Equal(2f, trail.GetPoint(0).Position.Z);
-        Assert.False(trail.GetPoint(0).JoinsPrevious);
-        Assert.Equal(4f, trail.GetPoint(2).Position.Z);
-        Assert.Throws<ArgumentOutOfRangeException>(() => trail.GetPoint(3));
+        int kept = Math.Min(maxPoints, driven);
+        Assert.Equal(kept, trail.PointCount);
+        for (int i = 0; i < kept; i++)
+        {
+            Assert.Equal(driven - kept + i, trail.GetPoint(i).Position.Z);
+            Assert.Equal(i > 0, trail.GetPoint(i).JoinsPrevious);
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => trail.GetPoint(kept));
     }
 }

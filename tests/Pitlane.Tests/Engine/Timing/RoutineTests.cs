@@ -116,6 +116,68 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_nested_several_levels_deep_return_to_each_caller_in_turn()
+    {
+        var (host, owner) = Fixture();
+        var journal = new List<string>();
+        IEnumerator Level(int depth)
+        {
+            journal.Add("enter " + depth);
+            yield return null;
+            if (depth < 4)
+            {
+                yield return Level(depth + 1);
+            }
+
+            journal.Add("leave " + depth);
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Level(1);
+            journal.Add("outer again");
+            yield return Level(3);
+            journal.Add("done");
+        }
+
+        var routine = owner.StartRoutine(Outer());
+        host.RunFrames(12);
+
+        Assert.Equal(
+            new[]
+            {
+                "enter 1", "enter 2", "enter 3", "enter 4", "leave 4", "leave 3", "leave 2", "leave 1", "outer again",
+                "enter 3", "enter 4", "leave 4", "leave 3", "done",
+            },
+            journal);
+        Assert.True(routine.IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_waiting_seconds_on_every_pass_allocates_nothing_while_it_runs()
+    {
+        var (host, owner) = Fixture();
+        int passes = 0;
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                passes++;
+                yield return Wait.Seconds(0.05f);
+            }
+        }
+
+        owner.StartRoutine(Body());
+        host.RunFrames(10);
+        int before = passes;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(100);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.True(passes - before >= 30, $"only {passes - before} passes");
+    }
+
+    [Fact]
     public void Fixed_steps_accumulate_and_catch_up_is_capped()
     {
         var (host, _) = Fixture(frameSeconds: 0.05f);
