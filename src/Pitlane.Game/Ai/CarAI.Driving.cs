@@ -31,14 +31,14 @@ public sealed partial class CarAI
     private bool cornersKnown;
 
     /// <summary>
-    /// How far from its centre another car's colliders may reach, with room to spare (the shipped
-    /// cars reach less than half of it); a ray passing farther than this from every other car's
-    /// centre cannot touch a car.
+    /// Room added to each car's reach: a ray that misses is cast again a hair to the side, and the
+    /// distances here are worked out in single precision.
     /// </summary>
-    private const float CarReach = 0.5f;
+    private const float ReachMargin = 0.01f;
 
-    /// <summary>Centres of the other cars near enough to be touched by one of this step's rays.</summary>
+    /// <summary>Origins and reaches of the other cars near enough to be touched by one of this step's rays.</summary>
     private Vector3[] nearbyCars = Array.Empty<Vector3>();
+    private float[] nearbyReach = Array.Empty<float>();
     private int nearbyCount;
 
     /// <summary>This step's rays are cast only where another car is near them; otherwise every ray is cast.</summary>
@@ -134,8 +134,8 @@ public sealed partial class CarAI
     }
 
     /// <summary>
-    /// Notes the other cars of the race whose centres lie within <paramref name="rayReach"/> (how
-    /// far this step's rays reach from <paramref name="from"/>) plus a car's reach. The rays see
+    /// Notes the other cars of the race whose origins lie within <paramref name="rayReach"/> (how
+    /// far this step's rays reach from <paramref name="from"/>) plus their own reach. The rays see
     /// only cars when the mask holds no layer but the cars' own, so a ray that passes no car cannot
     /// hit anything and is skipped, which changes no result. With any other mask, or outside a
     /// race, every ray is cast.
@@ -153,23 +153,27 @@ public sealed partial class CarAI
         if (nearbyCars.Length < cars!.Count)
         {
             nearbyCars = new Vector3[cars.Count];
+            nearbyReach = new float[cars.Count];
         }
 
-        float radius = rayReach + CarReach;
         foreach (var other in cars)
         {
             if (other is not null && other != car)
             {
                 var centre = other.Transform.Position;
-                if (Vector3.DistanceSquared(centre, from) < radius * radius)
+                float reach = other.ColliderReach + ReachMargin;
+                float radius = rayReach + reach;
+                if (!(Vector3.DistanceSquared(centre, from) >= radius * radius))
                 {
-                    nearbyCars[nearbyCount++] = centre;
+                    nearbyCars[nearbyCount] = centre;
+                    nearbyReach[nearbyCount] = reach;
+                    nearbyCount++;
                 }
             }
         }
     }
 
-    /// <summary>Whether the ray passes within a car's reach of another car's centre (always, when no ray is skipped).</summary>
+    /// <summary>Whether the ray passes within reach of another car (always, when no ray is skipped).</summary>
     private bool MayTouchACar(Vector3 origin, Vector3 direction, float length)
     {
         if (!skipRaysAwayFromCars)
@@ -182,7 +186,7 @@ public sealed partial class CarAI
         {
             var toCar = nearbyCars[i] - origin;
             float along = Math.Clamp(Vector3.Dot(toCar, unit), 0f, length);
-            if ((toCar - unit * along).LengthSquared() < CarReach * CarReach)
+            if (!((toCar - unit * along).LengthSquared() >= nearbyReach[i] * nearbyReach[i]))
             {
                 return true;
             }

@@ -243,15 +243,18 @@ public sealed partial class CarController
     {
         var physics = Runtime.Physics;
 
-        // The slope probe is the same ray for every wheel of a step (forces move the body only in
-        // the physics step), so it is cast once, for the first wheel that touches.
+        // Forces move the body only in the physics step, so its speed and the slope probe are the
+        // same for every wheel of a step: each is found once, when a wheel first needs it.
+        float speed = float.NaN;
         float slopeAngle = float.NaN;
         for (int i = 0; i < RayCastWheels.Length; i++)
         {
             var origin = RayCastWheels[i].Transform;
+            var from = origin.Position;
+            var up = origin.Up;
             var wheel = i < Wheel_X_Rotate.Length ? Wheel_X_Rotate[i]?.Transform : null;
             float restY = i < Wheel_X_RefLocalPosition.Count ? Wheel_X_RefLocalPosition[i] : 0f;
-            if (!physics.Raycast(origin.Position, -origin.Up, out RaycastHit hit, dis, myLayerMask, body))
+            if (!physics.Raycast(from, -up, out RaycastHit hit, dis, myLayerMask, body))
             {
                 if (wheel is not null)
                 {
@@ -268,14 +271,14 @@ public sealed partial class CarController
             springforce2[i] = springConstant * current_Length2[i];
             damperForce2[i] = damperConstant * springVelocity2[i];
 
-            if (float.IsNaN(slopeAngle))
+            if (float.IsNaN(speed))
             {
-                slopeAngle = SlopeAngle(body);
+                speed = body.Velocity.Length();
             }
 
-            BlendSpringDirection(body.Velocity.Length(), slopeAngle, dt);
-            var direction = origin.Up * Slide_01 + Vector3.UnitY * Slide_02;
-            body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), origin.Position);
+            BlendSpringDirection(body, speed, ref slopeAngle, dt);
+            var direction = up * Slide_01 + Vector3.UnitY * Slide_02;
+            body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), from);
 
             if (hit.Collider.SceneObject.CompareTag("Wall"))
             {
@@ -307,9 +310,10 @@ public sealed partial class CarController
 
     /// <summary>
     /// While driven the springs push along the car's own up axis; a car left standing blends them to
-    /// world up, so that it does not creep down a slope.
+    /// world up, so that it does not creep down a slope. Only a car coasting slowly needs the slope,
+    /// which is probed the first time and kept in <paramref name="slopeAngle"/> for the step.
     /// </summary>
-    private void BlendSpringDirection(float speed, float slopeAngle, float dt)
+    private void BlendSpringDirection(Rigidbody body, float speed, ref float slopeAngle, float dt)
     {
         if (speed >= 2f || Input_Acceleration != 0f)
         {
@@ -327,6 +331,11 @@ public sealed partial class CarController
         }
         else
         {
+            if (float.IsNaN(slopeAngle))
+            {
+                slopeAngle = SlopeAngle(body);
+            }
+
             float e = (slopeAngle - 90f) / 90f;
             Slide_01 = MathX.MoveTowards(Slide_01, 1f - e, 0.1f * dt);
             Slide_02 = MathX.MoveTowards(Slide_02, e, 0.1f * dt);

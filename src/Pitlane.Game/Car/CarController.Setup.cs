@@ -243,6 +243,61 @@ public sealed partial class CarController
         }
     }
 
+    /// <summary>
+    /// How far from the car's origin its colliders reach, whichever way it faces: the radius of a
+    /// sphere round the origin that holds them all. Infinite when a collider has a shape this cannot
+    /// bound. Measured once, as the colliders are fixed to the car (a respawn only switches them).
+    /// </summary>
+    internal float ColliderReach
+    {
+        get
+        {
+            if (float.IsNaN(colliderReach))
+            {
+                colliderReach = MeasureColliderReach();
+            }
+
+            return colliderReach;
+        }
+    }
+
+    private float colliderReach = float.NaN;
+
+    private float MeasureColliderReach()
+    {
+        float reach = 0f;
+        var origin = Transform.Position;
+        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            var t = collider.Transform;
+            var s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float extent;
+            Vector3 centre;
+            switch (collider)
+            {
+                case BoxCollider box:
+                    extent = 0.5f * box.Size.Length();
+                    centre = box.Center;
+                    break;
+                case SphereCollider sphere:
+                    extent = sphere.Radius;
+                    centre = sphere.Center;
+                    break;
+                case CapsuleCollider capsule:
+                    extent = 0.5f * capsule.Height + capsule.Radius;
+                    centre = capsule.Center;
+                    break;
+                default:
+                    return float.PositiveInfinity;
+            }
+
+            reach = MathF.Max(reach, Vector3.Distance(t.TransformPoint(centre), origin) + extent * scale);
+        }
+
+        return reach;
+    }
+
     /// <summary>Forward speed in the car's own frame (negative when reversing).</summary>
     public float _localVelovity() => rb is null ? 0f : Transform.InverseTransformDirection(rb.Velocity).Z;
 

@@ -45,8 +45,9 @@ public sealed class SlowDownCar : Component
             return;
         }
 
+        // Only a car driving forwards is slowed, so a reversing one casts nothing.
         var probe = refObj.Transform;
-        if (Runtime.Physics.Raycast(probe.Position, probe.Forward, out _, rayDistance, myLayer, body) && carControl.b_CarMoveForward)
+        if (carControl.b_CarMoveForward && Runtime.Physics.Raycast(probe.Position, probe.Forward, out _, rayDistance, myLayer, body))
         {
             body.Velocity *= SpeedKept;
         }

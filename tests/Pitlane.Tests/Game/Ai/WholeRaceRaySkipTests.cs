@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pitlane.Engine.Physics;
 using Pitlane.Game.Ai;
 
@@ -27,5 +28,35 @@ public class WholeRaceRaySkipTests
         Assert.True(casting.RunToTheEnd(), casting.Summary());
         Assert.Equal(skipping.LapCounter.carTime, casting.LapCounter.carTime);
         Assert.Equal(skipping.LapCounter.carPosition, casting.LapCounter.carPosition);
+    }
+
+    [Fact]
+    public void A_car_whose_body_reaches_far_from_its_centre_is_still_seen()
+    {
+        var race = AiRace.Open("Riverside", "Expert", cars: 3);
+        Assert.True(race.Host.RunUntil(() => race.Manager.list_Cars.Count == 3 && race.Cars().Count() == 3, 2f));
+        var cars = race.Cars().ToArray();
+        var looking = cars[1];
+        var wide = cars[2];
+        Assert.True(looking.b_CountdownActivate, "the drivers must not have looked at the cars yet");
+
+        // High above the track, away from the other car: the wide car's centre stands 1.5 to the
+        // left of the looking car's centre ray and farther still from every other ray, but its
+        // body, stretched sideways, lies across the rays a car length ahead.
+        Pose(looking, new Vector3(0f, 50f, 0f));
+        Pose(wide, new Vector3(-1.5f, 50f, 1f));
+        wide.BodyCollider!.GetComponent<BoxCollider>()!.Size = new Vector3(3.4f, 0.05f, 0.2f);
+
+        var driver = looking.GetComponent<CarAI>()!;
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.Equal(CarAI.ObstacleLeft, driver.Obstacles);
+        Assert.InRange(driver.ObstacleDistance, 0.5f, 1.2f);
+    }
+
+    private static void Pose(Pitlane.Game.Car.CarController car, Vector3 position)
+    {
+        car.rb!.IsKinematic = true;
+        car.rb.Position = position;
+        car.rb.Rotation = Quaternion.Identity;
     }
 }
