@@ -21,6 +21,10 @@ public sealed class TrailRenderer : Component
     private int first;
     private bool wasEmitting;
 
+    // The transform's change count when it was last sampled at the root (-1 otherwise): a trail
+    // left standing there (a skid mark left behind) has nothing to add until it moves again.
+    private int sampledVersion = -1;
+
     public bool Emitting { get; set; }
 
     public float Width { get; set; } = 0.25f;
@@ -50,6 +54,7 @@ public sealed class TrailRenderer : Component
         PointCount = 0;
         first = 0;
         wasEmitting = false;
+        sampledVersion = -1;
     }
 
     protected internal override void FixedUpdate() => Sample();
@@ -72,8 +77,16 @@ public sealed class TrailRenderer : Component
             Clear();
         }
 
-        var position = Transform.Position;
-        var side = Transform.Right;
+        var transform = Transform;
+        if (wasEmitting && transform.Parent is null && transform.Version == sampledVersion)
+        {
+            return;
+        }
+
+        // At the root the pose is the transform's own, so its change count tells whether it moved.
+        sampledVersion = transform.Parent is null ? transform.Version : -1;
+        var position = transform.Position;
+        var side = transform.Right;
         bool joins = wasEmitting && PointCount > 0;
         if (joins)
         {
@@ -84,7 +97,7 @@ public sealed class TrailRenderer : Component
             }
 
             // Across the direction of travel, so a sliding car's mark is as wide as its tyre.
-            var across = Vector3.Cross(Transform.Up, travel);
+            var across = Vector3.Cross(transform.Up, travel);
             if (across.LengthSquared() > 1e-10f)
             {
                 side = Vector3.Normalize(across);

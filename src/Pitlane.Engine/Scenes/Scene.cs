@@ -9,7 +9,12 @@ namespace Pitlane.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
-    private readonly List<Component> live = new();
+
+    // Woken components that have each per-frame or per-step hook, in the order they woke: a loop
+    // visits only the components it has work for.
+    private readonly List<Component> liveFixedUpdate = new();
+    private readonly List<Component> liveUpdate = new();
+    private readonly List<Component> liveLateUpdate = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroyObjects = new();
     private readonly List<Component> pendingDestroyComponents = new();
@@ -256,11 +261,11 @@ public sealed class Scene
 
     internal void FixedUpdateAll()
     {
-        int count = live.Count;
+        int count = liveFixedUpdate.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
-            if (c.HasFixedUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            var c = liveFixedUpdate[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.FixedUpdate();
             }
@@ -269,11 +274,11 @@ public sealed class Scene
 
     internal void UpdateAll()
     {
-        int count = live.Count;
+        int count = liveUpdate.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
-            if (c.HasUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            var c = liveUpdate[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.Update();
             }
@@ -282,11 +287,11 @@ public sealed class Scene
 
     internal void LateUpdateAll()
     {
-        int count = live.Count;
+        int count = liveLateUpdate.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
-            if (c.HasLateUpdate && c.IsStarted && c.IsActiveAndEnabled)
+            var c = liveLateUpdate[i];
+            if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 c.LateUpdate();
             }
@@ -323,7 +328,9 @@ public sealed class Scene
 
         if (liveNeedsCompaction)
         {
-            live.RemoveAll(c => c.IsDestroyed);
+            liveFixedUpdate.RemoveAll(static c => c.IsDestroyed);
+            liveUpdate.RemoveAll(static c => c.IsDestroyed);
+            liveLateUpdate.RemoveAll(static c => c.IsDestroyed);
             liveNeedsCompaction = false;
         }
     }
@@ -339,7 +346,7 @@ public sealed class Scene
             {
                 if (!c.IsDestroyed)
                 {
-                    live.Add(c);
+                    MakeLive(c);
                 }
             }
         }
@@ -362,7 +369,9 @@ public sealed class Scene
             }
         }
 
-        live.Clear();
+        liveFixedUpdate.Clear();
+        liveUpdate.Clear();
+        liveLateUpdate.Clear();
         pendingStart.Clear();
         pendingDestroyObjects.Clear();
         pendingDestroyComponents.Clear();
@@ -507,7 +516,7 @@ public sealed class Scene
                 if (!c.IsDestroyed && !c.IsAwake)
                 {
                     c.IsAwake = true;
-                    live.Add(c);
+                    MakeLive(c);
                     c.Awake();
                 }
             }
@@ -534,6 +543,25 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A woken component joins the loops of the hooks it has.</summary>
+    private void MakeLive(Component c)
+    {
+        if (c.HasFixedUpdate)
+        {
+            liveFixedUpdate.Add(c);
+        }
+
+        if (c.HasUpdate)
+        {
+            liveUpdate.Add(c);
+        }
+
+        if (c.HasLateUpdate)
+        {
+            liveLateUpdate.Add(c);
+        }
+    }
+
     private void Wake(Component c)
     {
         if (c.IsDestroyed)
@@ -544,7 +572,7 @@ public sealed class Scene
         if (!c.IsAwake)
         {
             c.IsAwake = true;
-            live.Add(c);
+            MakeLive(c);
             c.Awake();
         }
 

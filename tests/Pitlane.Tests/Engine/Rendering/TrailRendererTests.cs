@@ -50,6 +50,34 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void A_trail_left_behind_adds_nothing_while_it_stands_and_marks_again_when_anything_moves_it()
+    {
+        var (host, trail) = Open();
+        var car = host.Scene.CreateObject("Car");
+        trail.Transform.SetParent(car.Transform);
+        trail.Emitting = true;
+        for (int z = 0; z <= 2; z++)
+        {
+            car.Transform.Position = new Vector3(0f, 0f, z);
+            host.RunFrame();
+        }
+
+        trail.Transform.SetParent(null);
+        car.Transform.Position = new Vector3(0f, 0f, 9f);
+        host.RunFrames(5);
+        Assert.Equal(3, trail.PointCount);
+
+        trail.Transform.Position = new Vector3(0f, 0f, 4f);
+        host.RunFrame();
+        trail.Transform.SetParent(car.Transform, keepWorldPose: false);
+        host.RunFrame();
+        trail.Transform.SetParent(null, keepWorldPose: false);
+        host.RunFrame();
+
+        Assert.Equal(new[] { 0f, 1f, 2f, 4f, 13f, 4f }, Enumerable.Range(0, trail.PointCount).Select(i => trail.GetPoint(i).Position.Z));
+    }
+
+    [Fact]
     public void Points_closer_than_the_minimum_distance_are_not_added()
     {
         var (host, trail) = Open();
