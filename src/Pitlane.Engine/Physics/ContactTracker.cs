@@ -29,6 +29,11 @@ internal sealed class ContactTracker
     private readonly List<Vector3> beginPoints = new(InitialCapacity);
     private List<Live> live = new(InitialCapacity);
     private List<Live> next = new(InitialCapacity);
+
+    // The collisions handed to the hooks, reused from step to step; the first collisionsUsed are this step's.
+    private readonly List<Collision> collisions = new();
+    private readonly List<Vector3> pairPoints = new();
+    private int collisionsUsed;
     private long step;
 
     /// <summary>Called by the physics library for each new shape contact of a body, during the step and before the solve.</summary>
@@ -76,6 +81,7 @@ internal sealed class ContactTracker
     {
         begun.Clear();
         beginPoints.Clear();
+        collisionsUsed = 0;
     }
 
     /// <summary>After the step: compares the pairs in contact now with those before, reporting the new ones.</summary>
@@ -198,28 +204,20 @@ internal sealed class ContactTracker
         // The shape contacts that began in this step, in a fixed order, each once (a contact
         // between two bodies is announced to both).
         int from = FirstBegun(first.Key);
-        Vector3[] points;
+        var points = pairPoints;
+        points.Clear();
         Vector3 velocity1;
         Vector3 velocity2;
         if (from >= 0)
         {
-            int count = 0;
             for (int b = from; b < begun.Count && begun[b].Key == first.Key; b++)
             {
                 if (b == from || !begun[b].SameShapes(begun[b - 1]))
                 {
-                    count += begun[b].PointCount;
-                }
-            }
-
-            points = new Vector3[count];
-            int n = 0;
-            for (int b = from; b < begun.Count && begun[b].Key == first.Key; b++)
-            {
-                if (b == from || !begun[b].SameShapes(begun[b - 1]))
-                {
-                    beginPoints.CopyTo(begun[b].PointStart, points, n, begun[b].PointCount);
-                    n += begun[b].PointCount;
+                    for (int p = begun[b].PointStart; p < begun[b].PointStart + begun[b].PointCount; p++)
+                    {
+                        points.Add(beginPoints[p]);
+                    }
                 }
             }
 
@@ -230,13 +228,27 @@ internal sealed class ContactTracker
         }
         else
         {
-            points = Array.Empty<Vector3>();
             velocity1 = PointVelocity(body1, body1.Position);
             velocity2 = PointVelocity(first.Arbiter.Body2, body1.Position);
         }
 
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider1, collider2, new Collision(collider2, velocity2 - velocity1, points)));
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider2, collider1, new Collision(collider1, velocity1 - velocity2, points)));
+        var onFirst = NextCollision();
+        onFirst.Describe(collider2, velocity2 - velocity1, points);
+        var onSecond = NextCollision();
+        onSecond.Describe(collider1, velocity1 - velocity2, points);
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider1, collider2, onFirst));
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, collider2, collider1, onSecond));
+    }
+
+    /// <summary>A collision for this step's hooks: one left from earlier steps, or a new one when this step has more contacts than any before.</summary>
+    private Collision NextCollision()
+    {
+        if (collisionsUsed == collisions.Count)
+        {
+            collisions.Add(new Collision());
+        }
+
+        return collisions[collisionsUsed++];
     }
 
     private static int Compare<T>(T x, T y)

@@ -25,6 +25,10 @@ public sealed partial class CarController
         Hold,
     }
 
+    // The body's lean and the front wheels' steering angles, written every step but mostly unchanged.
+    private LocalEulerAnglesCache bodyRollAngles;
+    private readonly LocalEulerAnglesCache[] frontWheelAngles = new LocalEulerAnglesCache[2];
+
     /// <summary>Top speed with every offset added.</summary>
     public float TopSpeed => MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile;
 
@@ -230,8 +234,8 @@ public sealed partial class CarController
 
         if (Grp_BodyPlusBlobShadow is { } group)
         {
-            var euler = group.Transform.LocalEulerAngles;
-            group.Transform.LocalEulerAngles = new Vector3(euler.X, euler.Y, tmpFakeBodyRotation);
+            var euler = bodyRollAngles.Get(group.Transform);
+            bodyRollAngles.Set(group.Transform, new Vector3(euler.X, euler.Y, tmpFakeBodyRotation));
         }
     }
 
@@ -511,7 +515,7 @@ public sealed partial class CarController
         {
             if (Wheel_X_Rotate[i] is { } wheel)
             {
-                wheel.Transform.LocalEulerAngles = steer;
+                frontWheelAngles[i].Set(wheel.Transform, steer);
             }
         }
     }
@@ -569,10 +573,12 @@ public sealed partial class CarController
             centre = com;
             tmprotate = MathX.MoveTowards(tmprotate, 1f, 4f * dt);
             float spin = dt * 1000f * localVelocity.Z;
-            SpinWheel(0, spin);
-            SpinWheel(1, -spin);
-            SpinWheel(2, spin);
-            SpinWheel(3, -spin);
+            var forwards = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));
+            var backwards = Euler.ToQuaternion(new Vector3(-spin, 0f, 0f));
+            SpinWheel(0, forwards);
+            SpinWheel(1, backwards);
+            SpinWheel(2, forwards);
+            SpinWheel(3, backwards);
         }
 
         if (body.CenterOfMass != centre)
@@ -581,11 +587,12 @@ public sealed partial class CarController
         }
     }
 
-    private void SpinWheel(int i, float degrees)
+    /// <summary>Turns a wheel about its own axle, as <see cref="Engine.Scenes.Transform.Rotate"/> does, by a turn worked out once for the wheels sharing it.</summary>
+    private void SpinWheel(int i, Quaternion turn)
     {
         if (i < Wheel_Z_Rotate.Length && Wheel_Z_Rotate[i] is { } wheel)
         {
-            wheel.Transform.Rotate(new Vector3(degrees, 0f, 0f));
+            wheel.Transform.LocalRotation = wheel.Transform.LocalRotation * turn;
         }
     }
 

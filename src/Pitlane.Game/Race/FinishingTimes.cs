@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Ai;
@@ -10,6 +8,7 @@ namespace Pitlane.Game.Race;
 /// The race's finishing order and times for the results pages, in four aligned columns (place,
 /// driver, car, time), refreshed while the page is shown so cars that finish later fill in their
 /// rows. The players' own rows are drawn in <see cref="PlayerRowColor"/> so they find themselves.
+/// The columns are written into buffers kept between refreshes, so the list makes no strings.
 /// </summary>
 public sealed class FinishingTimes : Component
 {
@@ -38,7 +37,15 @@ public sealed class FinishingTimes : Component
 
     private readonly RowOrder order = new();
 
-    private readonly StringBuilder place = new(), driver = new(), carName = new(), time = new();
+    // Sorting with the comparer object itself would make a delegate on every sort.
+    private readonly Comparison<int> compareRows;
+
+    private readonly TextLines place = new(), driver = new(), carName = new(), time = new();
+
+    public FinishingTimes()
+    {
+        compareRows = order.Compare;
+    }
 
     protected override void Update()
     {
@@ -56,13 +63,7 @@ public sealed class FinishingTimes : Component
         Show(txt_Time, time);
     }
 
-    private static void Show(Text? text, StringBuilder lines)
-    {
-        if (text is not null)
-        {
-            text.text = lines.ToString();
-        }
-    }
+    private static void Show(Text? text, TextLines lines) => text?.SetText(lines.Span);
 
     /// <summary>Fills the four columns, one line a car: finished cars by position with their times, then the cars still racing.</summary>
     private void Describe(LapCounter counter)
@@ -77,7 +78,7 @@ public sealed class FinishingTimes : Component
         }
 
         order.counter = counter;
-        rows.Sort(order);
+        rows.Sort(compareRows);
 
         place.Clear();
         driver.Clear();
@@ -88,24 +89,42 @@ public sealed class FinishingTimes : Component
             int row = rows[n];
             var car = counter.car[row]!;
             bool human = car.GetComponent<CarAI>() is not { Enabled: true };
-            string who = human ? "P" + (row + 1).ToString(CultureInfo.InvariantCulture) : "CPU";
-            string finish = counter.raceFinished[row] ? RaceTexts.Clock(counter.carTime[row]) : NotFinished;
-            Line(place, (n + 1).ToString(CultureInfo.InvariantCulture) + ".", human);
-            Line(driver, who, human);
-            Line(carName, car.Name, human);
-            Line(time, finish, human);
+            Open(place, human).Append(n + 1).Append('.');
+            Close(place, human);
+            if (human)
+            {
+                Open(driver, human).Append('P').Append(row + 1);
+            }
+            else
+            {
+                driver.Append("CPU");
+            }
+
+            Close(driver, human);
+            Open(carName, human).Append(car.Name);
+            Close(carName, human);
+            if (counter.raceFinished[row])
+            {
+                Open(time, human).AppendClock(counter.carTime[row]);
+            }
+            else
+            {
+                Open(time, human).Append(NotFinished);
+            }
+
+            Close(time, human);
         }
     }
 
-    private static void Line(StringBuilder column, string value, bool highlighted)
+    /// <summary>Starts a line, in the players' colour when it is a human's row.</summary>
+    private static TextLines Open(TextLines column, bool highlighted) =>
+        highlighted ? column.Append("<color=").Append(PlayerRowColor).Append('>') : column;
+
+    private static void Close(TextLines column, bool highlighted)
     {
         if (highlighted)
         {
-            column.Append("<color=").Append(PlayerRowColor).Append('>').Append(value).Append("</color>");
-        }
-        else
-        {
-            column.Append(value);
+            column.Append("</color>");
         }
 
         column.Append('\n');

@@ -110,4 +110,59 @@ public class CollisionTests
         Assert.Equal(new[] { "Crate hit Wall", "Crate hit Wall" }, journal);
         Assert.All(body.GetComponent<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 0.01f));
     }
+
+    [Fact]
+    public void Each_contact_reads_its_own_speed_and_repeated_contacts_allocate_nothing()
+    {
+        SceneObject crate = null!;
+        var host = PhysicsScene.Open(scene =>
+        {
+            PhysicsScene.Ground(scene);
+            crate = PhysicsScene.Box(scene, "Crate", new Vector3(0f, 3f, 0f), gravity: false);
+            crate.AddComponent<ImpactSpeeds>();
+        });
+        var body = crate.GetComponent<Rigidbody>()!;
+        var speeds = crate.GetComponent<ImpactSpeeds>()!;
+
+        // Dropped straight down at a different speed each time, then lifted clear for longer than
+        // the grace between touches, so every landing is a contact of its own.
+        long allocated = 0;
+        float[] drops = [3f, 5f, 7f, 4f, 6f];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            body.Position = new Vector3(0f, 1.5f, 0f);
+            body.Rotation = Quaternion.Identity;
+            body.AngularVelocity = Vector3.Zero;
+            body.Velocity = new Vector3(0f, -drops[i], 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunSeconds(0.4f);
+            allocated += i >= 2 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            body.Position = new Vector3(0f, 20f, 0f);
+            body.Velocity = Vector3.Zero;
+            host.RunSeconds(0.2f);
+        }
+
+        Assert.Equal(drops.Length, speeds.Speeds.Count);
+        for (int i = 0; i < drops.Length; i++)
+        {
+            Assert.Equal(drops[i], speeds.Speeds[i], 1);
+            Assert.True(speeds.PointCounts[i] > 0);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Keeps what it needs of each contact (the collision itself is reused by the physics step).</summary>
+    private sealed class ImpactSpeeds : Component
+    {
+        public List<float> Speeds { get; } = new(16);
+
+        public List<int> PointCounts { get; } = new(16);
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Speeds.Add(collision.RelativeVelocity.Length());
+            PointCounts.Add(collision.ContactPoints.Count);
+        }
+    }
 }

@@ -36,4 +36,23 @@ public class FinishingTimesTests
             Assert.All(raw.Skip(1), line => Assert.DoesNotContain("<color", line));
         });
     }
+
+    [Fact]
+    public void Refreshing_the_results_list_as_the_others_finish_allocates_nothing()
+    {
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
+        Assert.True(race.RunUntilPage(RacePages.ArcadeResults, maxSeconds: 60f));
+        race.Host.RunSeconds(1f);
+        var time = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.Find("Time")!.SceneObject.GetComponent<Text>()!;
+        string before = time.text;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        race.Host.RunSeconds(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        // The computer cars finished meanwhile, so the rows were rewritten with their times.
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(before, time.text);
+        Assert.DoesNotContain(FinishingTimes.NotFinished, time.text);
+    }
 }
