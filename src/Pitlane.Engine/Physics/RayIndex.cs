@@ -421,7 +421,7 @@ internal sealed class RayIndex
             return;
         }
 
-        if (shape.RayCast(o, d, out var n, out float l) && l < hit.Distance)
+        if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && l < hit.Distance)
         {
             hit.Take(owner, n, l);
         }

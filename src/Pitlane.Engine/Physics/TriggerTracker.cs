@@ -166,6 +166,13 @@ internal sealed class TriggerTracker
                 continue; // a static volume over level geometry: nothing to report, and many triangles to skip
             }
 
+            // The tree hands over shapes whose grown boxes meet the trigger's; only a shape whose
+            // own box meets it can overlap, and the shape test is costly.
+            if (JBoundingBox.Disjoint(other.WorldBoundingBox, box))
+            {
+                continue;
+            }
+
             if (!owners.TryGetValue(other.ShapeId, out var collider) || collider.OverlapStamp == mark)
             {
                 continue;
