@@ -1,3 +1,4 @@
+using Pitlane.Tests.Support;
 using Pitlane.Engine.Rendering;
 using Pitlane.Tests.Game.Ai;
 
@@ -9,6 +10,7 @@ namespace Pitlane.Tests.Game.Race;
 /// path are behind it: the fixed steps, the frame hooks, the physics and the routines of a race
 /// that is simply being driven allocate nothing.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class RaceAllocationTests
 {
     /// <summary>Simulated seconds before counting: the grid, the countdown, the start and first-use caches.</summary>
@@ -26,11 +28,19 @@ public class RaceAllocationTests
         var before = Snapshot(race);
         while (host.Runtime.Time.Time < MeasuredUntil && !race.AllFinished())
         {
+            int collections = GC.CollectionCount(0);
             long start = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
             var after = Snapshot(race);
-            frames.Add((host.Runtime.Time.Time, bytes, before, after));
+
+            // A collection started by another thread (tests run side by side) can count the unused
+            // rest of this thread's allocation buffer as allocated: such a frame tells nothing.
+            if (GC.CollectionCount(0) == collections)
+            {
+                frames.Add((host.Runtime.Time.Time, bytes, before, after));
+            }
+
             before = after;
         }
 
