@@ -18,6 +18,9 @@ public sealed class Scene
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroyObjects = new();
     private readonly List<Component> pendingDestroyComponents = new();
+    private readonly ScratchLists<Transform> walks = new();
+    private readonly ScratchLists<Component> componentCopies = new();
+    private readonly ScratchLists<SceneObject> freshObjects = new();
     private int buildDepth;
     private bool liveNeedsCompaction;
 
@@ -73,10 +76,13 @@ public sealed class Scene
     /// <summary>Creates a copy of a template, named after it with "(Clone)", woken when complete.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject? root = null;
-        Build(() =>
+        // One piece of authoring, as Build makes it, without a closure to make for every copy.
+        var firstNew = objects.Count;
+        SceneObject root;
+        buildDepth++;
+        try
         {
-            root = CreateObject(template.Name + Template.CloneSuffix);
+            root = CreateObject(template.CloneName);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, keepWorldPose: false);
@@ -85,8 +91,18 @@ public sealed class Scene
             template.BuildInto(root);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-        });
-        return root!;
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            BringToLife(firstNew);
+        }
+
+        return root;
     }
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -212,24 +228,30 @@ public sealed class Scene
     /// <summary>Destroys an object and its children now (used between scenes and by tests).</summary>
     public void DestroyImmediate(SceneObject obj)
     {
-        foreach (var t in obj.Transform.SelfAndDescendants().Reverse().ToList())
+        // Children first, the deepest last-found first.
+        var walk = walks.Take();
+        obj.Transform.CollectSelfAndDescendants(walk);
+        for (int i = walk.Count - 1; i >= 0; i--)
         {
-            var o = t.SceneObject;
+            var o = walk[i].SceneObject;
             if (o.IsDestroyed)
             {
                 continue;
             }
 
-            foreach (var c in o.Components.ToList())
+            var components = CopyComponents(o);
+            foreach (var c in components)
             {
                 RemoveComponentNow(c);
             }
 
+            componentCopies.Give(components);
             o.IsDestroyed = true;
             o.IsLive = false;
             objects.Remove(o);
         }
 
+        walks.Give(walk);
         obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
     }
 
@@ -418,7 +440,9 @@ public sealed class Scene
             return;
         }
 
-        foreach (var t in obj.Transform.SelfAndDescendants().ToList())
+        var walk = walks.Take();
+        obj.Transform.CollectSelfAndDescendants(walk);
+        foreach (var t in walk)
         {
             var o = t.SceneObject;
             if (o != obj && !o.ActiveSelf)
@@ -431,7 +455,8 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in o.Components.ToList())
+            var components = CopyComponents(o);
+            foreach (var c in components)
             {
                 if (c.IsDestroyed)
                 {
@@ -448,7 +473,11 @@ public sealed class Scene
                     Runtime.Routines.StopAll(c);
                 }
             }
+
+            componentCopies.Give(components);
         }
+
+        walks.Give(walk);
     }
 
     internal void OnParentChanged(SceneObject obj)
@@ -461,7 +490,22 @@ public sealed class Scene
         }
 
         bool active = obj.ActiveInHierarchy;
-        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        var walk = walks.Take();
+        obj.Transform.CollectSelfAndDescendants(walk);
+        var components = componentCopies.Take();
+        foreach (var t in walk)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (!c.IsDestroyed)
+                {
+                    components.Add(c);
+                }
+            }
+        }
+
+        walks.Give(walk);
+        foreach (var c in components)
         {
             if (active && c.SceneObject.ActiveInHierarchy)
             {
@@ -472,6 +516,16 @@ public sealed class Scene
                 CallDisable(c);
             }
         }
+
+        componentCopies.Give(components);
+    }
+
+    /// <summary>The object's components as they are now, in a lent list to give back to <see cref="componentCopies"/>.</summary>
+    private List<Component> CopyComponents(SceneObject obj)
+    {
+        var copy = componentCopies.Take();
+        copy.AddRange(obj.Components);
+        return copy;
     }
 
     private static bool IsActiveBelow(SceneObject o, SceneObject top)
@@ -489,7 +543,7 @@ public sealed class Scene
 
     private void BringToLife(int firstIndex)
     {
-        var fresh = new List<SceneObject>();
+        var fresh = freshObjects.Take();
         for (int i = firstIndex; i < objects.Count; i++)
         {
             if (!objects[i].IsLive && !objects[i].IsDestroyed)
@@ -511,7 +565,8 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in obj.Components.ToList())
+            var components = CopyComponents(obj);
+            foreach (var c in components)
             {
                 if (!c.IsDestroyed && !c.IsAwake)
                 {
@@ -520,6 +575,8 @@ public sealed class Scene
                     c.Awake();
                 }
             }
+
+            componentCopies.Give(components);
         }
 
         foreach (var obj in fresh)
@@ -529,7 +586,8 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in obj.Components.ToList())
+            var components = CopyComponents(obj);
+            foreach (var c in components)
             {
                 if (!c.IsDestroyed && c.IsAwake && c.Enabled && obj.ActiveInHierarchy)
                 {
@@ -540,7 +598,11 @@ public sealed class Scene
                     }
                 }
             }
+
+            componentCopies.Give(components);
         }
+
+        freshObjects.Give(fresh);
     }
 
     /// <summary>A woken component joins the loops of the hooks it has.</summary>

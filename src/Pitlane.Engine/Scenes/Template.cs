@@ -18,6 +18,9 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>The name of each copy, made once.</summary>
+    internal string CloneName => field ??= Name + CloneSuffix;
+
     /// <summary>Fills a new root object (already named) with the template's components and children.</summary>
     internal void BuildInto(SceneObject root) => build(root);
 

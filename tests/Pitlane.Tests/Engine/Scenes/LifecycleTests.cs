@@ -5,27 +5,38 @@ namespace Pitlane.Tests.Engine.Scenes;
 
 public class LifecycleTests
 {
+    /// <summary>Switches its target object on and off with itself.</summary>
+    private sealed class Switch : Component
+    {
+        public SceneObject? Target { get; set; }
+
+        protected internal override void OnEnable() => Target?.SetActive(true);
+
+        protected internal override void OnDisable() => Target?.SetActive(false);
+    }
+
     private sealed class Recorder : Component
     {
-        public List<string> Journal { get; set; } = new();
+        /// <summary>Where the hooks are written; none (and nothing made) when null.</summary>
+        public List<string>? Journal { get; set; } = new();
 
         public Action<Recorder>? OnStart { get; set; }
 
-        protected internal override void Awake() => Journal.Add($"{Name}.Awake");
+        protected internal override void Awake() => Journal?.Add($"{Name}.Awake");
 
-        protected internal override void OnEnable() => Journal.Add($"{Name}.OnEnable");
+        protected internal override void OnEnable() => Journal?.Add($"{Name}.OnEnable");
 
         protected internal override void Start()
         {
-            Journal.Add($"{Name}.Start");
+            Journal?.Add($"{Name}.Start");
             OnStart?.Invoke(this);
         }
 
-        protected internal override void Update() => Journal.Add($"{Name}.Update");
+        protected internal override void Update() => Journal?.Add($"{Name}.Update");
 
-        protected internal override void OnDisable() => Journal.Add($"{Name}.OnDisable");
+        protected internal override void OnDisable() => Journal?.Add($"{Name}.OnDisable");
 
-        protected internal override void OnDestroy() => Journal.Add($"{Name}.OnDestroy");
+        protected internal override void OnDestroy() => Journal?.Add($"{Name}.OnDestroy");
     }
 
     [Fact]
@@ -177,5 +188,45 @@ public class LifecycleTests
         recorder.Enabled = true;
         host.RunFrame();
         Assert.Equal(new[] { "Driver.Awake", "Driver.OnEnable", "Driver.Start", "Driver.Update" }, journal);
+    }
+
+    [Fact]
+    public void Switching_a_tree_whose_hooks_switch_another_reaches_both_whole_and_allocates_nothing_once_done_before()
+    {
+        var journal = new List<string>();
+        SceneObject car = null!;
+        var host = new HeadlessHost(new SceneList());
+        host.Open("Test", scene =>
+        {
+            var cloud = scene.CreateObject("Cloud");
+            cloud.AddComponent<Recorder>(r => r.Journal = journal);
+            cloud.CreateChild("Puff").AddComponent<Recorder>(r => r.Journal = journal);
+            cloud.SetActive(false);
+            car = scene.CreateObject("Car");
+            car.AddComponent<Recorder>(r => r.Journal = journal);
+            car.AddComponent<Switch>(s => s.Target = cloud);
+            car.CreateChild("Wheel").AddComponent<Recorder>(r => r.Journal = journal);
+            car.SetActive(false);
+        });
+
+        car.SetActive(true);
+        car.SetActive(false);
+        Assert.Equal(
+            new[]
+            {
+                "Car.Awake", "Car.OnEnable", "Cloud.Awake", "Cloud.OnEnable", "Puff.Awake", "Puff.OnEnable", "Wheel.Awake", "Wheel.OnEnable",
+                "Car.OnDisable", "Cloud.OnDisable", "Puff.OnDisable", "Wheel.OnDisable",
+            },
+            journal);
+
+        foreach (var recorder in host.Scene.FindComponents<Recorder>(includeInactive: true))
+        {
+            recorder.Journal = null;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.SetActive(true);
+        car.SetActive(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
