@@ -19,6 +19,8 @@ public static class AiRaceBench
 {
     private const float FixedStep = 0.02f;
 
+    private const int WarmUpRaces = 2;
+
     /// <summary>Simulated seconds run before the allocation count starts.</summary>
     private const float WarmUpSeconds = 15f;
 
@@ -30,10 +32,14 @@ public static class AiRaceBench
         string track = args.Count > 0 ? args[0] : "Riverside";
         int[] grids = args.Count > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 4, 8, 20 };
 
-        // A first short race compiles the code paths; the ones after it are measured.
-        if (Race(track, 4, laps: 1, out _) is null)
+        // Whole races first, until the runtime has compiled the race's code paths at their best
+        // (the first races of a process run up to twice as slow); the ones after them are measured.
+        for (int i = 0; i < WarmUpRaces; i++)
         {
-            return 2;
+            if (Race(track, 4, laps: 3, out _) is null)
+            {
+                return 2;
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ai bench: {track}, Arcade, 3 laps, Medium, one core"));

@@ -37,6 +37,9 @@ internal sealed class RayIndex
     // The static triangles in world space (the others' entries unused), so a ray meets them without a change of frame.
     private JTriangle[] staticTriangles = Array.Empty<JTriangle>();
     private bool[] isTriangle = Array.Empty<bool>();
+
+    // The static shapes' boxes, grown by the margin.
+    private JBoundingBox[] staticBoxes = Array.Empty<JBoundingBox>();
     private readonly List<int> everywhere = new();
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
@@ -83,11 +86,11 @@ internal sealed class RayIndex
 
         JVector o = origin;
         JVector d = unit;
-        var hit = new Nearest(mask, maxDistance);
+        var hit = new Nearest(mask, maxDistance, d);
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var body = movingBodies[b];
-            if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit.Distance))
+            if (body.Rigidbody == ignore || !Reaches(Grown(body.Box), o, d, hit))
             {
                 continue;
             }
@@ -95,7 +98,7 @@ internal sealed class RayIndex
             for (int i = body.First; i < body.End; i++)
             {
                 var shape = movingShapes[i];
-                if (Reaches(shape.WorldBoundingBox, o, d, hit.Distance))
+                if (Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
                 {
                     Test(shape, movingOwners[i], o, d, ref hit);
                 }
@@ -199,8 +202,10 @@ internal sealed class RayIndex
         stamp = 0;
         staticTriangles = new JTriangle[staticShapes.Count];
         isTriangle = new bool[staticShapes.Count];
+        staticBoxes = new JBoundingBox[staticShapes.Count];
         for (int i = 0; i < staticShapes.Count; i++)
         {
+            staticBoxes[i] = Grown(staticShapes[i].WorldBoundingBox);
             if (staticShapes[i] is TriangleShape { RigidBody: { } body } triangle)
             {
                 ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
@@ -398,8 +403,13 @@ internal sealed class RayIndex
         }
 
         visited[index] = stamp;
+        if (!Reaches(staticBoxes[index], o, d, hit))
+        {
+            return;
+        }
+
         var owner = staticOwners[index];
-        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0 || !Reaches(staticShapes[index].WorldBoundingBox, o, d, hit.Distance))
+        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0)
         {
             return;
         }
@@ -427,24 +437,26 @@ internal sealed class RayIndex
         }
     }
 
-    /// <summary>Whether the ray meets the box (grown by the margin) before <paramref name="best"/>.</summary>
-    private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, float best)
+    private static JBoundingBox Grown(in JBoundingBox box) =>
+        new(box.Min - new JVector(Margin), box.Max + new JVector(Margin));
+
+    /// <summary>Whether the ray meets the (already grown) box before the nearest hit so far.</summary>
+    private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, in Nearest hit)
     {
         float enter = 0f;
-        float leave = best + Margin;
-        return Slab(o.X, d.X, box.Min.X - Margin, box.Max.X + Margin, ref enter, ref leave)
-            && Slab(o.Y, d.Y, box.Min.Y - Margin, box.Max.Y + Margin, ref enter, ref leave)
-            && Slab(o.Z, d.Z, box.Min.Z - Margin, box.Max.Z + Margin, ref enter, ref leave);
+        float leave = hit.Distance + Margin;
+        return Slab(o.X, d.X, hit.Inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
+            && Slab(o.Y, d.Y, hit.Inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
+            && Slab(o.Z, d.Z, hit.Inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
     }
 
-    private static bool Slab(float start, float direction, float low, float high, ref float enter, ref float leave)
+    private static bool Slab(float start, float direction, float inverse, float low, float high, ref float enter, ref float leave)
     {
         if (direction == 0f)
         {
             return start >= low && start <= high;
         }
 
-        float inverse = 1f / direction;
         float a = (low - start) * inverse;
         float b = (high - start) * inverse;
         if (a > b)
@@ -460,9 +472,13 @@ internal sealed class RayIndex
     private readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);
 
     /// <summary>The nearest hit so far of one ray, and which layers it may hit.</summary>
-    private struct Nearest(int mask, float maxDistance)
+    private struct Nearest(int mask, float maxDistance, in JVector direction)
     {
         public readonly int Mask = mask;
+
+        /// <summary>One over each of the ray's direction components, worked out once for all its box tests.</summary>
+        public readonly JVector Inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+
         public float Distance = maxDistance;
         public Collider? Collider;
         public JVector Normal;
