@@ -23,6 +23,7 @@ public sealed class Text : Graphic
     private char[] written = Array.Empty<char>();
     private int writtenLength;
     private bool contentIsWritten;
+    private readonly List<TextRun> plainRun = new(1);
 
     public Text()
     {
@@ -105,8 +106,7 @@ public sealed class Text : Graphic
             return cachedLayout;
         }
 
-        var runs = SupportRichText ? RichText.Parse(text, Color) : new List<TextRun> { new(text, Color) };
-        var layout = TextLayout.Create(runs, Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing);
+        var layout = TextLayout.Create(Runs(key.Text), Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing);
         if (float.IsFinite(area.X))
         {
             cachedKey = key;
@@ -114,6 +114,23 @@ public sealed class Text : Graphic
         }
 
         return layout;
+    }
+
+    /// <summary>The coloured runs of the text; a text without tags is one run, in a list kept for the next layout.</summary>
+    private IReadOnlyList<TextRun> Runs(string content)
+    {
+        if (SupportRichText && content.Contains('<'))
+        {
+            return RichText.Parse(content, Color);
+        }
+
+        plainRun.Clear();
+        if (content.Length > 0 || !SupportRichText)
+        {
+            plainRun.Add(new TextRun(content, Color));
+        }
+
+        return plainRun;
     }
 
     private readonly record struct LayoutKey(

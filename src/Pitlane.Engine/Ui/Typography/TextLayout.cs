@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Pitlane.Engine.Rendering;
 
@@ -10,6 +11,11 @@ namespace Pitlane.Engine.Ui.Typography;
 /// </summary>
 public sealed class TextLayout
 {
+    // The lines of the layout being made, kept for the next one: a text that changes every frame
+    // (a clock) makes only its glyphs.
+    [ThreadStatic]
+    private static List<(int Start, int Stop)>? scratchLines;
+
     private TextLayout(PlacedGlyph[] glyphs, int lineCount, float lineHeight, Vector2 size, Vector2 end)
     {
         Glyphs = glyphs;
@@ -39,17 +45,19 @@ public sealed class TextLayout
     {
         var metrics = font.Metrics;
         int count = 0;
-        foreach (var run in runs)
+        for (int r = 0; r < runs.Count; r++)
         {
-            count += run.Text.Length;
+            count += runs[r].Text.Length;
         }
 
-        var codepoints = new int[count];
-        var colors = new Color[count];
-        var advances = new float[count];
+        var codepoints = ArrayPool<int>.Shared.Rent(count);
+        var colors = ArrayPool<Color>.Shared.Rent(count);
+        var advances = ArrayPool<float>.Shared.Rent(count);
+        var lines = scratchLines ??= new List<(int Start, int Stop)>();
         int at = 0;
-        foreach (var run in runs)
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             foreach (char c in run.Text)
             {
                 codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
@@ -59,7 +67,7 @@ public sealed class TextLayout
             }
         }
 
-        var lines = BreakLines(codepoints, advances, wrap ? area.X : float.PositiveInfinity);
+        BreakLines(codepoints, advances, count, wrap ? area.X : float.PositiveInfinity, lines);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float blockHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.LineHeight * fontSize;
         var (horizontal, vertical) = alignment.Fractions();
@@ -103,17 +111,22 @@ public sealed class TextLayout
             end = new Vector2((area.X * horizontal), top + lines.Count * lineHeight);
         }
 
-        return new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        var layout = new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        ArrayPool<int>.Shared.Return(codepoints);
+        ArrayPool<Color>.Shared.Return(colors);
+        ArrayPool<float>.Shared.Return(advances);
+        return layout;
     }
 
-    private static List<(int Start, int Stop)> BreakLines(int[] codepoints, float[] advances, float maxWidth)
+    /// <summary>Fills <paramref name="lines"/> with the lines of the first <paramref name="count"/> characters.</summary>
+    private static void BreakLines(int[] codepoints, float[] advances, int count, float maxWidth, List<(int Start, int Stop)> lines)
     {
-        var lines = new List<(int, int)>();
+        lines.Clear();
         int lineStart = 0;
         int lastSpace = -1;
         float x = 0f;
         int i = 0;
-        while (i < codepoints.Length)
+        while (i < count)
         {
             int c = codepoints[i];
             if (c == '\n')
@@ -158,8 +171,7 @@ public sealed class TextLayout
             i++;
         }
 
-        lines.Add((lineStart, codepoints.Length));
-        return lines;
+        lines.Add((lineStart, count));
     }
 
     /// <summary>A line's width without its trailing spaces, which never push it off its alignment.</summary>
