@@ -143,6 +143,9 @@ public sealed partial class PhysicsWorld
         triggerTracker.ForgetUnregistered();
     }
 
+    /// <summary>An object's layer changed: which layers the level's geometry is on must be worked out again.</summary>
+    internal void LayersChanged() => rayIndex.LayersChanged();
+
     /// <summary>Code put a body somewhere else between steps.</summary>
     internal void BodyMoved() => poseGeneration++;
 

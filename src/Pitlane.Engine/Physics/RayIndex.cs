@@ -51,10 +51,18 @@ internal sealed class RayIndex
     private int columns;
     private int rows;
     private bool staticDirty = true;
+
+    // The layers the static shapes are on, so a ray whose mask has none of them (a driver looking
+    // for other cars) skips the level's grid.
+    private int staticLayers;
+    private bool staticLayersKnown;
     private bool movingDirty = true;
 
     /// <summary>Static geometry was added or removed: the grid is sorted again before the next ray.</summary>
     public void StaticChanged() => staticDirty = true;
+
+    /// <summary>Some object's layer changed.</summary>
+    public void LayersChanged() => staticLayersKnown = false;
 
     /// <summary>A body gained or lost a shape.</summary>
     public void MovingChanged() => movingDirty = true;
@@ -105,7 +113,18 @@ internal sealed class RayIndex
             }
         }
 
-        if (staticShapes.Count > 0)
+        if (!staticLayersKnown)
+        {
+            staticLayers = 0;
+            foreach (var owner in staticOwners)
+            {
+                staticLayers |= 1 << owner.SceneObject.Layer;
+            }
+
+            staticLayersKnown = true;
+        }
+
+        if (staticShapes.Count > 0 && (mask & staticLayers) != 0)
         {
             if (++stamp == int.MaxValue)
             {
@@ -177,6 +196,7 @@ internal sealed class RayIndex
 
             SortIntoCells();
             staticDirty = false;
+            staticLayersKnown = false;
         }
     }
 

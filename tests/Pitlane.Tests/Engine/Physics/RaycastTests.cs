@@ -28,6 +28,21 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Moving_level_geometry_to_another_layer_changes_which_masks_reach_it()
+    {
+        SceneObject ground = null!;
+        var host = PhysicsScene.Open(scene => ground = PhysicsScene.Ground(scene, layer: 3));
+        var physics = host.Runtime.Physics;
+        var origin = new Vector3(1.3f, 2f, -0.7f);
+        Assert.False(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(5)));
+
+        ground.Layer = 5;
+
+        Assert.True(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(5)));
+        Assert.False(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(3)));
+    }
+
+    [Fact]
     public void Ray_shorter_than_the_gap_misses()
     {
         var host = PhysicsScene.Open(scene => PhysicsScene.Ground(scene));
