@@ -24,6 +24,13 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> candidates = new(InitialCapacity);
     private readonly List<Placed> still = new();
     private readonly List<Placed> moving = new();
+
+    // The still triggers in order of their boxes' low x, and the widest box along x, so a box
+    // finds the few still triggers it may meet without testing them all.
+    private readonly List<int> stillByX = new();
+    private float widestStill;
+    private int[] stillMarks = Array.Empty<int>();
+    private int markRound;
     private readonly List<RigidBodyShape> movingShapes = new();
 
     // For each body, where its shapes lie in movingShapes and the box around them all.
@@ -44,9 +51,25 @@ internal sealed class TriggerTracker
             (trigger.AttachedRigidbody is null ? still : moving).Add(placement);
         }
 
+        SortStill();
+
+        // A still trigger can only report a body whose box meets its own.
+        int round = NextMarkRound();
+        for (int b = 0; b < movingBodies.Count; b++)
+        {
+            var bodyBox = movingBodies[b].Box;
+            for (int k = FirstStillNear(bodyBox); k < stillByX.Count && still[stillByX[k]].Box.Min.X <= bodyBox.Max.X; k++)
+            {
+                stillMarks[stillByX[k]] = round;
+            }
+        }
+
         for (int i = 0; i < still.Count; i++)
         {
-            FindSolidOverlaps(tree, still[i], owners);
+            if (stillMarks[i] == round)
+            {
+                FindSolidOverlaps(tree, still[i], owners);
+            }
         }
 
         // Two triggers standing still never report, so only pairs with a moving one are tested.
@@ -54,9 +77,9 @@ internal sealed class TriggerTracker
         {
             var placement = moving[i];
             FindSolidOverlaps(tree, placement, owners);
-            for (int j = 0; j < still.Count; j++)
+            for (int k = FirstStillNear(placement.Box); k < stillByX.Count && still[stillByX[k]].Box.Min.X <= placement.Box.Max.X; k++)
             {
-                FindTriggerOverlap(placement, still[j]);
+                FindTriggerOverlap(placement, still[stillByX[k]]);
             }
 
             for (int j = i + 1; j < moving.Count; j++)
@@ -68,6 +91,70 @@ internal sealed class TriggerTracker
         current.Sort(Order);
         Compare(events);
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Puts the still triggers in order of their boxes' low x (they seldom move, so the order seldom changes).</summary>
+    private void SortStill()
+    {
+        if (stillByX.Count != still.Count)
+        {
+            stillByX.Clear();
+            for (int i = 0; i < still.Count; i++)
+            {
+                stillByX.Add(i);
+            }
+
+            stillMarks = new int[still.Count];
+        }
+
+        widestStill = 0f;
+        for (int k = 0; k < stillByX.Count; k++)
+        {
+            int index = stillByX[k];
+            float low = still[index].Box.Min.X;
+            widestStill = MathF.Max(widestStill, still[index].Box.Max.X - low);
+            int j = k - 1;
+            while (j >= 0 && still[stillByX[j]].Box.Min.X > low)
+            {
+                stillByX[j + 1] = stillByX[j];
+                j--;
+            }
+
+            stillByX[j + 1] = index;
+        }
+    }
+
+    /// <summary>The first place in <see cref="stillByX"/> whose box may reach as far as this box along x.</summary>
+    private int FirstStillNear(in JBoundingBox box)
+    {
+        float from = box.Min.X - widestStill;
+        int low = 0;
+        int high = stillByX.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >> 1;
+            if (still[stillByX[middle]].Box.Min.X < from)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private int NextMarkRound()
+    {
+        if (++markRound == int.MaxValue)
+        {
+            Array.Clear(stillMarks);
+            markRound = 1;
+        }
+
+        return markRound;
     }
 
     /// <summary>Where the trigger stands now; the box around it is worked out again only when it moved.</summary>
