@@ -46,29 +46,34 @@ public sealed class WaypointCircuit : Component
             return new RoutePoint(waypoints[0], Vector3.UnitZ);
         }
 
-        float d = distance % Length;
-        if (d < 0f)
-        {
-            d += Length;
-        }
-
-        int hi = Array.BinarySearch(sampleDistances, d);
-        if (hi >= 0)
+        Locate(distance, out int lo, out int hi, out float t);
+        if (lo == hi)
         {
             return new RoutePoint(samplePositions[hi], sampleTangents[hi]);
         }
 
-        hi = ~hi;
-        int lo = hi - 1;
-        float span = sampleDistances[hi] - sampleDistances[lo];
-        float t = span > 0f ? (d - sampleDistances[lo]) / span : 0f;
         var position = Vector3.Lerp(samplePositions[lo], samplePositions[hi], t);
         var direction = Vector3.Lerp(sampleTangents[lo], sampleTangents[hi], t);
         float len = direction.Length();
         return new RoutePoint(position, len > 1e-6f ? direction / len : sampleTangents[lo]);
     }
 
-    public Vector3 GetRoutePosition(float distance) => GetRoutePoint(distance).Position;
+    /// <summary>The position of <see cref="GetRoutePoint"/>, without working out the direction.</summary>
+    public Vector3 GetRoutePosition(float distance)
+    {
+        if (waypoints.Length == 0)
+        {
+            return Transform.Position;
+        }
+
+        if (Length <= 0f)
+        {
+            return waypoints[0];
+        }
+
+        Locate(distance, out int lo, out int hi, out float t);
+        return lo == hi ? samplePositions[hi] : Vector3.Lerp(samplePositions[lo], samplePositions[hi], t);
+    }
 
     /// <summary>The distance along the route of the sample nearest to a world position (for placing things on it).</summary>
     public float NearestDistance(Vector3 position)
@@ -98,6 +103,32 @@ public sealed class WaypointCircuit : Component
         {
             SetWaypoints(Transform.Children.Select(c => c.Position).ToArray());
         }
+    }
+
+    /// <summary>
+    /// The samples either side of a distance (wrapped onto the route) and how far it lies between
+    /// them; <paramref name="lo"/> equals <paramref name="hi"/> when it falls on a sample.
+    /// </summary>
+    private void Locate(float distance, out int lo, out int hi, out float t)
+    {
+        float d = distance % Length;
+        if (d < 0f)
+        {
+            d += Length;
+        }
+
+        hi = Array.BinarySearch(sampleDistances, d);
+        if (hi >= 0)
+        {
+            lo = hi;
+            t = 0f;
+            return;
+        }
+
+        hi = ~hi;
+        lo = hi - 1;
+        float span = sampleDistances[hi] - sampleDistances[lo];
+        t = span > 0f ? (d - sampleDistances[lo]) / span : 0f;
     }
 
     private void Rebuild()

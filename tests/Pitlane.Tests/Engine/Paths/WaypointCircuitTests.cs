@@ -66,6 +66,18 @@ public class WaypointCircuitTests
     }
 
     [Fact]
+    public void The_position_alone_is_exactly_the_route_points_position()
+    {
+        var circuit = Square(10f);
+        float sample = circuit.Length / (4 * WaypointCircuit.SamplesPerSpan);
+        float[] distances = [0f, sample, 3 * sample, 0.3f, 12.5f, circuit.Length, circuit.Length + 1.7f, -0.01f, -25f];
+        foreach (float d in distances)
+        {
+            Assert.Equal(circuit.GetRoutePoint(d).Position, circuit.GetRoutePosition(d));
+        }
+    }
+
+    [Fact]
     public void Circuit_without_waypoints_has_no_length()
     {
         var host = new HeadlessHost(new SceneList());
@@ -73,5 +85,6 @@ public class WaypointCircuitTests
         host.Open("Empty", scene => circuit = scene.CreateObject("Track_Path").AddComponent<WaypointCircuit>());
         Assert.False(circuit.HasWaypoints);
         Assert.Equal(0f, circuit.Length);
+        Assert.Equal(circuit.GetRoutePoint(3f).Position, circuit.GetRoutePosition(3f));
     }
 }
