@@ -11,6 +11,12 @@ namespace Pitlane.Engine.Input;
 public sealed class InputSnapshot
 {
     private readonly bool[] keys = new bool[KeyNames.CodeLimit];
+
+    // The codes that are down, in no order, with each one's place in that list, so that readers
+    // and clearing visit only what is pressed rather than every code.
+    private readonly KeyCode[] downCodes = new KeyCode[KeyNames.CodeLimit];
+    private readonly int[] downPlace = new int[KeyNames.CodeLimit];
+    private int downCount;
     private readonly float[] axes = new float[KeyNames.JoystickCount * AxisNames.AxesPerJoystick];
     private readonly string?[] joystickNames = new string?[KeyNames.JoystickCount];
     private readonly char[] typed = new char[MaxTypedPerFrame];
@@ -25,11 +31,29 @@ public sealed class InputSnapshot
 
     public void SetDown(KeyCode code, bool down)
     {
-        if (code != KeyCode.None)
+        int index = (int)code;
+        if (code == KeyCode.None || keys[index] == down)
         {
-            keys[(int)code] = down;
+            return;
+        }
+
+        keys[index] = down;
+        if (down)
+        {
+            downPlace[index] = downCount;
+            downCodes[downCount++] = code;
+        }
+        else
+        {
+            int place = downPlace[index];
+            var last = downCodes[--downCount];
+            downCodes[place] = last;
+            downPlace[(int)last] = place;
         }
     }
+
+    /// <summary>The codes that are down, in no particular order.</summary>
+    internal ReadOnlySpan<KeyCode> DownCodes => downCodes.AsSpan(0, downCount);
 
     /// <summary>Axis <paramref name="axis"/> (1–10) of pad <paramref name="joystick"/> (1–8).</summary>
     public float GetAxis(int joystick, int axis) => axes[AxisIndex(joystick, axis)];
@@ -61,13 +85,36 @@ public sealed class InputSnapshot
     public void Clear()
     {
         TypedCount = 0;
-        Array.Clear(keys);
+        for (int i = 0; i < downCount; i++)
+        {
+            keys[(int)downCodes[i]] = false;
+        }
+
+        downCount = 0;
         Array.Clear(axes);
         Array.Clear(joystickNames);
         MousePosition = Vector2.Zero;
     }
 
     internal float GetAxisByIndex(int index) => axes[index];
+
+    /// <summary>Makes this snapshot hold what <paramref name="source"/> holds, its typed text included.</summary>
+    internal void CopyFrom(InputSnapshot source)
+    {
+        Clear();
+        foreach (var code in source.DownCodes)
+        {
+            SetDown(code, true);
+        }
+
+        Array.Copy(source.axes, axes, axes.Length);
+        Array.Copy(source.joystickNames, joystickNames, joystickNames.Length);
+        MousePosition = source.MousePosition;
+        foreach (char c in source.Typed)
+        {
+            AddTyped(c);
+        }
+    }
 
     private static int AxisIndex(int joystick, int axis)
     {

@@ -33,6 +33,14 @@ public sealed class InputSystem
     private readonly bool[] keyUp;
     private readonly bool[] suppressed;
 
+    // Codes whose state can still change without a new press: held, with an edge this frame,
+    // suppressed, or with a key axis still easing back to 0. Every other code is at rest (not
+    // held, no edge, axis 0) and stays so until the backend reports it down, so a poll visits
+    // only these and the codes the backend reports down.
+    private readonly int[] live;
+    private readonly bool[] isLive;
+    private int liveCount;
+
     private readonly bool[] namedHeld = new bool[2];
     private readonly bool[] namedDown = new bool[2];
     private readonly bool[] namedUp = new bool[2];
@@ -54,6 +62,8 @@ public sealed class InputSystem
         keyDown = new bool[codeLimit];
         keyUp = new bool[codeLimit];
         suppressed = new bool[codeLimit];
+        live = new int[codeLimit];
+        isLive = new bool[codeLimit];
         rawAxes = new float[FirstKeyAxisSlot + codeLimit];
         smoothedAxes = new float[FirstKeyAxisSlot + codeLimit];
 
@@ -102,7 +112,7 @@ public sealed class InputSystem
         polledFrame = time.FrameCount;
         Backend.Read(snapshot);
         MergeAnyJoystickButtons();
-        UpdateKeys();
+        UpdateKeys(time.FrameDeltaTime);
         UpdateNamedButtons();
         UpdateRawAxes();
         UpdateSmoothedAxes(time.FrameDeltaTime);
@@ -155,10 +165,10 @@ public sealed class InputSystem
     public bool GetMouseButtonUp(int button) => GetKeyUp(MouseCode(button));
 
     /// <summary>The first held code in ascending order, or <see cref="KeyCode.None"/>.</summary>
-    public KeyCode FirstKeyHeld() => First(keyHeld);
+    public KeyCode FirstKeyHeld() => AnyKey ? First(keyHeld) : KeyCode.None;
 
     /// <summary>The first code, in ascending order, that went down this frame, or <see cref="KeyCode.None"/>.</summary>
-    public KeyCode FirstKeyDown() => First(keyDown);
+    public KeyCode FirstKeyDown() => AnyKeyDown ? First(keyDown) : KeyCode.None;
 
     /// <summary>
     /// Forgets this frame's input: for the rest of the frame nothing is held, down or released and
@@ -167,12 +177,19 @@ public sealed class InputSystem
     /// </summary>
     public void ResetInputAxes()
     {
-        for (int i = 0; i < codeLimit; i++)
+        for (int k = 0; k < liveCount; k++)
         {
-            if (keyHeld[i] || snapshot.IsDown((KeyCode)i))
+            int i = live[k];
+            if (keyHeld[i])
             {
                 suppressed[i] = true;
             }
+        }
+
+        foreach (var code in snapshot.DownCodes)
+        {
+            suppressed[(int)code] = true;
+            MakeLive((int)code);
         }
 
         Array.Clear(keyHeld);
@@ -226,25 +243,44 @@ public sealed class InputSystem
 
     private void MergeAnyJoystickButtons()
     {
-        for (int b = 0; b < KeyNames.ButtonsPerJoystick; b++)
+        // Only adds codes, so the span read at the start stays valid while the "any pad" codes are set.
+        var down = snapshot.DownCodes;
+        for (int k = 0; k < down.Length; k++)
         {
-            var any = KeyNames.AnyJoystickButton(b);
-            bool down = snapshot.IsDown(any);
-            for (int j = 1; j <= KeyNames.JoystickCount && !down; j++)
+            if (KeyNames.PadButtonOf(down[k]) is int button)
             {
-                down = snapshot.IsDown(KeyNames.JoystickButton(j, b));
+                snapshot.SetDown(KeyNames.AnyJoystickButton(button), true);
             }
-
-            snapshot.SetDown(any, down);
         }
     }
 
-    private void UpdateKeys()
+    private void MakeLive(int index)
     {
+        if (!isLive[index])
+        {
+            isLive[index] = true;
+            live[liveCount++] = index;
+        }
+    }
+
+    /// <summary>
+    /// Works out held keys, edges and each key's own axis for the live codes and those the backend
+    /// reports down; a code that comes to rest leaves the live list.
+    /// </summary>
+    private void UpdateKeys(float deltaTime)
+    {
+        foreach (var code in snapshot.DownCodes)
+        {
+            MakeLive((int)code);
+        }
+
+        float step = AxisSmoothingPerSecond * deltaTime;
         bool any = false;
         bool anyDown = false;
-        for (int i = 1; i < codeLimit; i++)
+        int kept = 0;
+        for (int k = 0; k < liveCount; k++)
         {
+            int i = live[k];
             bool physical = snapshot.IsDown((KeyCode)i);
             if (suppressed[i] && !physical)
             {
@@ -258,8 +294,22 @@ public sealed class InputSystem
             keyUp[i] = was && !now;
             any |= now;
             anyDown |= keyDown[i];
+
+            int slot = FirstKeyAxisSlot + i;
+            float raw = now ? 1f : 0f;
+            rawAxes[slot] = raw;
+            smoothedAxes[slot] = Smoothed(smoothedAxes[slot], raw, step);
+            if (now || was || suppressed[i] || smoothedAxes[slot] != 0f)
+            {
+                live[kept++] = i;
+            }
+            else
+            {
+                isLive[i] = false;
+            }
         }
 
+        liveCount = kept;
         AnyKey = any;
         AnyKeyDown = anyDown;
     }
@@ -296,24 +346,22 @@ public sealed class InputSystem
         rawAxes[VerticalSlot] = Math.Clamp(keysY - snapshot.GetAxis(1, GamepadLayout.LeftStickYAxis), -1f, 1f);
         rawAxes[SubmitSlot] = namedHeld[SubmitButton] ? 1f : 0f;
         rawAxes[CancelSlot] = namedHeld[CancelButton] ? 1f : 0f;
-        for (int i = 0; i < codeLimit; i++)
-        {
-            rawAxes[FirstKeyAxisSlot + i] = keyHeld[i] ? 1f : 0f;
-        }
     }
 
     private float Held(KeyCode first, KeyCode second) => keyHeld[(int)first] || keyHeld[(int)second] ? 1f : 0f;
 
     private void UpdateSmoothedAxes(float deltaTime)
     {
+        // The keys' own axes were eased with the keys; these are the pad and combined axes.
         float step = AxisSmoothingPerSecond * deltaTime;
-        for (int i = 0; i < rawAxes.Length; i++)
+        for (int i = 0; i < FirstKeyAxisSlot; i++)
         {
-            float current = smoothedAxes[i];
-            float target = rawAxes[i];
-            smoothedAxes[i] = Math.Abs(target - current) <= step ? target : current + (Math.Sign(target - current) * step);
+            smoothedAxes[i] = Smoothed(smoothedAxes[i], rawAxes[i], step);
         }
     }
+
+    private static float Smoothed(float current, float target, float step) =>
+        Math.Abs(target - current) <= step ? target : current + (Math.Sign(target - current) * step);
 
     private void UpdateJoystickNames()
     {

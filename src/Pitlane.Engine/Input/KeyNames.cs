@@ -64,6 +64,13 @@ public static class KeyNames
         return (KeyCode)(FirstAnyJoystickButton + button);
     }
 
+    /// <summary>The button number (0–19) of one pad's own button code, or null for any other code.</summary>
+    internal static int? PadButtonOf(KeyCode code)
+    {
+        int offset = (int)code - FirstAnyJoystickButton - ButtonsPerJoystick;
+        return offset >= 0 && offset < ButtonsPerJoystick * JoystickCount ? offset % ButtonsPerJoystick : null;
+    }
+
     private static KeyCode[] BuildDeclaredOrder()
     {
         var values = Enum.GetValues<KeyCode>();

@@ -109,28 +109,7 @@ public sealed class ScriptedInput : IInputBackend
 
     void IInputBackend.Read(InputSnapshot snapshot)
     {
-        snapshot.Clear();
-        foreach (var code in KeyNames.All)
-        {
-            snapshot.SetDown(code, state.IsDown(code));
-        }
-
-        for (int j = 1; j <= KeyNames.JoystickCount; j++)
-        {
-            for (int a = 1; a <= AxisNames.AxesPerJoystick; a++)
-            {
-                snapshot.SetAxis(j, a, state.GetAxis(j, a));
-            }
-
-            snapshot.SetJoystickName(j, state.GetJoystickName(j));
-        }
-
-        snapshot.MousePosition = state.MousePosition;
-        foreach (char c in state.Typed)
-        {
-            snapshot.AddTyped(c);
-        }
-
+        snapshot.CopyFrom(state);
         state.ClearTyped();
         foreach (var code in tapped)
         {
