@@ -18,6 +18,7 @@ public sealed class WaypointCircuit : Component
     private Vector3[] samplePositions = Array.Empty<Vector3>();
     private Vector3[] sampleTangents = Array.Empty<Vector3>();
     private float[] sampleDistances = Array.Empty<float>();
+    private int lastGap;
 
     /// <summary>The waypoints in world space, in route order.</summary>
     public IReadOnlyList<Vector3> Waypoints => waypoints;
@@ -111,24 +112,52 @@ public sealed class WaypointCircuit : Component
     /// </summary>
     private void Locate(float distance, out int lo, out int hi, out float t)
     {
-        float d = distance % Length;
+        // On the route already, the remainder is the distance itself; fmod is slow enough to matter
+        // to callers that ask for many points a frame.
+        float d = distance >= 0f && distance < Length ? distance : distance % Length;
         if (d < 0f)
         {
             d += Length;
         }
 
-        hi = Array.BinarySearch(sampleDistances, d);
-        if (hi >= 0)
+        hi = SampleAbove(d);
+        if (hi < 0)
         {
-            lo = hi;
+            lo = hi = ~hi;
             t = 0f;
             return;
         }
 
-        hi = ~hi;
         lo = hi - 1;
         float span = sampleDistances[hi] - sampleDistances[lo];
         t = span > 0f ? (d - sampleDistances[lo]) / span : 0f;
+    }
+
+    /// <summary>
+    /// The first sample beyond <paramref name="d"/>, or the complement of the sample at exactly
+    /// <paramref name="d"/>. Callers walk along the route, so the gap found last time, or the next
+    /// one, usually holds the distance and saves the search.
+    /// </summary>
+    private int SampleAbove(float d)
+    {
+        var distances = sampleDistances;
+        for (int hi = lastGap; hi <= lastGap + 1 && hi < distances.Length; hi++)
+        {
+            if (hi > 0 && distances[hi - 1] < d && d < distances[hi])
+            {
+                lastGap = hi;
+                return hi;
+            }
+        }
+
+        int found = Array.BinarySearch(distances, d);
+        if (found >= 0)
+        {
+            return ~found;
+        }
+
+        lastGap = ~found;
+        return lastGap;
     }
 
     private void Rebuild()

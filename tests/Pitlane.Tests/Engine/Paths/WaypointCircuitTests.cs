@@ -78,6 +78,33 @@ public class WaypointCircuitTests
     }
 
     [Fact]
+    public void Walking_along_the_route_finds_the_same_points_as_looking_each_one_up_afresh()
+    {
+        var walked = Square(10f);
+        var fresh = Square(10f);
+        var distances = new List<float>();
+        for (float d = -0.5f; d < walked.Length + 2f; d += 0.05f)
+        {
+            distances.Add(d);
+        }
+
+        for (float d = 20f; d > 5f; d -= 0.3f)
+        {
+            distances.Add(d);
+        }
+
+        distances.AddRange([walked.Length - 1e-4f, walked.Length, 0f, 31f, 2f, walked.Length / 2f]);
+        foreach (float d in distances)
+        {
+            // A far-off point first, so the second circuit cannot reuse where it looked last.
+            fresh.GetRoutePoint(d + (fresh.Length / 2f));
+            var expected = fresh.GetRoutePoint(d);
+            var actual = walked.GetRoutePoint(d);
+            Assert.True(expected.Position == actual.Position && expected.Direction == actual.Direction, $"at {d}");
+        }
+    }
+
+    [Fact]
     public void Circuit_without_waypoints_has_no_length()
     {
         var host = new HeadlessHost(new SceneList());
