@@ -19,8 +19,8 @@ internal sealed class RayIndex
     /// <summary>A shape over more cells than this is tested for every ray instead of being listed in each cell.</summary>
     private const int MaxCellsPerShape = 256;
 
-    /// <summary>A cell's width in typical shape widths.</summary>
-    private const float CellsPerTypicalShape = 1f;
+    /// <summary>A cell's width in typical shape widths: half, so a wheel ray's cell holds few shapes it misses.</summary>
+    private const float CellsPerTypicalShape = 0.5f;
 
     /// <summary>The grid never has more cells than this, however fine the level's shapes.</summary>
     private const long MaxCells = 1 << 20;
