@@ -18,6 +18,7 @@ public sealed class InputSnapshot
     private readonly int[] downPlace = new int[KeyNames.CodeLimit];
     private int downCount;
     private readonly float[] axes = new float[KeyNames.JoystickCount * AxisNames.AxesPerJoystick];
+    private int movedAxes;
     private readonly string?[] joystickNames = new string?[KeyNames.JoystickCount];
     private readonly char[] typed = new char[MaxTypedPerFrame];
 
@@ -58,7 +59,19 @@ public sealed class InputSnapshot
     /// <summary>Axis <paramref name="axis"/> (1–10) of pad <paramref name="joystick"/> (1–8).</summary>
     public float GetAxis(int joystick, int axis) => axes[AxisIndex(joystick, axis)];
 
-    public void SetAxis(int joystick, int axis, float value) => axes[AxisIndex(joystick, axis)] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(int joystick, int axis, float value)
+    {
+        int index = AxisIndex(joystick, axis);
+        float clamped = Math.Clamp(value, -1f, 1f);
+        movedAxes += (IsMoved(clamped) ? 1 : 0) - (IsMoved(axes[index]) ? 1 : 0);
+        axes[index] = clamped;
+    }
+
+    /// <summary>True while every pad axis reads exactly +0 (no pad stick, trigger or pad moved).</summary>
+    internal bool AxesAtRest => movedAxes == 0;
+
+    /// <summary>Anything but +0: a -0 counts as moved, since it reads differently in some sums.</summary>
+    internal static bool IsMoved(float value) => BitConverter.SingleToInt32Bits(value) != 0;
 
     /// <summary>The name of pad <paramref name="joystick"/> (1–8), or null while none is connected there.</summary>
     public string? GetJoystickName(int joystick) => joystickNames[joystick - 1];
@@ -92,6 +105,7 @@ public sealed class InputSnapshot
 
         downCount = 0;
         Array.Clear(axes);
+        movedAxes = 0;
         Array.Clear(joystickNames);
         MousePosition = Vector2.Zero;
     }
@@ -108,6 +122,7 @@ public sealed class InputSnapshot
         }
 
         Array.Copy(source.axes, axes, axes.Length);
+        movedAxes = source.movedAxes;
         Array.Copy(source.joystickNames, joystickNames, joystickNames.Length);
         MousePosition = source.MousePosition;
         foreach (char c in source.Typed)

@@ -54,6 +54,10 @@ public sealed class InputSystem
 
     private long polledFrame = -1;
 
+    // True while every pad axis reads exactly +0, raw and smoothed: with the backend's axes at
+    // rest too, a poll leaves them as they are.
+    private bool padAxesAtRest = true;
+
     public InputSystem(GameTime time, IInputBackend backend)
     {
         this.time = time;
@@ -200,6 +204,7 @@ public sealed class InputSystem
         Array.Clear(namedUp);
         Array.Clear(rawAxes);
         Array.Clear(smoothedAxes);
+        padAxesAtRest = true;
         AnyKey = false;
         AnyKeyDown = false;
         InputString = string.Empty;
@@ -335,9 +340,12 @@ public sealed class InputSystem
 
     private void UpdateRawAxes()
     {
-        for (int i = 0; i < PadAxisSlots; i++)
+        if (!PadAxesStayAtRest)
         {
-            rawAxes[i] = snapshot.GetAxisByIndex(i);
+            for (int i = 0; i < PadAxisSlots; i++)
+            {
+                rawAxes[i] = snapshot.GetAxisByIndex(i);
+            }
         }
 
         float keysX = Held(KeyCode.RightArrow, KeyCode.D) - Held(KeyCode.LeftArrow, KeyCode.A);
@@ -354,11 +362,25 @@ public sealed class InputSystem
     {
         // The keys' own axes were eased with the keys; these are the pad and combined axes.
         float step = AxisSmoothingPerSecond * deltaTime;
-        for (int i = 0; i < FirstKeyAxisSlot; i++)
+        if (!PadAxesStayAtRest)
+        {
+            bool atRest = true;
+            for (int i = 0; i < PadAxisSlots; i++)
+            {
+                smoothedAxes[i] = Smoothed(smoothedAxes[i], rawAxes[i], step);
+                atRest &= !InputSnapshot.IsMoved(smoothedAxes[i]) && !InputSnapshot.IsMoved(rawAxes[i]);
+            }
+
+            padAxesAtRest = atRest;
+        }
+
+        for (int i = PadAxisSlots; i < FirstKeyAxisSlot; i++)
         {
             smoothedAxes[i] = Smoothed(smoothedAxes[i], rawAxes[i], step);
         }
     }
+
+    private bool PadAxesStayAtRest => padAxesAtRest && snapshot.AxesAtRest;
 
     private static float Smoothed(float current, float target, float step) =>
         Math.Abs(target - current) <= step ? target : current + (Math.Sign(target - current) * step);

@@ -117,6 +117,38 @@ public class InputPollingTests
         Assert.Equal(step, Input.GetAxis("W"), 5);
     }
 
+    [Fact]
+    public void A_pad_axis_let_go_eases_back_to_rest_and_reads_its_next_push_at_once()
+    {
+        var script = new ScriptedInput();
+        host.Runtime.Input.Backend = script;
+        host.Open("Input", _ => { });
+        float step = InputSystem.AxisSmoothingPerSecond * 0.02f;
+
+        host.RunFrames(3);
+        script.SetAxis("Joystick2Axis3", 0.8f);
+        host.RunFrame();
+        Assert.Equal(0.8f, Input.GetAxisRaw("Joystick2Axis3"));
+        Assert.Equal(step, Input.GetAxis("Joystick2Axis3"), 5);
+
+        host.RunSeconds(1f);
+        script.SetAxis("Joystick2Axis3", 0f);
+        host.RunFrames(5);
+        Assert.Equal(0.8f - (5 * step), Input.GetAxis("Joystick2Axis3"), 4);
+        host.RunFrames(20);
+        Assert.Equal(0f, Input.GetAxis("Joystick2Axis3"));
+
+        // At rest, a push shows in the same frame, and so does a negative zero, exactly as set.
+        script.SetAxis("Joystick2Axis3", -0.25f);
+        host.RunFrame();
+        Assert.Equal(-0.25f, Input.GetAxisRaw("Joystick2Axis3"));
+        script.SetAxis("Joystick2Axis3", 0f);
+        host.RunSeconds(1f);
+        script.SetAxis("Joystick1Axis1", -0f);
+        host.RunFrame();
+        Assert.True(float.IsNegative(Input.GetAxisRaw("Joystick1Axis1")));
+    }
+
     /// <summary>Writes every code on each read, down or not, as a keyboard driver would.</summary>
     private sealed class DeviceBackend : IInputBackend
     {
