@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();
+    private readonly PairTableTrim pairTableTrim = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
@@ -97,7 +98,7 @@ public sealed partial class PhysicsWorld
         }
 
         contacts.BeginStep();
-        PairTableTrim.Trim(world.DynamicTree);
+        pairTableTrim.Trim(world.DynamicTree);
         world.Step(dt, multiThread: false);
         poseGeneration++;
         foreach (var body in bodies)

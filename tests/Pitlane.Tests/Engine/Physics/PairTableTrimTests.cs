@@ -23,7 +23,7 @@ public class PairTableTrimTests
         world.Step(0.02f, multiThread: false);
         var (before, pairs) = world.DynamicTree.HashSetInfo;
 
-        PairTableTrim.Trim(world.DynamicTree);
+        new PairTableTrim().Trim(world.DynamicTree);
 
         Assert.True(PairTableTrim.Available);
         var (after, kept) = world.DynamicTree.HashSetInfo;
