@@ -30,7 +30,8 @@ internal sealed class RayIndex
     private readonly List<RigidBodyShape> movingShapes = new();
     private readonly List<Collider> movingOwners = new();
 
-    // For each body, where its shapes lie in movingShapes and the box around them all (as of boxGeneration).
+    // For each body, where its shapes lie in movingShapes and the box around them all, grown by the
+    // margin (as of boxGeneration).
     private readonly List<MovingBody> movingBodies = new();
     private int boxGeneration = -1;
 
@@ -98,7 +99,7 @@ internal sealed class RayIndex
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var body = movingBodies[b];
-            if (body.Rigidbody == ignore || !Reaches(Grown(body.Box), o, d, hit))
+            if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit))
             {
                 continue;
             }
@@ -106,9 +107,10 @@ internal sealed class RayIndex
             for (int i = body.First; i < body.End; i++)
             {
                 var shape = movingShapes[i];
-                if (Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
+                var owner = movingOwners[i];
+                if (OnMask(owner, hit) && Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
                 {
-                    Test(shape, movingOwners[i], o, d, ref hit);
+                    Test(shape, owner, o, d, ref hit);
                 }
             }
         }
@@ -211,7 +213,7 @@ internal sealed class RayIndex
                 JBoundingBox.CreateMerged(box, movingShapes[i].WorldBoundingBox, out box);
             }
 
-            movingBodies[b] = body with { Box = box };
+            movingBodies[b] = body with { Box = Grown(box) };
         }
     }
 
@@ -429,7 +431,7 @@ internal sealed class RayIndex
         }
 
         var owner = staticOwners[index];
-        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0)
+        if (!OnMask(owner, hit))
         {
             return;
         }
@@ -444,13 +446,10 @@ internal sealed class RayIndex
         }
     }
 
+    private static bool OnMask(Collider owner, in Nearest hit) => (hit.Mask & (1 << owner.SceneObject.Layer)) != 0;
+
     private static void Test(RigidBodyShape shape, Collider owner, in JVector o, in JVector d, ref Nearest hit)
     {
-        if ((hit.Mask & (1 << owner.SceneObject.Layer)) == 0)
-        {
-            return;
-        }
-
         if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && l < hit.Distance)
         {
             hit.Take(owner, n, l);

@@ -57,8 +57,8 @@ internal sealed class TriggerTracker
         int round = NextMarkRound();
         for (int b = 0; b < movingBodies.Count; b++)
         {
-            var bodyBox = movingBodies[b].Box;
-            for (int k = FirstStillNear(bodyBox); k < stillByX.Count && still[stillByX[k]].Box.Min.X <= bodyBox.Max.X; k++)
+            var (from, to) = StillNear(movingBodies[b].Box);
+            for (int k = from; k < to; k++)
             {
                 stillMarks[stillByX[k]] = round;
             }
@@ -77,7 +77,8 @@ internal sealed class TriggerTracker
         {
             var placement = moving[i];
             FindSolidOverlaps(tree, placement, owners);
-            for (int k = FirstStillNear(placement.Box); k < stillByX.Count && still[stillByX[k]].Box.Min.X <= placement.Box.Max.X; k++)
+            var (from, to) = StillNear(placement.Box);
+            for (int k = from; k < to; k++)
             {
                 FindTriggerOverlap(placement, still[stillByX[k]]);
             }
@@ -124,16 +125,19 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>The first place in <see cref="stillByX"/> whose box may reach as far as this box along x.</summary>
-    private int FirstStillNear(in JBoundingBox box)
+    /// <summary>The places in <see cref="stillByX"/> of the still triggers whose boxes may meet this box along x.</summary>
+    private (int From, int To) StillNear(in JBoundingBox box) =>
+        (FirstAtOrPast(box.Min.X - widestStill), FirstAtOrPast(MathF.BitIncrement(box.Max.X)));
+
+    /// <summary>The first place in <see cref="stillByX"/> whose box starts at or past <paramref name="x"/>.</summary>
+    private int FirstAtOrPast(float x)
     {
-        float from = box.Min.X - widestStill;
         int low = 0;
         int high = stillByX.Count;
         while (low < high)
         {
             int middle = (low + high) >> 1;
-            if (still[stillByX[middle]].Box.Min.X < from)
+            if (still[stillByX[middle]].Box.Min.X < x)
             {
                 low = middle + 1;
             }

@@ -54,43 +54,40 @@ public sealed class Scene
     /// Builds several objects as one piece of authoring: nothing built inside wakes until the whole
     /// build is done, so fields can be set before Awake runs.
     /// </summary>
-    public void Build(Action build)
+    public void Build(Action build) => Build(build, static (_, build) =>
     {
-        var firstNew = objects.Count;
-        buildDepth++;
-        try
-        {
-            build();
-        }
-        finally
-        {
-            buildDepth--;
-        }
-
-        if (buildDepth == 0)
-        {
-            BringToLife(firstNew);
-        }
-    }
+        build();
+        return 0;
+    });
 
     /// <summary>Creates a copy of a template, named after it with "(Clone)", woken when complete.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build((template, position, rotation, parent), static (scene, copy) =>
+        {
+            var root = scene.CreateObject(copy.template.CloneName);
+            if (copy.parent is not null)
+            {
+                root.Transform.SetParent(copy.parent, keepWorldPose: false);
+            }
+
+            copy.template.BuildInto(root);
+            root.Transform.Position = copy.position;
+            root.Transform.Rotation = copy.rotation;
+            return root;
+        });
+
+    /// <summary>
+    /// One piece of authoring with what it needs passed in, so that code run often (a copy of a
+    /// template per skid mark) makes no closure.
+    /// </summary>
+    private TResult Build<TState, TResult>(TState state, Func<Scene, TState, TResult> build)
     {
-        // One piece of authoring, as Build makes it, without a closure to make for every copy.
         var firstNew = objects.Count;
-        SceneObject root;
+        TResult result;
         buildDepth++;
         try
         {
-            root = CreateObject(template.CloneName);
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, keepWorldPose: false);
-            }
-
-            template.BuildInto(root);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            result = build(this, state);
         }
         finally
         {
@@ -102,7 +99,7 @@ public sealed class Scene
             BringToLife(firstNew);
         }
 
-        return root;
+        return result;
     }
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);

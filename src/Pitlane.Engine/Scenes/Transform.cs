@@ -17,9 +17,9 @@ public sealed class Transform
 
     // The world pose as last derived; stale whenever this transform or one above it changed since.
     // A stale transform's descendants are stale too, so marking stops at the first stale one.
-    private Vector3 worldPosition;
-    private Quaternion worldRotation;
-    private Vector3 worldScale;
+    private Vector3 derivedPosition;
+    private Quaternion derivedRotation;
+    private Vector3 derivedScale;
     private bool worldStale = true;
 
     // Off for the objects of a destroyed branch, which leave their parent's list of children and
@@ -88,7 +88,7 @@ public sealed class Transform
             }
 
             DeriveWorld();
-            return worldPosition;
+            return derivedPosition;
         }
 
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
@@ -104,7 +104,7 @@ public sealed class Transform
             }
 
             DeriveWorld();
-            return worldRotation;
+            return derivedRotation;
         }
 
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -127,7 +127,7 @@ public sealed class Transform
             }
 
             DeriveWorld();
-            return worldScale;
+            return derivedScale;
         }
     }
 
@@ -361,9 +361,9 @@ public sealed class Transform
         var parentPosition = parent.Position;
         var parentRotation = parent.Rotation;
         var parentScale = parent.LossyScale;
-        worldScale = parentScale * localScale;
-        worldRotation = Quaternion.Normalize(parentRotation * localRotation);
-        worldPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
+        derivedScale = parentScale * localScale;
+        derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
+        derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
         worldStale = !worldKept;
     }
 
