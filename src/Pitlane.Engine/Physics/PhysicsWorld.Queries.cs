@@ -43,14 +43,14 @@ public sealed partial class PhysicsWorld
         var unit = direction / length;
         filterMask = layerMask.Value;
         filterIgnore = ignore;
-        if (CastNearest(origin, unit, maxDistance, out hit))
+        if (CastNearest(origin, unit, maxDistance, out hit, out bool nearSome))
         {
             return true;
         }
 
         // A ray exactly along a shared edge or through a shared vertex of a mesh can slip between
-        // its triangles: try once more a hair to the side.
-        return CastNearest(origin + Perpendicular(unit) * RetryOffset, unit, maxDistance, out hit);
+        // its triangles: try once more a hair to the side, unless it passed near no shape at all.
+        return nearSome && CastNearest(origin + Perpendicular(unit) * RetryOffset, unit, maxDistance, out hit, out _);
     }
 
     /// <summary>Every solid collider along the ray (the nearest point of each), nearest first.</summary>
@@ -149,9 +149,9 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    private bool CastNearest(Vector3 origin, Vector3 unit, float maxDistance, out RaycastHit hit)
+    private bool CastNearest(Vector3 origin, Vector3 unit, float maxDistance, out RaycastHit hit, out bool nearSome)
     {
-        bool found = rayIndex.Cast(bodies, owners, poseGeneration, origin, unit, maxDistance, filterMask, filterIgnore, out var collider, out var normal, out var lambda);
+        bool found = rayIndex.Cast(bodies, owners, poseGeneration, origin, unit, maxDistance, filterMask, filterIgnore, out var collider, out var normal, out var lambda, out nearSome);
         if (!found || collider is null)
         {
             hit = default;

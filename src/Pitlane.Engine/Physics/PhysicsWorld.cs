@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();
-    private readonly PairTableTrim pairTableTrim = new();
+    private readonly PairTableUpkeep pairTableUpkeep = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
@@ -70,18 +70,38 @@ public sealed partial class PhysicsWorld
                     Gravity = gravity,
                 };
 
-                // Two pieces of level geometry never touch: keep their pairs out of the broad phase,
-                // which otherwise walks every such pair each step.
-                world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !BothLevelGeometry(a, b);
+                world.DynamicTree.Filter = MayTouch;
             }
 
             return world;
         }
     }
 
-    /// <summary>Shapes of static colliders' bodies, which carry their collider as tag from before their shapes are added.</summary>
-    private static bool BothLevelGeometry(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        a is RigidBodyShape { RigidBody.Tag: Collider } && b is RigidBodyShape { RigidBody.Tag: Collider };
+    /// <summary>
+    /// Which pairs the broad phase keeps: never two shapes of one body, and never two pieces of
+    /// level geometry (they never touch, and the broad phase would otherwise walk every such pair
+    /// each step). It is asked again for every kept pair on every step, so the common answer, a
+    /// body's shape beside anything else, comes first.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
+        {
+            return true;
+        }
+
+        var bodyA = first.RigidBody;
+        var bodyB = second.RigidBody;
+        if (bodyA == bodyB)
+        {
+            return false;
+        }
+
+        // Bodies carry their rigid body as tag, static colliders' bodies their collider (from before their shapes are added).
+        object? tagA = bodyA?.Tag;
+        object? tagB = bodyB?.Tag;
+        return tagA is Rigidbody || tagB is Rigidbody || !(tagA is Collider && tagB is Collider);
+    }
 
     /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>
     public void Step(float dt)
@@ -98,7 +118,7 @@ public sealed partial class PhysicsWorld
         }
 
         contacts.BeginStep();
-        pairTableTrim.Trim(world.DynamicTree);
+        pairTableUpkeep.BeforeStep(world.DynamicTree);
         world.Step(dt, multiThread: false);
         poseGeneration++;
         foreach (var body in bodies)

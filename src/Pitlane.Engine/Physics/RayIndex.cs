@@ -8,8 +8,10 @@ namespace Pitlane.Engine.Physics;
 /// <summary>
 /// Finds the nearest shape along a ray faster than the world's tree: the level's static shapes
 /// sorted once into columns of a grid laid over the ground, walked cell by cell from the ray's
-/// start, their triangles kept in world space; the few bodies tested one by one, first by the box
-/// around all their shapes. Every candidate gets the same ray test the tree would give it.
+/// start, their triangles kept in world space; the bodies kept in order along x once per step, so
+/// a ray looks only at those whose box spans its stretch of x, first by the box around all their
+/// shapes. Every candidate gets the same ray test the tree would give it, and of two hits at the
+/// same distance the one of the body listed first is kept, whatever order they were tested in.
 /// </summary>
 internal sealed class RayIndex
 {
@@ -34,6 +36,10 @@ internal sealed class RayIndex
     // margin (as of boxGeneration).
     private readonly List<MovingBody> movingBodies = new();
     private int boxGeneration = -1;
+
+    // The bodies' places in movingBodies in order of their boxes' low x, and the widest box along x.
+    private int[] bodiesByX = Array.Empty<int>();
+    private float widestBody;
 
     // The static triangles in world space (the others' entries unused), so a ray meets them without a change of frame.
     private JTriangle[] staticTriangles = Array.Empty<JTriangle>();
@@ -71,7 +77,8 @@ internal sealed class RayIndex
     /// <summary>
     /// The nearest solid collider on a layer of <paramref name="mask"/>, not of <paramref name="ignore"/>,
     /// that the ray hits before <paramref name="maxDistance"/>. <paramref name="generation"/> changes
-    /// whenever a body may have moved.
+    /// whenever a body may have moved. <paramref name="nearSome"/> tells whether the ray came within
+    /// the margin of a shape's box at all: a ray that did not cannot hit anything if moved aside by less.
     /// </summary>
     public bool Cast(
         List<Rigidbody> bodies,
@@ -84,7 +91,8 @@ internal sealed class RayIndex
         Rigidbody? ignore,
         out Collider? collider,
         out JVector normal,
-        out float lambda)
+        out float lambda,
+        out bool nearSome)
     {
         Refresh(bodies, owners);
         if (generation != boxGeneration)
@@ -96,9 +104,10 @@ internal sealed class RayIndex
         JVector o = origin;
         JVector d = unit;
         var hit = new Nearest(mask, maxDistance, d);
-        for (int b = 0; b < movingBodies.Count; b++)
+        var (from, to) = BodiesAlong(origin.X, unit.X, maxDistance);
+        for (int k = from; k < to; k++)
         {
-            var body = movingBodies[b];
+            var body = movingBodies[bodiesByX[k]];
             if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit))
             {
                 continue;
@@ -110,7 +119,11 @@ internal sealed class RayIndex
                 var owner = movingOwners[i];
                 if (OnMask(owner, hit) && Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
                 {
-                    Test(shape, owner, o, d, ref hit);
+                    hit.Near = true;
+                    if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && hit.Beats(l, i))
+                    {
+                        hit.Take(owner, n, l, i);
+                    }
                 }
             }
         }
@@ -145,6 +158,7 @@ internal sealed class RayIndex
         collider = hit.Collider;
         normal = hit.Normal;
         lambda = hit.Collider is null ? 0f : hit.Distance;
+        nearSome = hit.Near;
         return hit.Collider is not null;
     }
 
@@ -215,6 +229,68 @@ internal sealed class RayIndex
 
             movingBodies[b] = body with { Box = Grown(box) };
         }
+
+        if (bodiesByX.Length != movingBodies.Count)
+        {
+            bodiesByX = new int[movingBodies.Count];
+            for (int b = 0; b < bodiesByX.Length; b++)
+            {
+                bodiesByX[b] = b;
+            }
+        }
+
+        // Insertion sort: from one step to the next the order hardly changes.
+        widestBody = 0f;
+        for (int k = 0; k < bodiesByX.Length; k++)
+        {
+            int index = bodiesByX[k];
+            var box = movingBodies[index].Box;
+            widestBody = MathF.Max(widestBody, box.Max.X - box.Min.X);
+            int j = k - 1;
+            while (j >= 0 && movingBodies[bodiesByX[j]].Box.Min.X > box.Min.X)
+            {
+                bodiesByX[j + 1] = bodiesByX[j];
+                j--;
+            }
+
+            bodiesByX[j + 1] = index;
+        }
+    }
+
+    /// <summary>The places in <see cref="bodiesByX"/> of the bodies whose boxes may meet the ray along x.</summary>
+    private (int From, int To) BodiesAlong(float x, float direction, float maxDistance)
+    {
+        float end = x + (direction * maxDistance);
+        if (float.IsNaN(end))
+        {
+            // A ray of unlimited length straight along z or y: it stays at its own x.
+            end = x;
+        }
+
+        float low = MathF.Min(x, end);
+        float high = MathF.Max(x, end);
+        return (FirstBodyAtOrPast(low - widestBody), FirstBodyAtOrPast(MathF.BitIncrement(high)));
+    }
+
+    /// <summary>The first place in <see cref="bodiesByX"/> whose box starts at or past <paramref name="x"/>.</summary>
+    private int FirstBodyAtOrPast(float x)
+    {
+        int low = 0;
+        int high = bodiesByX.Length;
+        while (low < high)
+        {
+            int middle = (low + high) >> 1;
+            if (movingBodies[bodiesByX[middle]].Box.Min.X < x)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
     }
 
     private void SortIntoCells()
@@ -436,25 +512,21 @@ internal sealed class RayIndex
             return;
         }
 
+        hit.Near = true;
         if (!isTriangle[index])
         {
-            Test(staticShapes[index], owner, o, d, ref hit);
+            if (ShapeRayCast.Cast(staticShapes[index], o, d, out var n, out float l) && l < hit.Distance)
+            {
+                hit.Take(owner, n, l, int.MaxValue);
+            }
         }
         else if (staticTriangles[index].RayIntersect(o, d, JTriangle.CullMode.BackFacing, out var n, out float l) && l >= 0f && l < hit.Distance)
         {
-            hit.Take(owner, n, l);
+            hit.Take(owner, n, l, int.MaxValue);
         }
     }
 
     private static bool OnMask(Collider owner, in Nearest hit) => (hit.Mask & (1 << owner.SceneObject.Layer)) != 0;
-
-    private static void Test(RigidBodyShape shape, Collider owner, in JVector o, in JVector d, ref Nearest hit)
-    {
-        if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && l < hit.Distance)
-        {
-            hit.Take(owner, n, l);
-        }
-    }
 
     private static JBoundingBox Grown(in JBoundingBox box) =>
         new(box.Min - new JVector(Margin), box.Max + new JVector(Margin));
@@ -502,11 +574,22 @@ internal sealed class RayIndex
         public Collider? Collider;
         public JVector Normal;
 
-        public void Take(Collider collider, in JVector normal, float distance)
+        /// <summary>Where the shape hit lies among the bodies' shapes (static shapes come after them all).</summary>
+        public int Place = int.MaxValue;
+
+        /// <summary>Whether the ray came near some shape's box.</summary>
+        public bool Near;
+
+        /// <summary>Whether a body's shape hit at this distance is kept: nearer, or as near and listed before the one kept.</summary>
+        public readonly bool Beats(float distance, int place) =>
+            distance < Distance || (distance == Distance && Collider is not null && place < Place);
+
+        public void Take(Collider collider, in JVector normal, float distance, int place)
         {
             Collider = collider;
             Normal = normal;
             Distance = distance;
+            Place = place;
         }
     }
 }

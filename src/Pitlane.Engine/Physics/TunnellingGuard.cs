@@ -10,7 +10,9 @@ namespace Pitlane.Engine.Physics;
 /// any direction a body is at least as deep as its box's half sizes weighted by that direction, so
 /// moving less than a share of the half size along each of its own axes (turning included) keeps
 /// it from passing through anything, however thin: a car rolling along a road or a wall needs no
-/// sweep, a car dropping fast onto the road does.
+/// sweep, a car dropping fast onto the road does. Turning moves a point along one of the body's
+/// axes only through the spin about the other two, by at most that spin times the point's reach
+/// across: a car spinning flat on the road does not move up or down at all.
 /// </summary>
 internal struct TunnellingGuard
 {
@@ -18,7 +20,9 @@ internal struct TunnellingGuard
     private const float SafeShare = 0.5f;
 
     private JVector halfSize;
-    private float reach;
+
+    /// <summary>How far the body's shapes reach from its centre along each of its own axes.</summary>
+    private JVector reach;
     private bool measured;
 
     /// <summary>The body's shapes changed: measure them again before the next decision.</summary>
@@ -37,19 +41,19 @@ internal struct TunnellingGuard
         }
 
         ref var data = ref body.Data;
-        var local = JVector.ConjugatedTransform(data.Velocity, data.Orientation);
-        float turn = data.AngularVelocity.Length() * reach;
-        return (MathF.Abs(local.X) + turn) * dt > SafeShare * halfSize.X
-            || (MathF.Abs(local.Y) + turn) * dt > SafeShare * halfSize.Y
-            || (MathF.Abs(local.Z) + turn) * dt > SafeShare * halfSize.Z;
+        var local = JVector.Abs(JVector.ConjugatedTransform(data.Velocity, data.Orientation));
+        var spin = JVector.Abs(JVector.ConjugatedTransform(data.AngularVelocity, data.Orientation));
+        return (local.X + (spin.Y * reach.Z) + (spin.Z * reach.Y)) * dt > SafeShare * halfSize.X
+            || (local.Y + (spin.Z * reach.X) + (spin.X * reach.Z)) * dt > SafeShare * halfSize.Y
+            || (local.Z + (spin.X * reach.Y) + (spin.Y * reach.X)) * dt > SafeShare * halfSize.Z;
     }
 
-    /// <summary>The box around the body's shapes in its own frame, and how far its farthest corner lies from the centre of mass.</summary>
+    /// <summary>The box around the body's shapes in its own frame, and how far it reaches from the centre along each axis.</summary>
     private void Measure(RigidBody body)
     {
         measured = true;
         halfSize = JVector.Zero;
-        reach = 0f;
+        reach = JVector.Zero;
         if (body.Shapes.Count == 0)
         {
             return;
@@ -63,6 +67,6 @@ internal struct TunnellingGuard
         }
 
         halfSize = (box.Max - box.Min) * 0.5f;
-        reach = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
+        reach = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
     }
 }

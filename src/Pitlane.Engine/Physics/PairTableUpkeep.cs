@@ -1,0 +1,98 @@
+using System.Reflection;
+using Jitter2.Collision;
+
+namespace Pitlane.Engine.Physics;
+
+/// <summary>
+/// Keeps the physics library's broad-phase pair table small. The library walks every slot of the
+/// table each step, asking for each pair held whether it may still touch, yet it drops pairs that
+/// have come apart only slowly (it looks at a 128th of the table per step) and keeps the table at
+/// 16,384 slots at least. A car leaves every triangle it has passed in the table for over two
+/// seconds, so a race of many cars holds several times the pairs that can touch.
+/// Before each step this looks over more of the table for pairs that have come apart, through the
+/// library's own check (the whole table every <see cref="StepsPerSweep"/> steps), and cuts the
+/// table down to a size suited to the most pairs it has held in this world. When more pairs arrive
+/// than that size can take, the library makes it large again by itself (a new array of 16,384
+/// slots); sizing by the most pairs seen keeps that to the first seconds of a race. Neither the
+/// table nor the check is part of the library's public surface; if they are not where this looks
+/// for them, nothing is done and only speed is lost.
+/// </summary>
+internal sealed class PairTableUpkeep
+{
+    /// <summary>The smallest table kept.</summary>
+    private const int SmallestSize = 4096;
+
+    /// <summary>
+    /// Slots kept for each of the most pairs seen: the library grows a table once it is half full,
+    /// so the pairs may become three times as many as ever before that happens.
+    /// </summary>
+    private const int SlotsPerPair = 6;
+
+    /// <summary>The library's check looks at this share of the table per call.</summary>
+    private const int LibraryShare = 128;
+
+    /// <summary>Steps in which the whole table is looked over once (the library's own call included).</summary>
+    private const int StepsPerSweep = 8;
+
+    private static readonly FieldInfo? TableField =
+        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private static readonly MethodInfo? Resize =
+        TableField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
+
+    private static readonly MethodInfo? PruneMethod =
+        typeof(DynamicTree).GetMethod("PruneInvalidPairs", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+
+    private DynamicTree? prunedTree;
+    private Action? prune;
+    private int mostPairs;
+
+    /// <summary>Whether the table and its check were found, so the upkeep takes effect.</summary>
+    public static bool Available => Resize is not null && PruneMethod is not null;
+
+    public void BeforeStep(DynamicTree tree)
+    {
+        DropPairsApart(tree);
+        Trim(tree);
+    }
+
+    private void DropPairsApart(DynamicTree tree)
+    {
+        if (PruneMethod is null)
+        {
+            return;
+        }
+
+        if (prunedTree != tree)
+        {
+            prunedTree = tree;
+            prune = PruneMethod.CreateDelegate<Action>(tree);
+        }
+
+        for (int i = 1; i < LibraryShare / StepsPerSweep; i++)
+        {
+            prune!();
+        }
+    }
+
+    private void Trim(DynamicTree tree)
+    {
+        if (Resize is null)
+        {
+            return;
+        }
+
+        var (size, count) = tree.HashSetInfo;
+        mostPairs = Math.Max(mostPairs, count);
+        int wanted = SmallestSize;
+        while (wanted < SlotsPerPair * mostPairs)
+        {
+            wanted *= 2;
+        }
+
+        if (size > wanted && TableField!.GetValue(tree) is { } table)
+        {
+            Resize.Invoke(table, [wanted]);
+        }
+    }
+}

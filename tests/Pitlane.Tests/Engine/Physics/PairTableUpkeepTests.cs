@@ -1,0 +1,67 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Pitlane.Engine.Physics;
+
+namespace Pitlane.Tests.Engine.Physics;
+
+/// <summary>The upkeep reaches into the physics library's broad phase; a library update that moves it must not go unnoticed.</summary>
+public class PairTableUpkeepTests
+{
+    private static (World World, List<RigidBody> Bodies) Row(int count)
+    {
+        var world = new World();
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < count; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f));
+            body.AffectedByGravity = false;
+            body.Position = new JVector(i * 0.9f, 0f, 0f);
+            bodies.Add(body);
+        }
+
+        world.Step(0.02f, multiThread: false);
+        return (world, bodies);
+    }
+
+    [Fact]
+    public void The_pair_table_is_cut_down_and_keeps_its_pairs()
+    {
+        var (world, _) = Row(3);
+        var (before, pairs) = world.DynamicTree.HashSetInfo;
+
+        new PairTableUpkeep().BeforeStep(world.DynamicTree);
+
+        Assert.True(PairTableUpkeep.Available);
+        var (after, kept) = world.DynamicTree.HashSetInfo;
+        Assert.True(after < before, $"table of {before} slots not trimmed ({after})");
+        Assert.Equal(pairs, kept);
+        world.Step(0.02f, multiThread: false);
+        Assert.Equal(2, world.RawData.ActiveContacts.Length);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_pair_that_came_apart_leaves_the_table_within_a_few_steps(bool upkeep, int pairsLeft)
+    {
+        var (world, bodies) = Row(2);
+        Assert.Equal(1, world.DynamicTree.HashSetInfo.Count);
+        var table = new PairTableUpkeep();
+
+        bodies[1].Velocity = new JVector(100f, 0f, 0f);
+        for (int step = 0; step < 8; step++)
+        {
+            if (upkeep)
+            {
+                table.BeforeStep(world.DynamicTree);
+            }
+
+            world.Step(0.02f, multiThread: false);
+        }
+
+        Assert.Equal(pairsLeft, world.DynamicTree.HashSetInfo.Count);
+    }
+}
