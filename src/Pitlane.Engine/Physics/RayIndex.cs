@@ -141,12 +141,7 @@ internal sealed class RayIndex
 
         if (staticShapes.Count > 0 && (mask & staticLayers) != 0)
         {
-            if (++stamp == int.MaxValue)
-            {
-                Array.Clear(visited);
-                stamp = 1;
-            }
-
+            NextStamp();
             for (int i = 0; i < everywhere.Count; i++)
             {
                 TestStatic(everywhere[i], o, d, ref hit);
@@ -160,6 +155,61 @@ internal sealed class RayIndex
         lambda = hit.Collider is null ? 0f : hit.Distance;
         nearSome = hit.Near;
         return hit.Collider is not null;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> each static shape whose box, grown by the margin, meets <paramref name="box"/>.</summary>
+    public void AddStaticShapesNear(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, in JBoundingBox box, List<RigidBodyShape> into)
+    {
+        Refresh(bodies, owners);
+        if (staticShapes.Count == 0)
+        {
+            return;
+        }
+
+        int round = NextStamp();
+        for (int i = 0; i < everywhere.Count; i++)
+        {
+            AddIfNear(everywhere[i], box, round, into);
+        }
+
+        int x0 = Column(box.Min.X);
+        int x1 = Column(box.Max.X);
+        int z0 = Row(box.Min.Z);
+        int z1 = Row(box.Max.Z);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * columns + x;
+                for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+                {
+                    AddIfNear(cellItems[i], box, round, into);
+                }
+            }
+        }
+    }
+
+    private void AddIfNear(int index, in JBoundingBox box, int round, List<RigidBodyShape> into)
+    {
+        if (visited[index] != round)
+        {
+            visited[index] = round;
+            if (!JBoundingBox.Disjoint(staticBoxes[index], box))
+            {
+                into.Add(staticShapes[index]);
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(visited);
+            stamp = 1;
+        }
+
+        return stamp;
     }
 
     private void Refresh(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners)

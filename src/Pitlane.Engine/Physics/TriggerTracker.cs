@@ -21,7 +21,7 @@ internal sealed class TriggerTracker
     /// </summary>
     private const int InitialCapacity = 256;
 
-    private readonly List<IDynamicTreeProxy> candidates = new(InitialCapacity);
+    private readonly List<RigidBodyShape> candidates = new(InitialCapacity);
     private readonly List<Placed> still = new();
     private readonly List<Placed> moving = new();
 
@@ -39,7 +39,7 @@ internal sealed class TriggerTracker
     private List<Pair> current = new(InitialCapacity);
     private long stamp;
 
-    public void Update(DynamicTree tree, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
+    public void Update(RayIndex level, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
     {
         current.Clear();
         still.Clear();
@@ -68,7 +68,7 @@ internal sealed class TriggerTracker
         {
             if (stillMarks[i] == round)
             {
-                FindSolidOverlaps(tree, still[i], owners);
+                FindSolidOverlaps(level, bodies, still[i], owners);
             }
         }
 
@@ -76,7 +76,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < moving.Count; i++)
         {
             var placement = moving[i];
-            FindSolidOverlaps(tree, placement, owners);
+            FindSolidOverlaps(level, bodies, placement, owners);
             var (from, to) = StillNear(placement.Box);
             for (int k = from; k < to; k++)
             {
@@ -217,48 +217,41 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void FindSolidOverlaps(DynamicTree tree, in Placed trigger, Dictionary<ulong, Collider> owners)
+    private void FindSolidOverlaps(RayIndex level, List<Rigidbody> bodies, in Placed trigger, Dictionary<ulong, Collider> owners)
     {
         var box = trigger.Box;
         candidates.Clear();
-        if (trigger.Collider.AttachedRigidbody is null)
+        for (int b = 0; b < movingBodies.Count; b++)
         {
-            // A trigger standing still reports only bodies, and the world's tree would hand it
-            // every triangle of the level under it: test the few body shapes' boxes instead.
-            for (int b = 0; b < movingBodies.Count; b++)
+            var (first, end, bodyBox) = movingBodies[b];
+            if (JBoundingBox.Disjoint(bodyBox, box))
             {
-                var (first, end, bodyBox) = movingBodies[b];
-                if (JBoundingBox.Disjoint(bodyBox, box))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                for (int i = first; i < end; i++)
+            for (int i = first; i < end; i++)
+            {
+                if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
                 {
-                    if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
-                    {
-                        candidates.Add(movingShapes[i]);
-                    }
+                    candidates.Add(movingShapes[i]);
                 }
             }
         }
-        else
+
+        // A trigger standing still reports only bodies; one on a body also meets the level, whose
+        // shapes near it the ray index finds in its grid.
+        if (trigger.Collider.AttachedRigidbody is not null)
         {
-            tree.Query(candidates, box);
+            level.AddStaticShapesNear(bodies, owners, box, candidates);
         }
 
         var shape = trigger.Collider.TriggerShape!;
         var triggerBody = trigger.Collider.AttachedRigidbody;
         long mark = ++stamp;
-        foreach (var proxy in candidates)
+        foreach (var other in candidates)
         {
-            if (proxy is not RigidBodyShape other || (triggerBody is null && other.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static))
-            {
-                continue; // a static volume over level geometry: nothing to report, and many triangles to skip
-            }
-
-            // The tree hands over shapes whose grown boxes meet the trigger's; only a shape whose
-            // own box meets it can overlap, and the shape test is costly.
+            // The level's shapes are found by boxes grown a little; only a shape whose own box
+            // meets the trigger's can overlap, and the shape test is costly.
             if (JBoundingBox.Disjoint(other.WorldBoundingBox, box))
             {
                 continue;
