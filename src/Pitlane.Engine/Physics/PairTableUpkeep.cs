@@ -20,7 +20,7 @@ namespace Pitlane.Engine.Physics;
 internal sealed class PairTableUpkeep
 {
     /// <summary>The smallest table kept.</summary>
-    private const int SmallestSize = 4096;
+    private const int SmallestSize = 1024;
 
     /// <summary>
     /// Slots kept for each of the most pairs seen: the library grows a table once it is half full,

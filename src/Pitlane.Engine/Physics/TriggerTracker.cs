@@ -221,10 +221,13 @@ internal sealed class TriggerTracker
     {
         var box = trigger.Box;
         candidates.Clear();
+
+        // A trigger never reports the body it rides on, which its box mostly lies in.
+        var ownBody = trigger.Collider.AttachedRigidbody?.Body;
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var (first, end, bodyBox) = movingBodies[b];
-            if (JBoundingBox.Disjoint(bodyBox, box))
+            if (JBoundingBox.Disjoint(bodyBox, box) || movingShapes[first].RigidBody == ownBody)
             {
                 continue;
             }

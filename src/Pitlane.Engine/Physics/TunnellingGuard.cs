@@ -17,7 +17,7 @@ namespace Pitlane.Engine.Physics;
 internal struct TunnellingGuard
 {
     /// <summary>Share of its half size along an axis a body may travel in one step without a sweep.</summary>
-    private const float SafeShare = 0.5f;
+    private const float SafeShare = 0.75f;
 
     private JVector halfSize;
 
