@@ -291,16 +291,16 @@ internal sealed class TriggerTracker
 
     private void FindTriggerOverlap(in Placed a, in Placed b)
     {
-        var bodyA = a.Collider.AttachedRigidbody;
-        var bodyB = b.Collider.AttachedRigidbody;
-        if (bodyA is null ? bodyB is null : bodyA == bodyB)
+        var boxA = a.Box;
+        var boxB = b.Box;
+        if (JBoundingBox.Disjoint(boxA, boxB))
         {
             return;
         }
 
-        var boxA = a.Box;
-        var boxB = b.Box;
-        if (JBoundingBox.Disjoint(boxA, boxB))
+        var bodyA = a.Collider.AttachedRigidbody;
+        var bodyB = b.Collider.AttachedRigidbody;
+        if (bodyA is null ? bodyB is null : bodyA == bodyB)
         {
             return;
         }

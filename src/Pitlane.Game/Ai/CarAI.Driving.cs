@@ -207,10 +207,13 @@ public sealed partial class CarAI
             return;
         }
 
+        // The rear ray is cast only when the front one has ended on a car.
         var physics = Runtime.Physics;
-        bool frontHit = physics.Raycast(front.Origin, front.Direction, out var frontRay, FlankRayLength, LayerMask.All, body);
-        bool rearHit = physics.Raycast(rear.Origin, rear.Direction, out var rearRay, FlankRayLength, LayerMask.All, body);
-        if (frontHit && rearHit && CarObject(frontRay.Collider).CompareTag("Car") && CarObject(rearRay.Collider).CompareTag("Car"))
+        RaycastHit rearRay = default;
+        if (physics.Raycast(front.Origin, front.Direction, out var frontRay, FlankRayLength, LayerMask.All, body)
+            && CarObject(frontRay.Collider).CompareTag("Car")
+            && physics.Raycast(rear.Origin, rear.Direction, out rearRay, FlankRayLength, LayerMask.All, body)
+            && CarObject(rearRay.Collider).CompareTag("Car"))
         {
             IsTouchingCar_OnHisRight = true;
             // The timer is still 0 in the fixed steps before the routine's first frame: one yield at a time.
