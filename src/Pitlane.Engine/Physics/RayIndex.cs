@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -41,6 +42,9 @@ internal sealed class RayIndex
     private int[] bodiesByX = Array.Empty<int>();
     private float widestBody;
 
+    // The layers of all the bodies' colliders: a ray whose mask holds none of them skips the bodies.
+    private int bodyLayers;
+
     // The static triangles in world space (the others' entries unused), so a ray meets them without a change of frame.
     private JTriangle[] staticTriangles = Array.Empty<JTriangle>();
     private bool[] isTriangle = Array.Empty<bool>();
@@ -69,7 +73,11 @@ internal sealed class RayIndex
     public void StaticChanged() => staticDirty = true;
 
     /// <summary>Some object's layer changed.</summary>
-    public void LayersChanged() => staticLayersKnown = false;
+    public void LayersChanged()
+    {
+        staticLayersKnown = false;
+        boxGeneration = -1;
+    }
 
     /// <summary>A body gained or lost a shape.</summary>
     public void MovingChanged() => movingDirty = true;
@@ -104,7 +112,7 @@ internal sealed class RayIndex
         JVector o = origin;
         JVector d = unit;
         var hit = new Nearest(mask, maxDistance, d);
-        var (from, to) = BodiesAlong(origin.X, unit.X, maxDistance);
+        var (from, to) = (mask & bodyLayers) != 0 ? BodiesAlong(origin.X, unit.X, maxDistance) : (0, 0);
         for (int k = from; k < to; k++)
         {
             var body = movingBodies[bodiesByX[k]];
@@ -268,13 +276,16 @@ internal sealed class RayIndex
 
     private void MeasureBodies()
     {
+        bodyLayers = 0;
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var body = movingBodies[b];
             var box = movingShapes[body.First].WorldBoundingBox;
+            bodyLayers |= 1 << movingOwners[body.First].SceneObject.Layer;
             for (int i = body.First + 1; i < body.End; i++)
             {
                 JBoundingBox.CreateMerged(box, movingShapes[i].WorldBoundingBox, out box);
+                bodyLayers |= 1 << movingOwners[i].SceneObject.Layer;
             }
 
             movingBodies[b] = body with { Box = Grown(box) };
@@ -582,6 +593,7 @@ internal sealed class RayIndex
         new(box.Min - new JVector(Margin), box.Max + new JVector(Margin));
 
     /// <summary>Whether the ray meets the (already grown) box before the nearest hit so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Reaches(in JBoundingBox box, in JVector o, in JVector d, in Nearest hit)
     {
         float enter = 0f;
@@ -591,6 +603,7 @@ internal sealed class RayIndex
             && Slab(o.Z, d.Z, hit.Inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float start, float direction, float inverse, float low, float high, ref float enter, ref float leave)
     {
         if (direction == 0f)

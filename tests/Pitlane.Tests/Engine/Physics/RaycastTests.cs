@@ -27,16 +27,25 @@ public class RaycastTests
         }
     }
 
-    [Fact]
-    public void Moving_level_geometry_to_another_layer_changes_which_masks_reach_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_a_collider_to_another_layer_changes_which_masks_reach_it(bool onABody)
     {
-        SceneObject ground = null!;
-        var host = PhysicsScene.Open(scene => ground = PhysicsScene.Ground(scene, layer: 3));
+        SceneObject target = null!;
+        var host = PhysicsScene.Open(scene =>
+        {
+            target = onABody
+                ? PhysicsScene.Box(scene, "Crate", new Vector3(1.3f, 0.5f, -0.7f), gravity: false)
+                : PhysicsScene.Ground(scene);
+            target.Layer = 3;
+        });
         var physics = host.Runtime.Physics;
         var origin = new Vector3(1.3f, 2f, -0.7f);
+        Assert.True(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(3)));
         Assert.False(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(5)));
 
-        ground.Layer = 5;
+        target.Layer = 5;
 
         Assert.True(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(5)));
         Assert.False(physics.Raycast(origin, -Vector3.UnitY, out _, 5f, LayerMask.FromLayers(3)));
