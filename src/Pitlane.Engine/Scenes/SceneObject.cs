@@ -11,6 +11,10 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
+    // Whether this object and every one above it are active, kept up to date as objects are
+    // switched and moved: the frame loops ask it of every component they visit.
+    private bool activeInHierarchy = true;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
@@ -54,7 +58,7 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -193,9 +197,10 @@ public sealed class SceneObject
             return;
         }
 
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = activeInHierarchy;
         activeSelf = active;
-        bool isActive = ActiveInHierarchy;
+        RefreshActiveInHierarchy();
+        bool isActive = activeInHierarchy;
         if (wasActive != isActive)
         {
             Scene.OnHierarchyActiveChanged(this, isActive);
@@ -212,6 +217,22 @@ public sealed class SceneObject
     }
 
     internal void OnParentChanged() => Scene.OnParentChanged(this);
+
+    /// <summary>Works out again whether this object is active in the hierarchy, and those below it when that changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        bool now = activeSelf && (Transform.Parent?.SceneObject.activeInHierarchy ?? true);
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = now;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        }
+    }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

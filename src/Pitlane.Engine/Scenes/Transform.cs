@@ -236,6 +236,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.RefreshActiveInHierarchy();
         MarkWorldStale();
         if (keepWorldPose)
         {
