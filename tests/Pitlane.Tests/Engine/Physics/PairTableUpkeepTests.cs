@@ -42,26 +42,25 @@ public class PairTableUpkeepTests
         Assert.Equal(2, world.RawData.ActiveContacts.Length);
     }
 
-    [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void A_pair_that_came_apart_leaves_the_table_within_a_few_steps(bool upkeep, int pairsLeft)
+    /// <summary>
+    /// The library alone looks at a 128th of the table per step, so the pair would most likely still
+    /// be there; with the upkeep the whole table has been looked over within eight steps.
+    /// </summary>
+    [Fact]
+    public void A_pair_that_came_apart_leaves_the_table_within_eight_steps()
     {
         var (world, bodies) = Row(2);
         Assert.Equal(1, world.DynamicTree.HashSetInfo.Count);
         var table = new PairTableUpkeep();
-
         bodies[1].Velocity = new JVector(100f, 0f, 0f);
+        world.Step(0.02f, multiThread: false);
+
         for (int step = 0; step < 8; step++)
         {
-            if (upkeep)
-            {
-                table.BeforeStep(world.DynamicTree);
-            }
-
+            table.BeforeStep(world.DynamicTree);
             world.Step(0.02f, multiThread: false);
         }
 
-        Assert.Equal(pairsLeft, world.DynamicTree.HashSetInfo.Count);
+        Assert.Equal(0, world.DynamicTree.HashSetInfo.Count);
     }
 }
