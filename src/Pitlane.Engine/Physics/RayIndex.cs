@@ -38,9 +38,8 @@ internal sealed class RayIndex
     private readonly List<MovingBody> movingBodies = new();
     private int boxGeneration = -1;
 
-    // The bodies' places in movingBodies in order of their boxes' low x, and the widest box along x.
-    private int[] bodiesByX = Array.Empty<int>();
-    private float widestBody;
+    // The bodies in order of their boxes' low x.
+    private readonly BoxesAlongX bodiesAlongX = new();
 
     // The layers of all the bodies' colliders: a ray whose mask holds none of them skips the bodies.
     private int bodyLayers;
@@ -115,7 +114,7 @@ internal sealed class RayIndex
         var (from, to) = (mask & bodyLayers) != 0 ? BodiesAlong(origin.X, unit.X, maxDistance) : (0, 0);
         for (int k = from; k < to; k++)
         {
-            var body = movingBodies[bodiesByX[k]];
+            var body = movingBodies[bodiesAlongX[k]];
             if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit))
             {
                 continue;
@@ -276,6 +275,7 @@ internal sealed class RayIndex
 
     private void MeasureBodies()
     {
+        bodiesAlongX.Resize(movingBodies.Count);
         bodyLayers = 0;
         for (int b = 0; b < movingBodies.Count; b++)
         {
@@ -289,36 +289,13 @@ internal sealed class RayIndex
             }
 
             movingBodies[b] = body with { Box = Grown(box) };
+            bodiesAlongX.Set(b, movingBodies[b].Box);
         }
 
-        if (bodiesByX.Length != movingBodies.Count)
-        {
-            bodiesByX = new int[movingBodies.Count];
-            for (int b = 0; b < bodiesByX.Length; b++)
-            {
-                bodiesByX[b] = b;
-            }
-        }
-
-        // Insertion sort: from one step to the next the order hardly changes.
-        widestBody = 0f;
-        for (int k = 0; k < bodiesByX.Length; k++)
-        {
-            int index = bodiesByX[k];
-            var box = movingBodies[index].Box;
-            widestBody = MathF.Max(widestBody, box.Max.X - box.Min.X);
-            int j = k - 1;
-            while (j >= 0 && movingBodies[bodiesByX[j]].Box.Min.X > box.Min.X)
-            {
-                bodiesByX[j + 1] = bodiesByX[j];
-                j--;
-            }
-
-            bodiesByX[j + 1] = index;
-        }
+        bodiesAlongX.Sort();
     }
 
-    /// <summary>The places in <see cref="bodiesByX"/> of the bodies whose boxes may meet the ray along x.</summary>
+    /// <summary>The positions in <see cref="bodiesAlongX"/> of the bodies whose boxes may meet the ray along x.</summary>
     private (int From, int To) BodiesAlong(float x, float direction, float maxDistance)
     {
         float end = x + (direction * maxDistance);
@@ -330,28 +307,7 @@ internal sealed class RayIndex
 
         float low = MathF.Min(x, end);
         float high = MathF.Max(x, end);
-        return (FirstBodyAtOrPast(low - widestBody), FirstBodyAtOrPast(MathF.BitIncrement(high)));
-    }
-
-    /// <summary>The first place in <see cref="bodiesByX"/> whose box starts at or past <paramref name="x"/>.</summary>
-    private int FirstBodyAtOrPast(float x)
-    {
-        int low = 0;
-        int high = bodiesByX.Length;
-        while (low < high)
-        {
-            int middle = (low + high) >> 1;
-            if (movingBodies[bodiesByX[middle]].Box.Min.X < x)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
-            }
-        }
-
-        return low;
+        return bodiesAlongX.Near(low, high);
     }
 
     private void SortIntoCells()

@@ -25,10 +25,9 @@ internal sealed class TriggerTracker
     private readonly List<Placed> still = new();
     private readonly List<Placed> moving = new();
 
-    // The still triggers in order of their boxes' low x, and the widest box along x, so a box
-    // finds the few still triggers it may meet without testing them all.
-    private readonly List<int> stillByX = new();
-    private float widestStill;
+    // The still triggers in order of their boxes' low x, so a box finds the few still triggers it
+    // may meet without testing them all.
+    private readonly BoxesAlongX stillAlongX = new();
     private int[] stillMarks = Array.Empty<int>();
     private int markRound;
     private readonly List<RigidBodyShape> movingShapes = new();
@@ -60,7 +59,7 @@ internal sealed class TriggerTracker
             var (from, to) = StillNear(movingBodies[b].Box);
             for (int k = from; k < to; k++)
             {
-                stillMarks[stillByX[k]] = round;
+                stillMarks[stillAlongX[k]] = round;
             }
         }
 
@@ -80,7 +79,7 @@ internal sealed class TriggerTracker
             var (from, to) = StillNear(placement.Box);
             for (int k = from; k < to; k++)
             {
-                FindTriggerOverlap(placement, still[stillByX[k]]);
+                FindTriggerOverlap(placement, still[stillAlongX[k]]);
             }
 
             for (int j = i + 1; j < moving.Count; j++)
@@ -97,58 +96,22 @@ internal sealed class TriggerTracker
     /// <summary>Puts the still triggers in order of their boxes' low x (they seldom move, so the order seldom changes).</summary>
     private void SortStill()
     {
-        if (stillByX.Count != still.Count)
+        if (stillMarks.Length != still.Count)
         {
-            stillByX.Clear();
-            for (int i = 0; i < still.Count; i++)
-            {
-                stillByX.Add(i);
-            }
-
             stillMarks = new int[still.Count];
         }
 
-        widestStill = 0f;
-        for (int k = 0; k < stillByX.Count; k++)
+        stillAlongX.Resize(still.Count);
+        for (int i = 0; i < still.Count; i++)
         {
-            int index = stillByX[k];
-            float low = still[index].Box.Min.X;
-            widestStill = MathF.Max(widestStill, still[index].Box.Max.X - low);
-            int j = k - 1;
-            while (j >= 0 && still[stillByX[j]].Box.Min.X > low)
-            {
-                stillByX[j + 1] = stillByX[j];
-                j--;
-            }
-
-            stillByX[j + 1] = index;
-        }
-    }
-
-    /// <summary>The places in <see cref="stillByX"/> of the still triggers whose boxes may meet this box along x.</summary>
-    private (int From, int To) StillNear(in JBoundingBox box) =>
-        (FirstAtOrPast(box.Min.X - widestStill), FirstAtOrPast(MathF.BitIncrement(box.Max.X)));
-
-    /// <summary>The first place in <see cref="stillByX"/> whose box starts at or past <paramref name="x"/>.</summary>
-    private int FirstAtOrPast(float x)
-    {
-        int low = 0;
-        int high = stillByX.Count;
-        while (low < high)
-        {
-            int middle = (low + high) >> 1;
-            if (still[stillByX[middle]].Box.Min.X < x)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
-            }
+            stillAlongX.Set(i, still[i].Box);
         }
 
-        return low;
+        stillAlongX.Sort();
     }
+
+    /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers whose boxes may meet this box along x.</summary>
+    private (int From, int To) StillNear(in JBoundingBox box) => stillAlongX.Near(box.Min.X, box.Max.X);
 
     private int NextMarkRound()
     {
