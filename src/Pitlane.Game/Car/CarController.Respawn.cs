@@ -163,9 +163,8 @@ public sealed partial class CarController
         DeactivateCar();
         SceneObject? cloud = RespawnCloud is null ? null : Scene.Instantiate(RespawnCloud, Transform.Position, Quaternion.Identity);
 
-        var moving = Transform.Position;
         var checkpoint = FindClosestCheckpoint();
-        var destination = (checkpoint?.Transform.Position ?? moving) + RespawnLift;
+        var destination = (checkpoint?.Transform.Position ?? Transform.Position) + RespawnLift;
         var destinationRotation = checkpoint?.Transform.Rotation ?? Transform.Rotation;
 
         // Only the car holding the checkpoint moves to it; the others wait their turn where they vanished.
@@ -176,22 +175,7 @@ public sealed partial class CarController
         }
 
         yield return PausableWait(1f);
-
-        t = 0f;
-        while (t < 1f)
-        {
-            yield return null;
-            if (b_Pause)
-            {
-                continue;
-            }
-
-            t = MathX.MoveTowards(t, 1f, Runtime.Time.FrameDeltaTime);
-            float e = 1f - MathF.Cos(t * MathF.PI / 2f);
-            moving = MathX.Lerp(moving, destination, e);
-            PlaceBody(moving, Quaternion.Slerp(Transform.Rotation, destinationRotation, e));
-        }
-
+        yield return GlideTo(destination, destinationRotation);
         if (cloud is not null)
         {
             Destroy(cloud);
@@ -199,9 +183,29 @@ public sealed partial class CarController
 
         if (queue is not null)
         {
-            // A car still parked on the spot keeps this one hidden until it has moved on.
+            // A car still parked on the spot keeps this one hidden until it has moved on. A car
+            // whose race is over never moves on: this one hands the checkpoint to the next car
+            // waiting there and takes its turn at the next checkpoint along, once round the track at most.
+            int checkpointsTried = 0;
             while (queue.carCanRespawn(this))
             {
+                if (queue.OnlyFinishedCarsInTheWay(this)
+                    && checkpointsTried < Scene.FindAllWithTag(respawnOrder.CheckpointTag).Count
+                    && queue.NextCheckpoint(checkpoint) is { } next)
+                {
+                    checkpointsTried++;
+                    queue.UpdateCarToRespawn(this);
+                    queue.ZVT_AddCarToRespawnList(this, next);
+                    checkpoint = next;
+                    while (!queue.carCanGoToRespawnPosition(this))
+                    {
+                        yield return null;
+                    }
+
+                    yield return GlideTo(next.Transform.Position + RespawnLift, next.Transform.Rotation);
+                    continue;
+                }
+
                 yield return null;
             }
 
@@ -222,6 +226,26 @@ public sealed partial class CarController
 
         b_CarIsRespawning = false;
         yield return null;
+    }
+
+    /// <summary>Glides the hidden car over a second of unpaused time to where it reappears, easing in.</summary>
+    private IEnumerator GlideTo(Vector3 destination, Quaternion destinationRotation)
+    {
+        var moving = Transform.Position;
+        t = 0f;
+        while (t < 1f)
+        {
+            yield return null;
+            if (b_Pause)
+            {
+                continue;
+            }
+
+            t = MathX.MoveTowards(t, 1f, Runtime.Time.FrameDeltaTime);
+            float e = 1f - MathF.Cos(t * MathF.PI / 2f);
+            moving = MathX.Lerp(moving, destination, e);
+            PlaceBody(moving, Quaternion.Slerp(Transform.Rotation, destinationRotation, e));
+        }
     }
 
     /// <summary>Moves the frozen body and clears its motion, so it reappears at rest.</summary>

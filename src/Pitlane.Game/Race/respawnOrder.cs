@@ -104,6 +104,61 @@ public sealed class respawnOrder : Component
         return others != 0;
     }
 
+    /// <summary>
+    /// True when there are cars in the way of this one (as <see cref="carCanRespawn"/> counts them)
+    /// and every one of them has finished its race: it has stopped for good and will not move off
+    /// the spot, so waiting for it would never end.
+    /// </summary>
+    public bool OnlyFinishedCarsInTheWay(CarController newCar)
+    {
+        var at = newCar.Transform;
+        Runtime.Physics.OverlapBox(at.Position, ObstructionHalfExtents, at.Rotation, LayerMask.All, overlaps);
+        int finished = 0;
+        foreach (var collider in overlaps)
+        {
+            var root = collider.SceneObject.Transform.Root;
+            if (collider.SceneObject.CompareTag(CarTag) && root != at.Root)
+            {
+                if (root.SceneObject.GetComponent<CarController>() is not { raceIsFinished: true })
+                {
+                    return false;
+                }
+
+                finished++;
+            }
+        }
+
+        return finished != 0;
+    }
+
+    /// <summary>The numbered checkpoint after this one along the track: the next number up, or the lowest after the highest; null when there is no other.</summary>
+    public SceneObject? NextCheckpoint(SceneObject? checkpoint)
+    {
+        int number = CheckpointNumber(checkpoint);
+        SceneObject? next = null;
+        SceneObject? lowest = null;
+        foreach (var candidate in Scene.FindAllWithTag(CheckpointTag))
+        {
+            int n = CheckpointNumber(candidate);
+            if (n == UnnumberedCheckpoint || candidate == checkpoint)
+            {
+                continue;
+            }
+
+            if (n > number && (next is null || n < CheckpointNumber(next)))
+            {
+                next = candidate;
+            }
+
+            if (lowest is null || n < CheckpointNumber(lowest))
+            {
+                lowest = candidate;
+            }
+        }
+
+        return next ?? lowest;
+    }
+
     /// <summary>The car has finished its respawn: its entry leaves the queue and its checkpoint passes to the next car waiting there.</summary>
     public bool UpdateCarToRespawn(CarController newCar)
     {

@@ -133,6 +133,35 @@ public class RespawnSequenceTests
         Assert.Empty(first.respawnManager.listNumber);
     }
 
+    /// <summary>
+    /// A car whose race is over stays where it stopped for good: a car that would reappear on it
+    /// hands the checkpoint on and takes its turn at the next one, instead of waiting for ever.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "4")]
+    [InlineData(false, "5")]
+    public void A_car_that_has_finished_its_race_parked_on_the_spot_sends_the_next_car_on_to_the_next_checkpoint(bool parkedCarFinished, string reappearsAt)
+    {
+        var run = RoadWithQueue();
+        // Left alone by its driver (a computer driver would soon respawn a car standing still).
+        var parked = run.Place(3, Spot, Euler.ToQuaternion(0f, 90f, 0f));
+        var car = run.Place(4, new Vector3(1f, 0f, 7f), Quaternion.Identity, computerDriven: true);
+        run.Host.RunSeconds(0.5f);
+        parked.raceIsFinished = parkedCarFinished;
+        car.RespawnTheCar();
+
+        bool shown = run.Host.RunUntil(() => Shown(car), 6f);
+
+        var checkpoint = run.Host.Scene.Find(reappearsAt)!.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        Assert.True(Vector3.Distance(checkpoint, car.Transform.Position) < 0.01f, $"at {car.Transform.Position}, parked at {parked.Transform.Position}");
+        Assert.True(parkedCarFinished == shown, $"shown {shown}, parked at {parked.Transform.Position}");
+        if (parkedCarFinished)
+        {
+            Assert.Empty(car.respawnManager!.carList);
+            Assert.Empty(car.respawnManager.listNumber);
+        }
+    }
+
     [Fact]
     public void A_person_on_the_respawn_key_respawns_once_even_holding_it()
     {

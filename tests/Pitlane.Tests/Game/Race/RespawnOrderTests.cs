@@ -155,4 +155,14 @@ public class RespawnOrderTests
         f.Host.RunFrame();
         Assert.Equal(blocked, f.Queue.carCanRespawn(car));
     }
+
+    [Theory]
+    [InlineData("5", "7")]
+    [InlineData("7", "5")]
+    [InlineData("Hairpin", "5")]
+    public void The_next_checkpoint_is_the_next_number_up_then_the_lowest(string from, string next)
+    {
+        var f = new Fixture();
+        Assert.Equal(next, f.Queue.NextCheckpoint(f.Checkpoint(from))!.Name);
+    }
 }
