@@ -28,8 +28,6 @@ internal sealed class TriggerTracker
     // The still triggers in order of their boxes' low x, so a box finds the few still triggers it
     // may meet without testing them all.
     private readonly BoxesAlongX stillAlongX = new();
-    private int[] stillMarks = Array.Empty<int>();
-    private int markRound;
     private readonly List<RigidBodyShape> movingShapes = new();
 
     // For each body, where its shapes lie in movingShapes and the box around them all.
@@ -52,22 +50,21 @@ internal sealed class TriggerTracker
 
         SortStill();
 
-        // A still trigger can only report a body whose box meets its own.
-        int round = NextMarkRound();
+        // A still trigger reports only bodies, and only one whose box meets its own: each body
+        // looks at the few still triggers along x from it.
         for (int b = 0; b < movingBodies.Count; b++)
         {
-            var (from, to) = StillNear(movingBodies[b].Box);
+            var (first, end, bodyBox) = movingBodies[b];
+            var (from, to) = StillNear(bodyBox);
             for (int k = from; k < to; k++)
             {
-                stillMarks[stillAlongX[k]] = round;
-            }
-        }
-
-        for (int i = 0; i < still.Count; i++)
-        {
-            if (stillMarks[i] == round)
-            {
-                FindSolidOverlaps(level, bodies, still[i], owners);
+                var trigger = still[stillAlongX[k]];
+                if (!JBoundingBox.Disjoint(trigger.Box, bodyBox))
+                {
+                    candidates.Clear();
+                    AddShapesNear(first, end, trigger.Box);
+                    TestCandidates(trigger, owners);
+                }
             }
         }
 
@@ -96,11 +93,6 @@ internal sealed class TriggerTracker
     /// <summary>Puts the still triggers in order of their boxes' low x (they seldom move, so the order seldom changes).</summary>
     private void SortStill()
     {
-        if (stillMarks.Length != still.Count)
-        {
-            stillMarks = new int[still.Count];
-        }
-
         stillAlongX.Resize(still.Count);
         for (int i = 0; i < still.Count; i++)
         {
@@ -112,17 +104,6 @@ internal sealed class TriggerTracker
 
     /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers whose boxes may meet this box along x.</summary>
     private (int From, int To) StillNear(in JBoundingBox box) => stillAlongX.Near(box.Min.X, box.Max.X);
-
-    private int NextMarkRound()
-    {
-        if (++markRound == int.MaxValue)
-        {
-            Array.Clear(stillMarks);
-            markRound = 1;
-        }
-
-        return markRound;
-    }
 
     /// <summary>Where the trigger stands now; the box around it is worked out again only when it moved.</summary>
     private static Placed Place(Collider trigger)
@@ -180,6 +161,7 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>What a trigger riding on a body overlaps: the shapes of the other bodies and of the level.</summary>
     private void FindSolidOverlaps(RayIndex level, List<Rigidbody> bodies, in Placed trigger, Dictionary<ulong, Collider> owners)
     {
         var box = trigger.Box;
@@ -190,27 +172,33 @@ internal sealed class TriggerTracker
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var (first, end, bodyBox) = movingBodies[b];
-            if (JBoundingBox.Disjoint(bodyBox, box) || movingShapes[first].RigidBody == ownBody)
+            if (!JBoundingBox.Disjoint(bodyBox, box) && movingShapes[first].RigidBody != ownBody)
             {
-                continue;
-            }
-
-            for (int i = first; i < end; i++)
-            {
-                if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
-                {
-                    candidates.Add(movingShapes[i]);
-                }
+                AddShapesNear(first, end, box);
             }
         }
 
-        // A trigger standing still reports only bodies; one on a body also meets the level, whose
-        // shapes near it the ray index finds in its grid.
-        if (trigger.Collider.AttachedRigidbody is not null)
+        // The level's shapes near it are found in the ray index's grid.
+        level.AddStaticShapesNear(bodies, owners, box, candidates);
+        TestCandidates(trigger, owners);
+    }
+
+    /// <summary>Adds the shapes from <paramref name="first"/> to <paramref name="end"/> (one body's) whose boxes meet the box.</summary>
+    private void AddShapesNear(int first, int end, in JBoundingBox box)
+    {
+        for (int i = first; i < end; i++)
         {
-            level.AddStaticShapesNear(bodies, owners, box, candidates);
+            if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
+            {
+                candidates.Add(movingShapes[i]);
+            }
         }
+    }
 
+    /// <summary>Records the colliders among the candidate shapes that the trigger overlaps (each once).</summary>
+    private void TestCandidates(in Placed trigger, Dictionary<ulong, Collider> owners)
+    {
+        var box = trigger.Box;
         var shape = trigger.Collider.TriggerShape!;
         var triggerBody = trigger.Collider.AttachedRigidbody;
         long mark = ++stamp;
