@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (BodyShape(a) is not { } first || BodyShape(b) is not { } second)
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
         {
             return true;
         }
@@ -101,27 +101,6 @@ public sealed partial class PhysicsWorld
         object? tagA = bodyA?.Tag;
         object? tagB = bodyB?.Tag;
         return tagA is Rigidbody || tagB is Rigidbody || !(tagA is Collider && tagB is Collider);
-    }
-
-    /// <summary>
-    /// The proxy as a body's shape. The kinds the world makes most of (level triangles, and the
-    /// placed shapes of colliders) are told by their exact type, which costs next to nothing; any
-    /// other goes through the general type test.
-    /// </summary>
-    private static RigidBodyShape? BodyShape(IDynamicTreeProxy proxy)
-    {
-        var type = proxy.GetType();
-        if (type == typeof(TriangleShape))
-        {
-            return (TriangleShape)proxy;
-        }
-
-        if (type == typeof(TransformedShape))
-        {
-            return (TransformedShape)proxy;
-        }
-
-        return proxy as RigidBodyShape;
     }
 
     /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>

@@ -474,9 +474,7 @@ public sealed class Rigidbody : Component
             body.AngularVelocity = JVector.Zero;
         }
 
-        var rotation = (Quaternion)body.Orientation;
-        Transform.Position = BodyObjectPosition();
-        Transform.Rotation = rotation;
+        Transform.SetPositionAndRotation(BodyObjectPosition(), body.Orientation);
         writtenPosition = Transform.Position;
         writtenRotation = Transform.Rotation;
     }
