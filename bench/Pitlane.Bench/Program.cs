@@ -39,6 +39,11 @@ public static class Program
             return Rendering.FrameBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "rays")
+        {
+            return Physics.RayBench.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ai")
         {
             return Ai.AiRaceBench.Run(args[1..]);

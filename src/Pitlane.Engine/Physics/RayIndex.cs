@@ -28,6 +28,11 @@ internal sealed class RayIndex
     /// <summary>The grid never has more cells than this, however fine the level's shapes.</summary>
     private const long MaxCells = 1 << 20;
 
+    // Where static shapes stand among the hits of one ray when two lie at the same distance: after
+    // every body's shape, the shapes tested for every ray before those found in the cells.
+    private const int EverywherePlace = int.MaxValue - 1;
+    private const int CellPlace = int.MaxValue;
+
     private readonly List<RigidBodyShape> staticShapes = new();
     private readonly List<Collider> staticOwners = new();
     private readonly List<RigidBodyShape> movingShapes = new();
@@ -148,13 +153,15 @@ internal sealed class RayIndex
 
         if (staticShapes.Count > 0 && (mask & staticLayers) != 0)
         {
+            // The shapes too large for the cells (the ground under the whole track) come last,
+            // so the nearer road found in the cells usually spares their test; of two hits at one
+            // distance they still win over the cells' shapes, as when they were tested first.
             NextStamp();
+            WalkCells(origin, unit, o, d, ref hit);
             for (int i = 0; i < everywhere.Count; i++)
             {
-                TestStatic(everywhere[i], o, d, ref hit);
+                TestStatic(everywhere[i], o, d, ref hit, EverywherePlace);
             }
-
-            WalkCells(origin, unit, o, d, ref hit);
         }
 
         collider = hit.Collider;
@@ -462,7 +469,7 @@ internal sealed class RayIndex
             int cell = z * columns + x;
             for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
             {
-                TestStatic(cellItems[i], o, d, ref hit);
+                TestStatic(cellItems[i], o, d, ref hit, CellPlace);
             }
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
@@ -510,7 +517,7 @@ internal sealed class RayIndex
         return enter <= leave;
     }
 
-    private void TestStatic(int index, in JVector o, in JVector d, ref Nearest hit)
+    private void TestStatic(int index, in JVector o, in JVector d, ref Nearest hit, int place)
     {
         if (visited[index] == stamp)
         {
@@ -532,14 +539,14 @@ internal sealed class RayIndex
         hit.Near = true;
         if (!isTriangle[index])
         {
-            if (ShapeRayCast.Cast(staticShapes[index], o, d, out var n, out float l) && l < hit.Distance)
+            if (ShapeRayCast.Cast(staticShapes[index], o, d, out var n, out float l) && hit.Beats(l, place))
             {
-                hit.Take(owner, n, l, int.MaxValue);
+                hit.Take(owner, n, l, place);
             }
         }
-        else if (staticTriangles[index].RayIntersect(o, d, JTriangle.CullMode.BackFacing, out var n, out float l) && l >= 0f && l < hit.Distance)
+        else if (staticTriangles[index].RayIntersect(o, d, JTriangle.CullMode.BackFacing, out var n, out float l) && l >= 0f && hit.Beats(l, place))
         {
-            hit.Take(owner, n, l, int.MaxValue);
+            hit.Take(owner, n, l, place);
         }
     }
 
@@ -593,7 +600,7 @@ internal sealed class RayIndex
         public Collider? Collider;
         public JVector Normal;
 
-        /// <summary>Where the shape hit lies among the bodies' shapes (static shapes come after them all).</summary>
+        /// <summary>Where the shape hit lies among the bodies' shapes (static shapes come after them all, see <see cref="EverywherePlace"/>).</summary>
         public int Place = int.MaxValue;
 
         /// <summary>Whether the ray came near some shape's box.</summary>
