@@ -50,7 +50,7 @@ internal sealed class RayIndex
     private int bodyLayers;
 
     // The static triangles in world space (the others' entries unused), so a ray meets them without a change of frame.
-    private JTriangle[] staticTriangles = Array.Empty<JTriangle>();
+    private LevelTriangle[] staticTriangles = Array.Empty<LevelTriangle>();
     private bool[] isTriangle = Array.Empty<bool>();
 
     // The static shapes' boxes, grown by the margin.
@@ -322,7 +322,7 @@ internal sealed class RayIndex
         everywhere.Clear();
         visited = new int[staticShapes.Count];
         stamp = 0;
-        staticTriangles = new JTriangle[staticShapes.Count];
+        staticTriangles = new LevelTriangle[staticShapes.Count];
         isTriangle = new bool[staticShapes.Count];
         staticBoxes = new JBoundingBox[staticShapes.Count];
         for (int i = 0; i < staticShapes.Count; i++)
@@ -331,7 +331,7 @@ internal sealed class RayIndex
             if (staticShapes[i] is TriangleShape { RigidBody: { } body } triangle)
             {
                 ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
-                staticTriangles[i] = new JTriangle(
+                staticTriangles[i] = new LevelTriangle(
                     ToWorld(triangle.Mesh.Vertices[corners.IndexA], body),
                     ToWorld(triangle.Mesh.Vertices[corners.IndexB], body),
                     ToWorld(triangle.Mesh.Vertices[corners.IndexC], body));
@@ -544,7 +544,7 @@ internal sealed class RayIndex
                 hit.Take(owner, n, l, place);
             }
         }
-        else if (staticTriangles[index].RayIntersect(o, d, JTriangle.CullMode.BackFacing, out var n, out float l) && l >= 0f && hit.Beats(l, place))
+        else if (staticTriangles[index].RayIntersect(o, d, out var n, out float l) && l >= 0f && hit.Beats(l, place))
         {
             hit.Take(owner, n, l, place);
         }
