@@ -58,6 +58,9 @@ internal sealed class RayIndex
     private readonly List<int> everywhere = new();
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
+
+    // How low and how high the (grown) boxes of each cell's shapes reach.
+    private (float Bottom, float Top)[] cellHeights = Array.Empty<(float, float)>();
     private int[] visited = Array.Empty<int>();
     private int stamp;
     private float minX;
@@ -195,6 +198,11 @@ internal sealed class RayIndex
             for (int x = x0; x <= x1; x++)
             {
                 int cell = z * columns + x;
+                if (box.Min.Y > cellHeights[cell].Top || box.Max.Y < cellHeights[cell].Bottom)
+                {
+                    continue; // above or below all the cell's shapes: a trigger over the road
+                }
+
                 for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
                 {
                     AddIfNear(cellItems[i], box, round, into);
@@ -344,6 +352,7 @@ internal sealed class RayIndex
             columns = rows = 0;
             cellStart = Array.Empty<int>();
             cellItems = Array.Empty<int>();
+            cellHeights = Array.Empty<(float, float)>();
             return;
         }
 
@@ -395,6 +404,19 @@ internal sealed class RayIndex
         cellItems = new int[counts[^1]];
         var fill = (int[])cellStart.Clone();
         ForEachCell(fill, cellItems);
+        cellHeights = new (float, float)[columns * rows];
+        for (int cell = 0; cell < cellHeights.Length; cell++)
+        {
+            float bottom = float.PositiveInfinity;
+            float top = float.NegativeInfinity;
+            for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+            {
+                bottom = MathF.Min(bottom, staticBoxes[cellItems[i]].Min.Y);
+                top = MathF.Max(top, staticBoxes[cellItems[i]].Max.Y);
+            }
+
+            cellHeights[cell] = (bottom, top);
+        }
     }
 
     /// <summary>Counts each cell's shapes (items null) or writes them at the cells' next free places.</summary>

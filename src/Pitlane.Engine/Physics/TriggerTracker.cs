@@ -25,9 +25,10 @@ internal sealed class TriggerTracker
     private readonly List<Placed> still = new();
     private readonly List<Placed> moving = new();
 
-    // The still triggers in order of their boxes' low x, so a box finds the few still triggers it
-    // may meet without testing them all.
+    // The still and the moving triggers in order of their boxes' low x, so a box finds the few
+    // triggers it may meet without testing them all.
     private readonly BoxesAlongX stillAlongX = new();
+    private readonly BoxesAlongX movingAlongX = new();
     private readonly List<RigidBodyShape> movingShapes = new();
 
     // For each body, where its shapes lie in movingShapes and the box around them all.
@@ -68,7 +69,15 @@ internal sealed class TriggerTracker
             }
         }
 
-        // Two triggers standing still never report, so only pairs with a moving one are tested.
+        // Two triggers standing still never report, so only pairs with a moving one are tested,
+        // each pair of moving ones once, and only those near each other along x.
+        movingAlongX.Resize(moving.Count);
+        for (int i = 0; i < moving.Count; i++)
+        {
+            movingAlongX.Set(i, moving[i].Box);
+        }
+
+        movingAlongX.Sort();
         for (int i = 0; i < moving.Count; i++)
         {
             var placement = moving[i];
@@ -79,9 +88,13 @@ internal sealed class TriggerTracker
                 FindTriggerOverlap(placement, still[stillAlongX[k]]);
             }
 
-            for (int j = i + 1; j < moving.Count; j++)
+            (from, to) = movingAlongX.Near(placement.Box.Min.X, placement.Box.Max.X);
+            for (int k = from; k < to; k++)
             {
-                FindTriggerOverlap(placement, moving[j]);
+                if (movingAlongX[k] > i)
+                {
+                    FindTriggerOverlap(placement, moving[movingAlongX[k]]);
+                }
             }
         }
 
