@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
 
         events.Clear();
         contacts.Update(bodies, owners, events);
-        triggerTracker.Update(rayIndex, bodies, triggers, owners, events);
+        triggerTracker.Update(rayIndex, bodies, poseGeneration, triggers, owners, events);
         for (int i = 0; i < events.Count; i++)
         {
             events[i].Deliver();

@@ -12,7 +12,8 @@ namespace Pitlane.Engine.Physics;
 /// start, their triangles kept in world space; the bodies kept in order along x once per step, so
 /// a ray looks only at those whose box spans its stretch of x, first by the box around all their
 /// shapes. Every candidate gets the same ray test the tree would give it, and of two hits at the
-/// same distance the one of the body listed first is kept, whatever order they were tested in.
+/// same distance the one in the earlier place is kept (bodies in the order they are listed, then
+/// the level), whatever order they were tested in.
 /// </summary>
 internal sealed class RayIndex
 {
@@ -109,13 +110,7 @@ internal sealed class RayIndex
         out float lambda,
         out bool nearSome)
     {
-        Refresh(bodies, owners);
-        if (generation != boxGeneration)
-        {
-            MeasureBodies();
-            boxGeneration = generation;
-        }
-
+        Update(bodies, owners, generation);
         JVector o = origin;
         JVector d = unit;
         var hit = new Nearest(mask, maxDistance, d);
@@ -174,10 +169,32 @@ internal sealed class RayIndex
         return hit.Collider is not null;
     }
 
-    /// <summary>Adds to <paramref name="into"/> each static shape whose box, grown by the margin, meets <paramref name="box"/>.</summary>
-    public void AddStaticShapesNear(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, in JBoundingBox box, List<RigidBodyShape> into)
+    /// <summary>
+    /// Brings the level's grid and the bodies' shapes and boxes up to date; <paramref name="generation"/>
+    /// changes whenever a body may have moved. Rays do this themselves; the triggers ask for it before
+    /// reading the bodies below.
+    /// </summary>
+    public void Update(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, int generation)
     {
         Refresh(bodies, owners);
+        if (generation != boxGeneration)
+        {
+            MeasureBodies();
+            boxGeneration = generation;
+        }
+    }
+
+    /// <summary>The bodies with shapes, as of the last <see cref="Update"/>.</summary>
+    public int BodyCount => movingBodies.Count;
+
+    /// <summary>A body, where its shapes lie among <see cref="BodyShape"/>'s, and the box around them all, grown by the margin.</summary>
+    public MovingBody Body(int index) => movingBodies[index];
+
+    public RigidBodyShape BodyShape(int index) => movingShapes[index];
+
+    /// <summary>Adds to <paramref name="into"/> each static shape whose box, grown by the margin, meets <paramref name="box"/> (as of the last <see cref="Update"/>).</summary>
+    public void AddStaticShapesNear(in JBoundingBox box, List<RigidBodyShape> into)
+    {
         if (staticShapes.Count == 0)
         {
             return;
@@ -608,7 +625,7 @@ internal sealed class RayIndex
         return enter <= leave;
     }
 
-    private readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);
+    public readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);
 
     /// <summary>The nearest hit so far of one ray, and which layers it may hit.</summary>
     private struct Nearest(int mask, float maxDistance, in JVector direction)
@@ -628,7 +645,7 @@ internal sealed class RayIndex
         /// <summary>Whether the ray came near some shape's box.</summary>
         public bool Near;
 
-        /// <summary>Whether a body's shape hit at this distance is kept: nearer, or as near and listed before the one kept.</summary>
+        /// <summary>Whether a shape hit at this distance is kept: nearer, or as near and in an earlier place than the one kept.</summary>
         public readonly bool Beats(float distance, int place) =>
             distance < Distance || (distance == Distance && Collider is not null && place < Place);
 

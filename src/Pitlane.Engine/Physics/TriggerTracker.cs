@@ -29,41 +29,42 @@ internal sealed class TriggerTracker
     // triggers it may meet without testing them all.
     private readonly BoxesAlongX stillAlongX = new();
     private readonly BoxesAlongX movingAlongX = new();
-    private readonly List<RigidBodyShape> movingShapes = new();
-
-    // For each body, where its shapes lie in movingShapes and the box around them all.
-    private readonly List<(int First, int End, JBoundingBox Box)> movingBodies = new();
     private List<Pair> previous = new(InitialCapacity);
     private List<Pair> current = new(InitialCapacity);
     private long stamp;
 
-    public void Update(RayIndex level, List<Rigidbody> bodies, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
+    /// <summary>
+    /// Tests the triggers against the bodies and the level as the ray index holds them (brought up
+    /// to date for <paramref name="generation"/>) and against each other.
+    /// </summary>
+    public void Update(RayIndex level, List<Rigidbody> bodies, int generation, List<Collider> triggers, Dictionary<ulong, Collider> owners, List<PhysicsEvent> events)
     {
         current.Clear();
         still.Clear();
         moving.Clear();
-        CollectMovingShapes(bodies);
+        level.Update(bodies, owners, generation);
         foreach (var trigger in triggers)
         {
             var placement = Place(trigger);
             (trigger.AttachedRigidbody is null ? still : moving).Add(placement);
         }
 
-        SortStill();
+        SortAlongX(stillAlongX, still);
+        SortAlongX(movingAlongX, moving);
 
         // A still trigger reports only bodies, and only one whose box meets its own: each body
         // looks at the few still triggers along x from it.
-        for (int b = 0; b < movingBodies.Count; b++)
+        for (int b = 0; b < level.BodyCount; b++)
         {
-            var (first, end, bodyBox) = movingBodies[b];
-            var (from, to) = StillNear(bodyBox);
+            var body = level.Body(b);
+            var (from, to) = StillNear(body.Box);
             for (int k = from; k < to; k++)
             {
                 var trigger = still[stillAlongX[k]];
-                if (!JBoundingBox.Disjoint(trigger.Box, bodyBox))
+                if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
                 {
                     candidates.Clear();
-                    AddShapesNear(first, end, trigger.Box);
+                    AddShapesNear(level, body, trigger.Box);
                     TestCandidates(trigger, owners);
                 }
             }
@@ -71,17 +72,10 @@ internal sealed class TriggerTracker
 
         // Two triggers standing still never report, so only pairs with a moving one are tested,
         // each pair of moving ones once, and only those near each other along x.
-        movingAlongX.Resize(moving.Count);
-        for (int i = 0; i < moving.Count; i++)
-        {
-            movingAlongX.Set(i, moving[i].Box);
-        }
-
-        movingAlongX.Sort();
         for (int i = 0; i < moving.Count; i++)
         {
             var placement = moving[i];
-            FindSolidOverlaps(level, bodies, placement, owners);
+            FindSolidOverlaps(level, placement, owners);
             var (from, to) = StillNear(placement.Box);
             for (int k = from; k < to; k++)
             {
@@ -103,16 +97,16 @@ internal sealed class TriggerTracker
         (previous, current) = (current, previous);
     }
 
-    /// <summary>Puts the still triggers in order of their boxes' low x (they seldom move, so the order seldom changes).</summary>
-    private void SortStill()
+    /// <summary>Puts triggers in order of their boxes' low x (from one step to the next the order seldom changes).</summary>
+    private static void SortAlongX(BoxesAlongX order, List<Placed> placed)
     {
-        stillAlongX.Resize(still.Count);
-        for (int i = 0; i < still.Count; i++)
+        order.Resize(placed.Count);
+        for (int i = 0; i < placed.Count; i++)
         {
-            stillAlongX.Set(i, still[i].Box);
+            order.Set(i, placed[i].Box);
         }
 
-        stillAlongX.Sort();
+        order.Sort();
     }
 
     /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers whose boxes may meet this box along x.</summary>
@@ -141,69 +135,37 @@ internal sealed class TriggerTracker
         previous.RemoveAll(pair => !pair.A.IsRegistered || !pair.B.IsRegistered);
     }
 
-    /// <summary>The shapes of the bodies in the world: all a trigger standing still can report.</summary>
-    private void CollectMovingShapes(List<Rigidbody> bodies)
-    {
-        movingShapes.Clear();
-        movingBodies.Clear();
-        for (int b = 0; b < bodies.Count; b++)
-        {
-            int first = movingShapes.Count;
-            var colliders = bodies[b].Colliders;
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var shapes = colliders[c].Shapes;
-                for (int s = 0; s < shapes.Count; s++)
-                {
-                    movingShapes.Add(shapes[s]);
-                }
-            }
-
-            if (movingShapes.Count == first)
-            {
-                continue;
-            }
-
-            var box = movingShapes[first].WorldBoundingBox;
-            for (int i = first + 1; i < movingShapes.Count; i++)
-            {
-                JBoundingBox.CreateMerged(box, movingShapes[i].WorldBoundingBox, out box);
-            }
-
-            movingBodies.Add((first, movingShapes.Count, box));
-        }
-    }
-
     /// <summary>What a trigger riding on a body overlaps: the shapes of the other bodies and of the level.</summary>
-    private void FindSolidOverlaps(RayIndex level, List<Rigidbody> bodies, in Placed trigger, Dictionary<ulong, Collider> owners)
+    private void FindSolidOverlaps(RayIndex level, in Placed trigger, Dictionary<ulong, Collider> owners)
     {
         var box = trigger.Box;
         candidates.Clear();
 
         // A trigger never reports the body it rides on, which its box mostly lies in.
-        var ownBody = trigger.Collider.AttachedRigidbody?.Body;
-        for (int b = 0; b < movingBodies.Count; b++)
+        var ownBody = trigger.Collider.AttachedRigidbody;
+        for (int b = 0; b < level.BodyCount; b++)
         {
-            var (first, end, bodyBox) = movingBodies[b];
-            if (!JBoundingBox.Disjoint(bodyBox, box) && movingShapes[first].RigidBody != ownBody)
+            var body = level.Body(b);
+            if (!JBoundingBox.Disjoint(body.Box, box) && body.Rigidbody != ownBody)
             {
-                AddShapesNear(first, end, box);
+                AddShapesNear(level, body, box);
             }
         }
 
         // The level's shapes near it are found in the ray index's grid.
-        level.AddStaticShapesNear(bodies, owners, box, candidates);
+        level.AddStaticShapesNear(box, candidates);
         TestCandidates(trigger, owners);
     }
 
-    /// <summary>Adds the shapes from <paramref name="first"/> to <paramref name="end"/> (one body's) whose boxes meet the box.</summary>
-    private void AddShapesNear(int first, int end, in JBoundingBox box)
+    /// <summary>Adds the body's shapes whose own boxes meet the box.</summary>
+    private void AddShapesNear(RayIndex level, in RayIndex.MovingBody body, in JBoundingBox box)
     {
-        for (int i = first; i < end; i++)
+        for (int i = body.First; i < body.End; i++)
         {
-            if (!JBoundingBox.Disjoint(movingShapes[i].WorldBoundingBox, box))
+            var shape = level.BodyShape(i);
+            if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box))
             {
-                candidates.Add(movingShapes[i]);
+                candidates.Add(shape);
             }
         }
     }

@@ -91,7 +91,7 @@ public sealed class Transform
             return derivedPosition;
         }
 
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     public Quaternion Rotation
@@ -107,7 +107,7 @@ public sealed class Transform
             return derivedRotation;
         }
 
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     public Vector3 EulerAngles
@@ -163,19 +163,16 @@ public sealed class Transform
     /// <summary>Puts the object at a world pose in one change, so the objects below it are told once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (Parent is null)
-        {
-            localPosition = position;
-            localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            localPosition = Parent.InverseTransformPoint(position);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
-        }
-
+        localPosition = LocalPositionOf(position);
+        localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
         Changed();
     }
+
+    /// <summary>The local position that puts the object at this world position.</summary>
+    private Vector3 LocalPositionOf(Vector3 world) => Parent is null ? world : Parent.InverseTransformPoint(world);
+
+    /// <summary>The local rotation (before normalising) that turns the object to this world rotation.</summary>
+    private Quaternion LocalRotationOf(Quaternion world) => Parent is null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 

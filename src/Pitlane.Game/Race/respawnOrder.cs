@@ -46,6 +46,7 @@ public sealed class respawnOrder : Component
     public int _counter;
 
     private readonly List<Collider> overlaps = new();
+    private readonly List<SceneObject> carsInTheWay = new();
 
     protected override void Start()
     {
@@ -88,21 +89,7 @@ public sealed class respawnOrder : Component
     }
 
     /// <summary>True while another car stands where this car is about to reappear.</summary>
-    public bool carCanRespawn(CarController newCar)
-    {
-        var at = newCar.Transform;
-        Runtime.Physics.OverlapBox(at.Position, ObstructionHalfExtents, at.Rotation, LayerMask.All, overlaps);
-        int others = 0;
-        foreach (var collider in overlaps)
-        {
-            if (collider.SceneObject.CompareTag(CarTag) && collider.SceneObject.Transform.Root != at.Root)
-            {
-                others++;
-            }
-        }
-
-        return others != 0;
-    }
+    public bool carCanRespawn(CarController newCar) => CarsInTheWay(newCar).Count != 0;
 
     /// <summary>
     /// True when there are cars in the way of this one (as <see cref="carCanRespawn"/> counts them)
@@ -111,24 +98,37 @@ public sealed class respawnOrder : Component
     /// </summary>
     public bool OnlyFinishedCarsInTheWay(CarController newCar)
     {
+        var cars = CarsInTheWay(newCar);
+        foreach (var car in cars)
+        {
+            if (car.GetComponent<CarController>() is not { raceIsFinished: true })
+            {
+                return false;
+            }
+        }
+
+        return cars.Count != 0;
+    }
+
+    /// <summary>
+    /// The other cars with a collider tagged as a car in the box centred on this car and turned like
+    /// it (one entry per such collider).
+    /// </summary>
+    private List<SceneObject> CarsInTheWay(CarController newCar)
+    {
         var at = newCar.Transform;
         Runtime.Physics.OverlapBox(at.Position, ObstructionHalfExtents, at.Rotation, LayerMask.All, overlaps);
-        int finished = 0;
+        carsInTheWay.Clear();
         foreach (var collider in overlaps)
         {
             var root = collider.SceneObject.Transform.Root;
             if (collider.SceneObject.CompareTag(CarTag) && root != at.Root)
             {
-                if (root.SceneObject.GetComponent<CarController>() is not { raceIsFinished: true })
-                {
-                    return false;
-                }
-
-                finished++;
+                carsInTheWay.Add(root.SceneObject);
             }
         }
 
-        return finished != 0;
+        return carsInTheWay;
     }
 
     /// <summary>The numbered checkpoint after this one along the track: the next number up, or the lowest after the highest; null when there is no other.</summary>
