@@ -85,9 +85,7 @@ public static class AiRaceBench
             return null;
         }
 
-        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
-        host.Open(session.Track.Scene);
-        HeadlessRace.AddAutopilots(host.Scene, options.Players);
+        var host = HeadlessRace.Open(session, preferences);
         var manager = Game_Manager.InstanceOf(host.Runtime)!;
         var time = host.Runtime.Time;
         float limit = 10f + 150f * laps;

@@ -30,9 +30,7 @@ public static class RayBench
             return 2;
         }
 
-        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
-        host.Open(session.Track.Scene);
-        HeadlessRace.AddAutopilots(host.Scene, options.Players);
+        var host = HeadlessRace.Open(session, preferences);
         host.RunSeconds(20f);
         var physics = host.Runtime.Physics;
         var rays = new List<(Vector3 Origin, Vector3 Direction, float Length, Rigidbody? Body, LayerMask Mask)>();

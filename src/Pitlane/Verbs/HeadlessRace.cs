@@ -23,10 +23,8 @@ public static class HeadlessRace
     public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null)
     {
         var options = session.Options;
-        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
         var wall = Stopwatch.StartNew();
-        host.Open(session.Track.Scene);
-        AddAutopilots(host.Scene, options.Players);
+        var host = Open(session, preferences);
 
         var manager = Game_Manager.InstanceOf(host.Runtime)
             ?? throw new InvalidOperationException($"The scene '{session.Track.Scene}' has no race controller.");
@@ -40,6 +38,15 @@ public static class HeadlessRace
         wall.Stop();
 
         return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager);
+    }
+
+    /// <summary>A headless host with the session's track open and an autopilot for each local player.</summary>
+    public static HeadlessHost Open(RaceSession session, IPreferenceStore preferences)
+    {
+        var host = new HeadlessHost(session.Scenes, preferences, session.Options.Seed);
+        host.Open(session.Track.Scene);
+        AddAutopilots(host.Scene, session.Options.Players);
+        return host;
     }
 
     /// <summary>One autopilot for each local player, pressing that player's keyboard bindings.</summary>
