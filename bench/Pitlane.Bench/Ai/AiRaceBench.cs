@@ -55,13 +55,14 @@ public static class AiRaceBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {cars,2} cars: {r.Simulated:0.0} s simulated in {r.Wall:0.00} s wall = {r.Simulated / r.Wall:0}x real time; " +
                 $"{r.Wall * 1e6 / (r.Steps * cars):0.0} us per car per fixed step (driver {r.DriverMicros:0.00} us of it); " +
-                $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}); finished {r.Finished}/{cars}"));
+                $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}); finished {r.Finished}/{cars}; " +
+                $"end state {r.Fingerprint:x16}"));
         }
 
         return 0;
     }
 
-    private readonly record struct Result(double Simulated, double Wall, long Steps, double DriverMicros, double BytesPerStep, double DriverBytes, int Finished);
+    private readonly record struct Result(double Simulated, double Wall, long Steps, double DriverMicros, double BytesPerStep, double DriverBytes, int Finished, ulong Fingerprint);
 
     private static Result? Race(string track, int cars, int laps, out string? problem)
     {
@@ -108,7 +109,7 @@ public static class AiRaceBench
             finished += manager.list_Cars[i] is not null && manager.lapcounter!.raceFinished[i] ? 1 : 0;
         }
 
-        return new Result(time.Time, wall.Elapsed.TotalSeconds, steps, driverMicros, bytes / (double)Math.Max(1, steps - stepsAtWarmUp), driverBytes, finished);
+        return new Result(time.Time, wall.Elapsed.TotalSeconds, steps, driverMicros, bytes / (double)Math.Max(1, steps - stepsAtWarmUp), driverBytes, finished, Fingerprint(manager));
     }
 
     /// <summary>The computer drivers' own step, repeated on the race as it stands: microseconds and bytes per car and step.</summary>
@@ -142,6 +143,31 @@ public static class AiRaceBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double calls = DriverSteps * (double)drivers.Count;
         return (watch.Elapsed.TotalMilliseconds * 1000.0 / calls, allocated / (double)DriverSteps);
+    }
+
+    /// <summary>
+    /// A hash of every car's final pose, to the last bit: a change meant to make the race faster
+    /// and not different must leave it as it was.
+    /// </summary>
+    private static ulong Fingerprint(Game_Manager manager)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (var car in manager.list_Cars)
+        {
+            if (car is null)
+            {
+                continue;
+            }
+
+            var position = car.Transform.Position;
+            var rotation = car.Transform.Rotation;
+            foreach (float value in (ReadOnlySpan<float>)[position.X, position.Y, position.Z, rotation.X, rotation.Y, rotation.Z, rotation.W])
+            {
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211UL;
+            }
+        }
+
+        return hash;
     }
 
     private static bool AllFinished(Game_Manager manager)
