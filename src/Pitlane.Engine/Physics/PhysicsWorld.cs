@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();
     private readonly PairTableUpkeep pairTableUpkeep = new();
+    private readonly TrianglePlaneFilter trianglePlaneFilter = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
@@ -68,6 +69,7 @@ public sealed partial class PhysicsWorld
                 {
                     SolveMode = SolveMode.Deterministic,
                     Gravity = gravity,
+                    BroadPhaseFilter = trianglePlaneFilter,
                 };
 
                 world.DynamicTree.Filter = MayTouch;
@@ -112,10 +114,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        bool anySwept = false;
         foreach (var body in bodies)
         {
-            body.PrepareStep(dt);
+            anySwept |= body.PrepareStep(dt);
         }
+
+        trianglePlaneFilter.Enabled = !anySwept;
 
         contacts.BeginStep();
         pairTableUpkeep.BeforeStep(world.DynamicTree);

@@ -413,8 +413,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Before the step: take code's moves of the transform, then what was asked for since the last step.</summary>
-    internal void PrepareStep(float dt)
+    /// <summary>
+    /// Before the step: take code's moves of the transform, then what was asked for since the last
+    /// step. Answers whether the body is swept (continuous collision) in this step.
+    /// </summary>
+    internal bool PrepareStep(float dt)
     {
         var body = Body!;
         SyncFromTransformIfMoved();
@@ -454,6 +457,7 @@ public sealed class Rigidbody : Component
         StepStartCenter = body.Position;
         body.EnableCcd = tunnellingGuard.NeedsSweep(body, dt);
         ClearRequests();
+        return body.EnableCcd;
     }
 
     /// <summary>After the step: hand back the lent velocity and write the body's pose to the transform.</summary>

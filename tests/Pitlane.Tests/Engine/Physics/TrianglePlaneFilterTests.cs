@@ -1,0 +1,123 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Pitlane.Engine.Physics;
+
+namespace Pitlane.Tests.Engine.Physics;
+
+/// <summary>
+/// The filter that spares the exact contact test drops a body's shape and a level triangle only
+/// when the exact test would find no contact, and does drop the pairs the triangle's plane clearly
+/// keeps apart.
+/// </summary>
+public class TrianglePlaneFilterTests
+{
+    [Fact]
+    public void Drops_only_pairs_the_exact_test_finds_apart()
+    {
+        var random = new Random(5);
+        var filter = new TrianglePlaneFilter();
+        int dropped = 0, touching = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            using var scene = new Scene(Next(random, 1f), Next(random, 1f), i % 3);
+            var a = Next(random, 3f);
+            scene.Level.Position = Next(random, 2f);
+            scene.Level.Orientation = Turn(random);
+            scene.Car.Position = a;
+            scene.Car.Orientation = Turn(random);
+            var triangle = scene.Triangle(random.Next(scene.TriangleCount));
+
+            bool contact = Exact(scene.Shape, triangle);
+            bool kept = filter.Filter(triangle, scene.Shape) && filter.Filter(scene.Shape, triangle);
+            Assert.True(kept || !contact, $"case {i}: a touching pair was dropped");
+            dropped += kept ? 0 : 1;
+            touching += contact ? 1 : 0;
+        }
+
+        // The random poses must include both touching pairs and pairs the plane keeps apart.
+        Assert.InRange(touching, 200, 3800);
+        Assert.InRange(dropped, 200, 3800);
+    }
+
+    [Theory]
+    [InlineData(0.01f, false)]   // a centimetre above the road: apart
+    [InlineData(0.0005f, true)]  // half a millimetre above: left to the exact test
+    [InlineData(-0.05f, true)]   // sunk into it
+    [InlineData(-1.01f, false)]  // a centimetre below it (the box is a metre tall)
+    public void A_box_over_a_flat_road_is_dropped_only_with_room_to_spare(float gap, bool kept)
+    {
+        using var scene = new Scene(JVector.Zero, JVector.Zero, shapeKind: 0);
+        scene.Car.Position = new JVector(0f, 0.5f + gap, 0f);
+        var filter = new TrianglePlaneFilter();
+
+        Assert.Equal(kept, filter.Filter(scene.Triangle(0), scene.Shape));
+
+        filter.Enabled = false;
+        Assert.True(filter.Filter(scene.Triangle(0), scene.Shape));
+    }
+
+    private static bool Exact(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId)
+        {
+            (a, b) = (b, a);
+        }
+
+        ref var first = ref a.RigidBody.Data;
+        ref var second = ref b.RigidBody.Data;
+        return NarrowPhase.MprEpa(a, b, first.Orientation, second.Orientation, first.Position, second.Position, out _, out _, out _, out _);
+    }
+
+    private static JVector Next(Random random, float half) =>
+        new(((float)random.NextDouble() * 2f - 1f) * half, ((float)random.NextDouble() * 2f - 1f) * half, ((float)random.NextDouble() * 2f - 1f) * half);
+
+    private static JQuaternion Turn(Random random)
+    {
+        var q = new JQuaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() + 0.1f);
+        return q * (1f / MathF.Sqrt(q.LengthSquared()));
+    }
+
+    /// <summary>A few level triangles (a flat square, bent by the given lifts) and one car shape: a box, a capsule or a sphere, set off from its body's centre.</summary>
+    private sealed class Scene : IDisposable
+    {
+        private readonly World world = new();
+        private readonly List<TriangleShape> triangles;
+
+        public Scene(JVector liftA, JVector liftB, int shapeKind)
+        {
+            var vertices = new[]
+            {
+                new JVector(-2f, 0f, -2f), new JVector(2f, 0f, -2f) + liftA, new JVector(2f, 0f, 2f), new JVector(-2f, 0f, 2f) + liftB,
+            };
+            triangles = TriangleShape.CreateAllShapes(new TriangleMesh(vertices, new[] { 0, 2, 1, 0, 3, 2 }, true)).ToList();
+            Level = world.CreateRigidBody();
+            Level.AddShapes(triangles, MassInertiaUpdateMode.Preserve);
+            Level.MotionType = MotionType.Static;
+
+            RigidBodyShape inner = shapeKind switch
+            {
+                0 => new BoxShape(1.6f, 1f, 3f),
+                1 => new CapsuleShape(0.3f, 1.4f),
+                _ => new SphereShape(0.6f),
+            };
+            Shape = shapeKind == 0 ? inner : new TransformedShape(inner, new JVector(0.1f, 0.2f, 0.8f), JMatrix.CreateRotationZ(MathF.PI / 2f));
+            Car = world.CreateRigidBody();
+            Car.AddShape(Shape);
+        }
+
+        public RigidBody Level { get; }
+
+        public RigidBody Car { get; }
+
+        public RigidBodyShape Shape { get; }
+
+        public int TriangleCount => triangles.Count;
+
+        public TriangleShape Triangle(int index) => triangles[index];
+
+        public void Dispose() => world.Dispose();
+    }
+}
