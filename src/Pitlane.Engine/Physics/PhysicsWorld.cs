@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             anySwept |= body.PrepareStep(dt);
         }
 
-        trianglePlaneFilter.Enabled = !anySwept;
+        trianglePlaneFilter.BeginStep(anySwept, dt);
 
         contacts.BeginStep();
         pairTableUpkeep.BeforeStep(world.DynamicTree);

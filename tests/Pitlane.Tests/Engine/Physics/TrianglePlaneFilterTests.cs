@@ -14,49 +14,77 @@ namespace Pitlane.Tests.Engine.Physics;
 /// </summary>
 public class TrianglePlaneFilterTests
 {
-    [Fact]
-    public void Drops_only_pairs_the_exact_test_finds_apart()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    public void Drops_only_pairs_the_exact_tests_find_apart(float sweptStep)
     {
         var random = new Random(5);
         var filter = new TrianglePlaneFilter();
+        filter.BeginStep(sweptStep > 0f, sweptStep);
         int dropped = 0, touching = 0;
         for (int i = 0; i < 4000; i++)
         {
             using var scene = new Scene(Next(random, 1f), Next(random, 1f), i % 3);
-            var a = Next(random, 3f);
             scene.Level.Position = Next(random, 2f);
             scene.Level.Orientation = Turn(random);
-            scene.Car.Position = a;
+            scene.Car.Position = Next(random, 3f);
             scene.Car.Orientation = Turn(random);
+
+            // Fast enough to cross a good part of the scene within the step, spinning up to a few turns a second.
+            scene.Car.Velocity = Next(random, 60f);
+            scene.Car.AngularVelocity = Next(random, i % 2 == 0 ? 2f : 20f);
             var triangle = scene.Triangle(random.Next(scene.TriangleCount));
 
-            bool contact = Exact(scene.Shape, triangle);
+            bool contact = Exact(scene.Shape, triangle) || (sweptStep > 0f && SweepHits(scene.Shape, triangle, sweptStep));
             bool kept = filter.Filter(triangle, scene.Shape) && filter.Filter(scene.Shape, triangle);
-            Assert.True(kept || !contact, $"case {i}: a touching pair was dropped");
+            Assert.True(kept || !contact, $"case {i}: a pair that meets was dropped");
             dropped += kept ? 0 : 1;
             touching += contact ? 1 : 0;
         }
 
-        // The random poses must include both touching pairs and pairs the plane keeps apart.
+        // The random poses must include both pairs that meet and pairs the plane keeps apart.
         Assert.InRange(touching, 200, 3800);
         Assert.InRange(dropped, 200, 3800);
     }
 
     [Theory]
-    [InlineData(0.01f, false)]   // a centimetre above the road: apart
-    [InlineData(0.0005f, true)]  // half a millimetre above: left to the exact test
-    [InlineData(-0.05f, true)]   // sunk into it
-    [InlineData(-1.01f, false)]  // a centimetre below it (the box is a metre tall)
-    public void A_box_over_a_flat_road_is_dropped_only_with_room_to_spare(float gap, bool kept)
+    [InlineData(0.01f, 0f, 0f, false)]    // a centimetre above the road: apart
+    [InlineData(0.0005f, 0f, 0f, true)]   // half a millimetre above: left to the exact test
+    [InlineData(-0.05f, 0f, 0f, true)]    // sunk into it
+    [InlineData(-1.01f, 0f, 0f, false)]   // a centimetre below it (the box is a metre tall)
+    [InlineData(0.05f, -3f, 0f, true)]    // 5 cm above, dropping 6 cm within a swept step: may reach it
+    [InlineData(0.05f, -2f, 0f, false)]   // dropping 4 cm: cannot
+    [InlineData(0.05f, 2f, 0f, false)]    // rising away
+    [InlineData(0.05f, 0f, 20f, false)]   // spinning flat: no point moves down
+    public void A_box_over_a_flat_road_is_dropped_only_with_room_to_spare(float gap, float fall, float yawSpin, bool kept)
     {
         using var scene = new Scene(JVector.Zero, JVector.Zero, shapeKind: 0);
         scene.Car.Position = new JVector(0f, 0.5f + gap, 0f);
+        scene.Car.Velocity = new JVector(3f, fall, 0f);
+        scene.Car.AngularVelocity = new JVector(0f, yawSpin, 0f);
         var filter = new TrianglePlaneFilter();
+        bool moving = fall != 0f || yawSpin != 0f;
+        filter.BeginStep(moving, 0.02f);
 
         Assert.Equal(kept, filter.Filter(scene.Triangle(0), scene.Shape));
+    }
 
-        filter.Enabled = false;
-        Assert.True(filter.Filter(scene.Triangle(0), scene.Shape));
+    private static bool SweepHits(RigidBodyShape a, RigidBodyShape b, float dt)
+    {
+        ref var first = ref a.RigidBody.Data;
+        ref var second = ref b.RigidBody.Data;
+        float extentA = Reach(a), extentB = Reach(b);
+        var status = NarrowPhase.Sweep(a, b, first.Orientation, second.Orientation, first.Position, second.Position, first.Velocity, second.Velocity,
+            first.AngularVelocity, second.AngularVelocity, extentA, extentB, dt, out _, out _, out _, out float lambda);
+        return status != NarrowPhase.SweepStatus.Miss && lambda != 0f;
+    }
+
+    private static float Reach(RigidBodyShape shape)
+    {
+        ref var data = ref shape.RigidBody.Data;
+        shape.CalculateBoundingBox(data.Orientation, data.Position, out var box);
+        return JVector.Max(JVector.Abs(box.Min - data.Position), JVector.Abs(box.Max - data.Position)).Length();
     }
 
     private static bool Exact(RigidBodyShape a, RigidBodyShape b)
