@@ -22,10 +22,21 @@ public sealed class TrailRenderer : Component
     private bool wasEmitting;
 
     // The transform's change count when it was last sampled at the root (-1 otherwise): a trail
-    // left standing there (a skid mark left behind) has nothing to add until it moves again.
+    // left standing there (a skid mark left behind) has nothing to add until it moves again, so it
+    // rests out of the hook loops until then (a race leaves hundreds of them).
     private int sampledVersion = -1;
+    private bool emitting;
+    private int maxPoints = 512;
 
-    public bool Emitting { get; set; }
+    public bool Emitting
+    {
+        get => emitting;
+        set
+        {
+            emitting = value;
+            StopResting();
+        }
+    }
 
     public float Width { get; set; } = 0.25f;
 
@@ -33,7 +44,15 @@ public sealed class TrailRenderer : Component
 
     public float MinVertexDistance { get; set; } = 0.2f;
 
-    public int MaxPoints { get; set; } = 512;
+    public int MaxPoints
+    {
+        get => maxPoints;
+        set
+        {
+            maxPoints = value;
+            StopResting();
+        }
+    }
 
     public int PointCount { get; private set; }
 
@@ -55,6 +74,7 @@ public sealed class TrailRenderer : Component
         first = 0;
         wasEmitting = false;
         sampledVersion = -1;
+        StopResting();
     }
 
     protected internal override void FixedUpdate() => Sample();
@@ -80,6 +100,7 @@ public sealed class TrailRenderer : Component
         var transform = Transform;
         if (wasEmitting && transform.Parent is null && transform.Version == sampledVersion)
         {
+            RestUntilMoved();
             return;
         }
 

@@ -63,6 +63,30 @@ public abstract class Component
 
     internal bool HasLateUpdate { get; set; }
 
+    /// <summary>Left out of the hook loops until its transform next changes.</summary>
+    internal bool Resting { get; set; }
+
+    /// <summary>In the scene's hook loops (a resting component leaves them at the end of the frame).</summary>
+    internal bool InHookLoops { get; set; }
+
+    /// <summary>
+    /// Leaves this component out of the per-frame and per-step loops until its own transform is
+    /// next changed (moved, turned, scaled or given another parent; a move of an ancestor does not
+    /// count) or <see cref="StopResting"/> is called: for a component with nothing to do while its
+    /// object stands still. Once back, its hooks run after those of the components already in the
+    /// loops.
+    /// </summary>
+    protected void RestUntilMoved() => Scene.Rest(this);
+
+    /// <summary>Brings a resting component back into the hook loops at once.</summary>
+    protected void StopResting()
+    {
+        if (Resting)
+        {
+            Scene.StopResting(this);
+        }
+    }
+
     internal bool EnableHookCalled { get; set; }
 
     public T? GetComponent<T>()

@@ -284,7 +284,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = liveFixedUpdate[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
                 c.FixedUpdate();
             }
@@ -297,7 +297,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = liveUpdate[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
                 c.Update();
             }
@@ -310,7 +310,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = liveLateUpdate[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
                 c.LateUpdate();
             }
@@ -347,9 +347,9 @@ public sealed class Scene
 
         if (liveNeedsCompaction)
         {
-            liveFixedUpdate.RemoveAll(static c => c.IsDestroyed);
-            liveUpdate.RemoveAll(static c => c.IsDestroyed);
-            liveLateUpdate.RemoveAll(static c => c.IsDestroyed);
+            liveFixedUpdate.RemoveAll(LeavesLoops);
+            liveUpdate.RemoveAll(LeavesLoops);
+            liveLateUpdate.RemoveAll(LeavesLoops);
             liveNeedsCompaction = false;
         }
     }
@@ -602,9 +602,50 @@ public sealed class Scene
         freshObjects.Give(fresh);
     }
 
+    private static readonly Predicate<Component> LeavesLoops = static c =>
+    {
+        if (c.IsDestroyed || c.Resting)
+        {
+            c.InHookLoops = false;
+            return true;
+        }
+
+        return false;
+    };
+
+    /// <summary>Takes a component out of the hook loops until its transform changes (see <see cref="Component"/>).</summary>
+    internal void Rest(Component c)
+    {
+        if (c.Resting || c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.Resting = true;
+        liveNeedsCompaction = true;
+        c.Transform.WakeOnChange(c);
+    }
+
+    /// <summary>A resting component's transform changed, or it asked to come back: it rejoins the hook loops.</summary>
+    internal void StopResting(Component c)
+    {
+        if (!c.Resting)
+        {
+            return;
+        }
+
+        c.Resting = false;
+        if (!c.IsDestroyed && !c.InHookLoops)
+        {
+            MakeLive(c);
+        }
+    }
+
     /// <summary>A woken component joins the loops of the hooks it has.</summary>
     private void MakeLive(Component c)
     {
+        c.Resting = false;
+        c.InHookLoops = true;
         if (c.HasFixedUpdate)
         {
             liveFixedUpdate.Add(c);

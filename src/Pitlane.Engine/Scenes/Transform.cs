@@ -11,6 +11,9 @@ namespace Pitlane.Engine.Scenes;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+
+    // Components resting until this transform changes (made when the first one rests).
+    private List<Component>? wakeOnChange;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -246,6 +249,7 @@ public sealed class Transform
         parent?.children.Add(this);
         SceneObject.RefreshActiveInHierarchy();
         MarkWorldStale();
+        WakeResting();
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -319,6 +323,29 @@ public sealed class Transform
     {
         Version++;
         MarkWorldStale();
+        WakeResting();
+    }
+
+    /// <summary>Brings the component back into its scene's hook loops when this transform next changes.</summary>
+    internal void WakeOnChange(Component component) => (wakeOnChange ??= new List<Component>()).Add(component);
+
+    private void WakeResting()
+    {
+        if (wakeOnChange is not { Count: > 0 } resting)
+        {
+            return;
+        }
+
+        for (int i = 0; i < resting.Count; i++)
+        {
+            var component = resting[i];
+            if (!component.IsDestroyed)
+            {
+                component.Scene.StopResting(component);
+            }
+        }
+
+        resting.Clear();
     }
 
     /// <summary>
