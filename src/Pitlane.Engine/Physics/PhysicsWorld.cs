@@ -387,9 +387,10 @@ public sealed partial class PhysicsWorld
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (component is Rigidbody { IsRegistered: true } rigidbody)
+                if (components[i] is Rigidbody { IsRegistered: true } rigidbody)
                 {
                     return rigidbody;
                 }

@@ -153,6 +153,9 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Every active object with this tag, in creation order, walked in place (no list is made).</summary>
+    public TaggedObjects WithTag(string tag) => new(objects, tag);
+
     /// <summary>Every active object with this tag, in creation order.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
@@ -492,11 +495,12 @@ public sealed class Scene
         var components = componentCopies.Take();
         foreach (var t in walk)
         {
-            foreach (var c in t.SceneObject.Components)
+            var own = t.SceneObject.Components;
+            for (int i = 0; i < own.Count; i++)
             {
-                if (!c.IsDestroyed)
+                if (!own[i].IsDestroyed)
                 {
-                    components.Add(c);
+                    components.Add(own[i]);
                 }
             }
         }

@@ -137,7 +137,7 @@ public sealed class respawnOrder : Component
         int number = CheckpointNumber(checkpoint);
         SceneObject? next = null;
         SceneObject? lowest = null;
-        foreach (var candidate in Scene.FindAllWithTag(CheckpointTag))
+        foreach (var candidate in Scene.WithTag(CheckpointTag))
         {
             int n = CheckpointNumber(candidate);
             if (n == UnnumberedCheckpoint || candidate == checkpoint)
