@@ -13,7 +13,8 @@ public enum LogLevel
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogLine> lines = new();
+    // Room for a race's lines at once (a few hundred at most), so that logging while racing does not grow the list.
+    private readonly List<LogLine> lines = new(512);
 
     /// <summary>Where lines are echoed; standard error in the executable, nothing in tests.</summary>
     public TextWriter? Echo { get; set; }

@@ -16,7 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre preFilter;
     private readonly DynamicTree.RayCastFilterPost collectFilter;
     private readonly List<(Collider Collider, float Distance, Vector3 Normal)> collected = new();
-    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    // Roomy from the start: the first overlap query of a race (a respawn looking for cars in the way) would otherwise grow it.
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(64);
     private int filterMask;
     private Rigidbody? filterIgnore;
     private long overlapStamp = long.MinValue / 2;
