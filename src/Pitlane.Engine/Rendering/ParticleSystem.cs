@@ -78,6 +78,13 @@ public sealed class ParticleSystem : Component
         emissionDebt = 0f;
     }
 
+    /// <summary>Takes away every live particle and the emission owed: a system shown again starts afresh.</summary>
+    public void Clear()
+    {
+        ParticleCount = 0;
+        emissionDebt = 0f;
+    }
+
     /// <summary>Emits particles at once, playing or not (bursts of debris).</summary>
     public void Emit(int count)
     {

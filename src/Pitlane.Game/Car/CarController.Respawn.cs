@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
+using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Race;
 
@@ -21,6 +22,9 @@ public sealed partial class CarController
 
     /// <summary>The scene's respawn queue (on "RespawnOrderList"), found at start; a scene without one respawns cars unspaced.</summary>
     public respawnOrder? respawnManager;
+
+    /// <summary>The cloud the car vanishes into: one per car, shown at each respawn.</summary>
+    private SceneObject? respawnCloud;
 
     /// <summary>How many respawn sequences this car has started in this race.</summary>
     public int RespawnCount { get; private set; }
@@ -47,7 +51,7 @@ public sealed partial class CarController
         var from = RespawnReferencePoint();
         SceneObject? closest = null;
         float best = float.MaxValue;
-        foreach (var checkpoint in Scene.FindAllWithTag("Checkpoint"))
+        foreach (var checkpoint in Scene.WithTag(respawnOrder.CheckpointTag))
         {
             float d = Vector3.DistanceSquared(checkpoint.Transform.Position, from);
             if (d < best)
@@ -161,7 +165,7 @@ public sealed partial class CarController
         }
 
         DeactivateCar();
-        SceneObject? cloud = RespawnCloud is null ? null : Scene.Instantiate(RespawnCloud, Transform.Position, Quaternion.Identity);
+        var cloud = PuffRespawnCloud();
 
         var checkpoint = FindClosestCheckpoint();
         var destination = (checkpoint?.Transform.Position ?? Transform.Position) + RespawnLift;
@@ -176,10 +180,7 @@ public sealed partial class CarController
 
         yield return PausableWait(1f);
         yield return GlideTo(destination, destinationRotation);
-        if (cloud is not null)
-        {
-            Destroy(cloud);
-        }
+        cloud?.SetActive(false);
 
         if (queue is not null)
         {
@@ -190,7 +191,7 @@ public sealed partial class CarController
             while (queue.carCanRespawn(this))
             {
                 if (queue.OnlyFinishedCarsInTheWay(this)
-                    && checkpointsTried < Scene.FindAllWithTag(respawnOrder.CheckpointTag).Count
+                    && checkpointsTried < Scene.WithTag(respawnOrder.CheckpointTag).Count()
                     && queue.NextCheckpoint(checkpoint) is { } next)
                 {
                     checkpointsTried++;
@@ -226,6 +227,35 @@ public sealed partial class CarController
 
         b_CarIsRespawning = false;
         yield return null;
+    }
+
+    /// <summary>Makes this car's respawn cloud, hidden until its first respawn.</summary>
+    private void MakeRespawnCloud()
+    {
+        if (RespawnCloud is not null)
+        {
+            respawnCloud = Scene.Instantiate(RespawnCloud, Transform.Position, Quaternion.Identity);
+            respawnCloud.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the respawn cloud afresh where the car is, as a new one would start; null when the car has none.</summary>
+    private SceneObject? PuffRespawnCloud()
+    {
+        if (respawnCloud is not { } cloud)
+        {
+            return null;
+        }
+
+        cloud.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+        if (cloud.GetComponent<ParticleSystem>() is { } puff)
+        {
+            puff.Clear();
+            puff.Play();
+        }
+
+        cloud.SetActive(true);
+        return cloud;
     }
 
     /// <summary>Glides the hidden car over a second of unpaused time to where it reappears, easing in.</summary>

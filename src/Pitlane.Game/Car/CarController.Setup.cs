@@ -74,6 +74,7 @@ public sealed partial class CarController
         }
 
         respawnManager = Scene.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
+        MakeRespawnCloud();
 
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
         StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());

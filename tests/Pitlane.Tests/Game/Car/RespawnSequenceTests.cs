@@ -60,11 +60,24 @@ public class RespawnSequenceTests
         Assert.True(Vector3.Distance(Spot + new Vector3(0f, 0.5f, 0f), car.Transform.Position) < 0.01f);
 
         run.Host.RunFrame();
-        Assert.True(cloud.IsDestroyed);
+        Assert.False(cloud.SceneObject.ActiveInHierarchy);
         Assert.Empty(car.respawnManager!.carList);
         Assert.True(car.b_CarIsRespawning);
         run.Host.RunSeconds(1.1f);
         Assert.False(car.b_CarIsRespawning);
+
+        // The next respawn puffs the same cloud where the car now is, afresh: nothing of the last puff is left in it.
+        run.Host.RunSeconds(0.5f);
+        var second = car.Transform.Position;
+        car.RespawnTheCar();
+        run.Host.RunSeconds(0.2f);
+        Assert.Same(cloud, run.Host.Scene.FindComponents<ParticleSystem>().Single());
+        Assert.True(Vector3.Distance(second, cloud.Transform.Position) < 0.01f);
+        Assert.InRange(cloud.ParticleCount, 1, 6);
+        foreach (var particle in cloud.Particles)
+        {
+            Assert.True(particle.Age <= 0.21f, "a particle of the last puff was left");
+        }
     }
 
     [Fact]
