@@ -74,6 +74,9 @@ internal sealed class RayIndex
     // The layers the static shapes are on, so a ray whose mask has none of them (a driver looking
     // for other cars) skips the level's grid.
     private int staticLayers;
+
+    // Each static shape's layer as a mask bit, worked out with the layers above.
+    private int[] staticLayerBits = Array.Empty<int>();
     private bool staticLayersKnown;
     private bool movingDirty = true;
 
@@ -141,9 +144,15 @@ internal sealed class RayIndex
         if (!staticLayersKnown)
         {
             staticLayers = 0;
-            foreach (var owner in staticOwners)
+            if (staticLayerBits.Length != staticOwners.Count)
             {
-                staticLayers |= 1 << owner.SceneObject.Layer;
+                staticLayerBits = new int[staticOwners.Count];
+            }
+
+            for (int i = 0; i < staticOwners.Count; i++)
+            {
+                staticLayerBits[i] = 1 << staticOwners[i].SceneObject.Layer;
+                staticLayers |= staticLayerBits[i];
             }
 
             staticLayersKnown = true;
@@ -564,16 +573,12 @@ internal sealed class RayIndex
         }
 
         visited[index] = stamp;
-        if (!Reaches(staticBoxes[index], o, d, hit))
+        if (!Reaches(staticBoxes[index], o, d, hit) || (hit.Mask & staticLayerBits[index]) == 0)
         {
             return;
         }
 
         var owner = staticOwners[index];
-        if (!OnMask(owner, hit))
-        {
-            return;
-        }
 
         hit.Near = true;
         if (!isTriangle[index])
