@@ -327,7 +327,14 @@ public sealed class Transform
     }
 
     /// <summary>Brings the component back into its scene's hook loops when this transform next changes.</summary>
-    internal void WakeOnChange(Component component) => (wakeOnChange ??= new List<Component>()).Add(component);
+    internal void WakeOnChange(Component component)
+    {
+        wakeOnChange ??= new List<Component>();
+        if (!wakeOnChange.Contains(component))
+        {
+            wakeOnChange.Add(component);
+        }
+    }
 
     private void WakeResting()
     {
