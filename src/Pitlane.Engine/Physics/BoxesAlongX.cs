@@ -5,7 +5,10 @@ namespace Pitlane.Engine.Physics;
 /// <summary>
 /// Boxes kept in order of their low x, so that the few whose stretch of x meets another stretch are
 /// found without testing them all. The owner puts each box at its place and sorts; from one step to
-/// the next the order hardly changes, so an insertion sort puts it right in about one pass.
+/// the next the order hardly changes, so an insertion sort puts it right in about one pass. A box
+/// that reaches over a good part of them all along x (the catcher under the whole track) is kept
+/// aside among the wide ones, which the owner looks at every time: in the order it would make every
+/// search reach back to the start.
 /// </summary>
 internal sealed class BoxesAlongX
 {
@@ -14,8 +17,23 @@ internal sealed class BoxesAlongX
     private int count;
     private float widest;
 
-    /// <summary>The place of the box at this position in the order.</summary>
-    public int this[int position] => order[position];
+    // The places of the boxes that are not wide, in order, and of the wide ones.
+    private int[] narrow = Array.Empty<int>();
+    private int narrowCount;
+    private int[] wide = Array.Empty<int>();
+    private int wideCount;
+
+    /// <summary>Share of the stretch of x the boxes cover together past which a box is wide.</summary>
+    private const float WideShare = 0.25f;
+
+    /// <summary>The place of the box at this position in the order of the boxes that are not wide.</summary>
+    public int this[int position] => narrow[position];
+
+    /// <summary>How many boxes are wide, to be looked at whatever the stretch searched.</summary>
+    public int WideCount => wideCount;
+
+    /// <summary>The place of a wide box.</summary>
+    public int Wide(int index) => wide[index];
 
     /// <summary>Sets how many boxes there are; when that changes the order starts again from the places' own.</summary>
     public void Resize(int boxCount)
@@ -29,6 +47,8 @@ internal sealed class BoxesAlongX
         {
             boxes = new JBoundingBox[boxCount];
             order = new int[boxCount];
+            narrow = new int[boxCount];
+            wide = new int[boxCount];
         }
 
         count = boxCount;
@@ -42,12 +62,12 @@ internal sealed class BoxesAlongX
 
     public void Sort()
     {
-        widest = 0f;
+        float right = float.NegativeInfinity;
         for (int k = 0; k < count; k++)
         {
             int place = order[k];
             float low = boxes[place].Min.X;
-            widest = MathF.Max(widest, boxes[place].Max.X - low);
+            right = MathF.Max(right, boxes[place].Max.X);
             int j = k - 1;
             while (j >= 0 && boxes[order[j]].Min.X > low)
             {
@@ -57,9 +77,31 @@ internal sealed class BoxesAlongX
 
             order[j + 1] = place;
         }
+
+        float limit = count > 0 ? (right - boxes[order[0]].Min.X) * WideShare : 0f;
+        widest = 0f;
+        narrowCount = 0;
+        wideCount = 0;
+        for (int k = 0; k < count; k++)
+        {
+            int place = order[k];
+            float width = boxes[place].Max.X - boxes[place].Min.X;
+            if (width > limit)
+            {
+                wide[wideCount++] = place;
+            }
+            else
+            {
+                narrow[narrowCount++] = place;
+                widest = MathF.Max(widest, width);
+            }
+        }
     }
 
-    /// <summary>The positions in the order of the boxes that may reach into [<paramref name="low"/>, <paramref name="high"/>] along x.</summary>
+    /// <summary>
+    /// The positions in the order of the boxes, wide ones aside, that may reach into
+    /// [<paramref name="low"/>, <paramref name="high"/>] along x.
+    /// </summary>
     public (int From, int To) Near(float low, float high) =>
         (FirstAtOrPast(low - widest), FirstAtOrPast(MathF.BitIncrement(high)));
 
@@ -67,11 +109,11 @@ internal sealed class BoxesAlongX
     private int FirstAtOrPast(float x)
     {
         int low = 0;
-        int high = count;
+        int high = narrowCount;
         while (low < high)
         {
             int middle = (low + high) >> 1;
-            if (boxes[order[middle]].Min.X < x)
+            if (boxes[narrow[middle]].Min.X < x)
             {
                 low = middle + 1;
             }

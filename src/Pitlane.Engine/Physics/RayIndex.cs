@@ -117,27 +117,17 @@ internal sealed class RayIndex
         JVector o = origin;
         JVector d = unit;
         var hit = new Nearest(mask, maxDistance, d);
-        var (from, to) = (mask & bodyLayers) != 0 ? BodiesAlong(origin.X, unit.X, maxDistance) : (0, 0);
-        for (int k = from; k < to; k++)
+        if ((mask & bodyLayers) != 0)
         {
-            var body = movingBodies[bodiesAlongX[k]];
-            if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit))
+            var (from, to) = BodiesAlong(origin.X, unit.X, maxDistance);
+            for (int k = from; k < to; k++)
             {
-                continue;
+                TestBody(bodiesAlongX[k], ignore, o, d, ref hit);
             }
 
-            for (int i = body.First; i < body.End; i++)
+            for (int k = 0; k < bodiesAlongX.WideCount; k++)
             {
-                var shape = movingShapes[i];
-                var owner = movingOwners[i];
-                if (OnMask(owner, hit) && Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
-                {
-                    hit.Near = true;
-                    if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && hit.Beats(l, i))
-                    {
-                        hit.Take(owner, n, l, i);
-                    }
-                }
+                TestBody(bodiesAlongX.Wide(k), ignore, o, d, ref hit);
             }
         }
 
@@ -336,7 +326,30 @@ internal sealed class RayIndex
         bodiesAlongX.Sort();
     }
 
-    /// <summary>The positions in <see cref="bodiesAlongX"/> of the bodies whose boxes may meet the ray along x.</summary>
+    private void TestBody(int place, Rigidbody? ignore, in JVector o, in JVector d, ref Nearest hit)
+    {
+        var body = movingBodies[place];
+        if (body.Rigidbody == ignore || !Reaches(body.Box, o, d, hit))
+        {
+            return;
+        }
+
+        for (int i = body.First; i < body.End; i++)
+        {
+            var shape = movingShapes[i];
+            var owner = movingOwners[i];
+            if (OnMask(owner, hit) && Reaches(Grown(shape.WorldBoundingBox), o, d, hit))
+            {
+                hit.Near = true;
+                if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && hit.Beats(l, i))
+                {
+                    hit.Take(owner, n, l, i);
+                }
+            }
+        }
+    }
+
+    /// <summary>The positions in <see cref="bodiesAlongX"/> of the bodies, wide ones aside, whose boxes may meet the ray along x.</summary>
     private (int From, int To) BodiesAlong(float x, float direction, float maxDistance)
     {
         float end = x + (direction * maxDistance);

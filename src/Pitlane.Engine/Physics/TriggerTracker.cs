@@ -60,13 +60,12 @@ internal sealed class TriggerTracker
             var (from, to) = StillNear(body.Box);
             for (int k = from; k < to; k++)
             {
-                var trigger = still[stillAlongX[k]];
-                if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
-                {
-                    candidates.Clear();
-                    AddShapesNear(level, body, trigger.Box);
-                    TestCandidates(trigger, owners);
-                }
+                TestStillTrigger(level, body, stillAlongX[k], owners);
+            }
+
+            for (int k = 0; k < stillAlongX.WideCount; k++)
+            {
+                TestStillTrigger(level, body, stillAlongX.Wide(k), owners);
             }
         }
 
@@ -82,6 +81,11 @@ internal sealed class TriggerTracker
                 FindTriggerOverlap(placement, still[stillAlongX[k]]);
             }
 
+            for (int k = 0; k < stillAlongX.WideCount; k++)
+            {
+                FindTriggerOverlap(placement, still[stillAlongX.Wide(k)]);
+            }
+
             (from, to) = movingAlongX.Near(placement.Box.Min.X, placement.Box.Max.X);
             for (int k = from; k < to; k++)
             {
@@ -90,11 +94,31 @@ internal sealed class TriggerTracker
                     FindTriggerOverlap(placement, moving[movingAlongX[k]]);
                 }
             }
+
+            for (int k = 0; k < movingAlongX.WideCount; k++)
+            {
+                if (movingAlongX.Wide(k) > i)
+                {
+                    FindTriggerOverlap(placement, moving[movingAlongX.Wide(k)]);
+                }
+            }
         }
 
         current.Sort(Order);
         Compare(events);
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Tests a body whose box may meet a still trigger's along x against that trigger.</summary>
+    private void TestStillTrigger(RayIndex level, in RayIndex.MovingBody body, int place, Dictionary<ulong, Collider> owners)
+    {
+        var trigger = still[place];
+        if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
+        {
+            candidates.Clear();
+            AddShapesNear(level, body, trigger.Box);
+            TestCandidates(trigger, owners);
+        }
     }
 
     /// <summary>Puts triggers in order of their boxes' low x (from one step to the next the order seldom changes).</summary>
@@ -109,7 +133,7 @@ internal sealed class TriggerTracker
         order.Sort();
     }
 
-    /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers whose boxes may meet this box along x.</summary>
+    /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers, wide ones aside, whose boxes may meet this box along x.</summary>
     private (int From, int To) StillNear(in JBoundingBox box) => stillAlongX.Near(box.Min.X, box.Max.X);
 
     /// <summary>Where the trigger stands now; the box around it is worked out again only when it moved.</summary>
