@@ -191,6 +191,9 @@ internal sealed class RayIndex
 
     public RigidBodyShape BodyShape(int index) => movingShapes[index];
 
+    /// <summary>The bodies in order along x (by their places in <see cref="Body"/>), brought up to date by <see cref="Update"/>.</summary>
+    public BoxesAlongX BodiesAlongX => bodiesAlongX;
+
     /// <summary>Adds to <paramref name="into"/> each static shape whose box, grown by the margin, meets <paramref name="box"/> (as of the last <see cref="Update"/>).</summary>
     public void AddStaticShapesNear(in JBoundingBox box, List<RigidBodyShape> into)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -70,20 +71,23 @@ internal sealed class TriggerTracker
         }
 
         // Two triggers standing still never report, so only pairs with a moving one are tested,
-        // each pair of moving ones once, and only those near each other along x.
-        for (int i = 0; i < moving.Count; i++)
+        // each pair of moving ones once, and only those near each other along x. The placements are
+        // read in place (neither list changes here).
+        var stillPlaced = CollectionsMarshal.AsSpan(still);
+        var movingPlaced = CollectionsMarshal.AsSpan(moving);
+        for (int i = 0; i < movingPlaced.Length; i++)
         {
-            var placement = moving[i];
+            ref readonly var placement = ref movingPlaced[i];
             FindSolidOverlaps(level, placement, owners);
             var (from, to) = StillNear(placement.Box);
             for (int k = from; k < to; k++)
             {
-                FindTriggerOverlap(placement, still[stillAlongX[k]]);
+                FindTriggerOverlap(placement, stillPlaced[stillAlongX[k]]);
             }
 
             for (int k = 0; k < stillAlongX.WideCount; k++)
             {
-                FindTriggerOverlap(placement, still[stillAlongX.Wide(k)]);
+                FindTriggerOverlap(placement, stillPlaced[stillAlongX.Wide(k)]);
             }
 
             (from, to) = movingAlongX.Near(placement.Box.Min.X, placement.Box.Max.X);
@@ -91,7 +95,7 @@ internal sealed class TriggerTracker
             {
                 if (movingAlongX[k] > i)
                 {
-                    FindTriggerOverlap(placement, moving[movingAlongX[k]]);
+                    FindTriggerOverlap(placement, movingPlaced[movingAlongX[k]]);
                 }
             }
 
@@ -99,7 +103,7 @@ internal sealed class TriggerTracker
             {
                 if (movingAlongX.Wide(k) > i)
                 {
-                    FindTriggerOverlap(placement, moving[movingAlongX.Wide(k)]);
+                    FindTriggerOverlap(placement, movingPlaced[movingAlongX.Wide(k)]);
                 }
             }
         }
@@ -112,7 +116,7 @@ internal sealed class TriggerTracker
     /// <summary>Tests a body whose box may meet a still trigger's along x against that trigger.</summary>
     private void TestStillTrigger(RayIndex level, in RayIndex.MovingBody body, int place, Dictionary<ulong, Collider> owners)
     {
-        var trigger = still[place];
+        ref readonly var trigger = ref CollectionsMarshal.AsSpan(still)[place];
         if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
         {
             candidates.Clear();
@@ -165,20 +169,32 @@ internal sealed class TriggerTracker
         var box = trigger.Box;
         candidates.Clear();
 
-        // A trigger never reports the body it rides on, which its box mostly lies in.
+        // A trigger never reports the body it rides on, which its box mostly lies in; the bodies
+        // are looked for along x.
         var ownBody = trigger.Collider.AttachedRigidbody;
-        for (int b = 0; b < level.BodyCount; b++)
+        var bodies = level.BodiesAlongX;
+        var (from, to) = bodies.Near(box.Min.X, box.Max.X);
+        for (int k = from; k < to; k++)
         {
-            var body = level.Body(b);
-            if (!JBoundingBox.Disjoint(body.Box, box) && body.Rigidbody != ownBody)
-            {
-                AddShapesNear(level, body, box);
-            }
+            AddBodyShapesNear(level, level.Body(bodies[k]), ownBody, box);
+        }
+
+        for (int k = 0; k < bodies.WideCount; k++)
+        {
+            AddBodyShapesNear(level, level.Body(bodies.Wide(k)), ownBody, box);
         }
 
         // The level's shapes near it are found in the ray index's grid.
         level.AddStaticShapesNear(box, candidates);
         TestCandidates(trigger, owners);
+    }
+
+    private void AddBodyShapesNear(RayIndex level, in RayIndex.MovingBody body, Rigidbody? ownBody, in JBoundingBox box)
+    {
+        if (!JBoundingBox.Disjoint(body.Box, box) && body.Rigidbody != ownBody)
+        {
+            AddShapesNear(level, body, box);
+        }
     }
 
     /// <summary>Adds the body's shapes whose own boxes meet the box.</summary>
