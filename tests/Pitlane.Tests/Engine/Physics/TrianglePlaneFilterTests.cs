@@ -70,6 +70,24 @@ public class TrianglePlaneFilterTests
         Assert.Equal(kept, filter.Filter(scene.Triangle(0), scene.Shape));
     }
 
+    [Theory]
+    [InlineData(2.81f, false, 0f)]  // a centimetre past the triangle's edge at x = 2, in its plane: apart
+    [InlineData(2.8005f, true, 0f)] // half a millimetre past it: left to the exact test
+    [InlineData(2.79f, true, 0f)]   // over the edge
+    [InlineData(2.81f, true, -1f)]  // a centimetre past it, sliding back 2 cm within a swept step
+    [InlineData(2.85f, false, -1f)] // five centimetres past it: cannot come back in one step
+    public void A_box_beside_a_triangle_in_its_plane_is_dropped_only_with_room_to_spare(float x, bool kept, float slide)
+    {
+        using var scene = new Scene(JVector.Zero, JVector.Zero, shapeKind: 0);
+        scene.Car.Position = new JVector(x, 0f, 0f);
+        scene.Car.Velocity = new JVector(slide, 0f, 0f);
+        var filter = new TrianglePlaneFilter();
+        filter.BeginStep(slide != 0f, 0.02f);
+
+        // Triangle 0 runs from (-2, -2) to (2, 2) and (2, -2): its edge along x = 2 faces the box.
+        Assert.Equal(kept, filter.Filter(scene.Triangle(0), scene.Shape));
+    }
+
     private static bool SweepHits(RigidBodyShape a, RigidBodyShape b, float dt)
     {
         ref var first = ref a.RigidBody.Data;
