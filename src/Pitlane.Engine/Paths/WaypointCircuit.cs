@@ -18,7 +18,7 @@ public sealed class WaypointCircuit : Component
     private Vector3[] samplePositions = Array.Empty<Vector3>();
     private Vector3[] sampleTangents = Array.Empty<Vector3>();
     private float[] sampleDistances = Array.Empty<float>();
-    private int lastGap;
+    private RouteHint sharedHint;
 
     /// <summary>The waypoints in world space, in route order.</summary>
     public IReadOnlyList<Vector3> Waypoints => waypoints;
@@ -35,7 +35,14 @@ public sealed class WaypointCircuit : Component
     }
 
     /// <summary>The route point at a distance from the start, wrapping at the length.</summary>
-    public RoutePoint GetRoutePoint(float distance)
+    public RoutePoint GetRoutePoint(float distance) => GetRoutePoint(distance, ref sharedHint);
+
+    /// <summary>
+    /// The route point at a distance from the start, for a caller that keeps its own
+    /// <paramref name="hint"/> of where it asked last (several walkers of one route would
+    /// otherwise spoil each other's).
+    /// </summary>
+    public RoutePoint GetRoutePoint(float distance, ref RouteHint hint)
     {
         if (waypoints.Length == 0)
         {
@@ -47,7 +54,7 @@ public sealed class WaypointCircuit : Component
             return new RoutePoint(waypoints[0], Vector3.UnitZ);
         }
 
-        Locate(distance, out int lo, out int hi, out float t);
+        Locate(distance, ref hint, out int lo, out int hi, out float t);
         if (lo == hi)
         {
             return new RoutePoint(samplePositions[hi], sampleTangents[hi]);
@@ -59,8 +66,11 @@ public sealed class WaypointCircuit : Component
         return new RoutePoint(position, len > 1e-6f ? direction / len : sampleTangents[lo]);
     }
 
-    /// <summary>The position of <see cref="GetRoutePoint"/>, without working out the direction.</summary>
-    public Vector3 GetRoutePosition(float distance)
+    /// <summary>The position of <see cref="GetRoutePoint(float)"/>, without working out the direction.</summary>
+    public Vector3 GetRoutePosition(float distance) => GetRoutePosition(distance, ref sharedHint);
+
+    /// <summary>The position of <see cref="GetRoutePoint(float, ref RouteHint)"/>, without working out the direction.</summary>
+    public Vector3 GetRoutePosition(float distance, ref RouteHint hint)
     {
         if (waypoints.Length == 0)
         {
@@ -72,7 +82,7 @@ public sealed class WaypointCircuit : Component
             return waypoints[0];
         }
 
-        Locate(distance, out int lo, out int hi, out float t);
+        Locate(distance, ref hint, out int lo, out int hi, out float t);
         return lo == hi ? samplePositions[hi] : Vector3.Lerp(samplePositions[lo], samplePositions[hi], t);
     }
 
@@ -110,7 +120,7 @@ public sealed class WaypointCircuit : Component
     /// The samples either side of a distance (wrapped onto the route) and how far it lies between
     /// them; <paramref name="lo"/> equals <paramref name="hi"/> when it falls on a sample.
     /// </summary>
-    private void Locate(float distance, out int lo, out int hi, out float t)
+    private void Locate(float distance, ref RouteHint hint, out int lo, out int hi, out float t)
     {
         // On the route already, the remainder is the distance itself; fmod is slow enough to matter
         // to callers that ask for many points a frame.
@@ -120,7 +130,7 @@ public sealed class WaypointCircuit : Component
             d += Length;
         }
 
-        hi = SampleAbove(d);
+        hi = SampleAbove(d, ref hint.Gap);
         if (hi < 0)
         {
             lo = hi = ~hi;
@@ -138,7 +148,7 @@ public sealed class WaypointCircuit : Component
     /// <paramref name="d"/>. Callers walk along the route, so the gap found last time, or the next
     /// one, usually holds the distance and saves the search.
     /// </summary>
-    private int SampleAbove(float d)
+    private int SampleAbove(float d, ref int lastGap)
     {
         var distances = sampleDistances;
         for (int hi = lastGap; hi <= lastGap + 1 && hi < distances.Length; hi++)

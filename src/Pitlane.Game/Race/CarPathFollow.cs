@@ -34,6 +34,11 @@ public sealed class CarPathFollow : Component
 
     public CarPathFollow? carPathFollow;
 
+    // Where this car last asked the route for its marker and its progress point: twenty cars
+    // asking one route would otherwise make it search for every point.
+    private RouteHint aheadHint;
+    private RouteHint hereHint;
+
     protected override void Start()
     {
         carPathFollow = this;
@@ -55,8 +60,8 @@ public sealed class CarPathFollow : Component
 
         if (target is not null && pathExist)
         {
-            var ahead = Track.GetRoutePoint(progressDistance + TargetLead);
-            var here = Track.GetRoutePoint(progressDistance);
+            var ahead = Track.GetRoutePoint(progressDistance + TargetLead, ref aheadHint);
+            var here = Track.GetRoutePoint(progressDistance, ref hereHint);
             target.Position = ahead.Position;
             target.LookAt(target.Position + here.Direction);
 

@@ -105,6 +105,24 @@ public class WaypointCircuitTests
     }
 
     [Fact]
+    public void Walkers_keeping_their_own_hints_find_the_same_points_even_on_a_route_that_changed()
+    {
+        var circuit = Square(10f);
+        var fresh = Square(10f);
+        RouteHint ahead = default, behind = default;
+        for (float d = 0f; d < 45f; d += 0.37f)
+        {
+            Assert.Equal(fresh.GetRoutePoint(d + 1.45f).Position, circuit.GetRoutePoint(d + 1.45f, ref ahead).Position);
+            Assert.Equal(fresh.GetRoutePosition(d), circuit.GetRoutePosition(d, ref behind));
+        }
+
+        // A hint from the longer route, far past the samples of the short one.
+        circuit.SetWaypoints([Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f)]);
+        fresh.SetWaypoints([Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f)]);
+        Assert.Equal(fresh.GetRoutePoint(1.2f).Position, circuit.GetRoutePoint(1.2f, ref ahead).Position);
+    }
+
+    [Fact]
     public void Circuit_without_waypoints_has_no_length()
     {
         var host = new HeadlessHost(new SceneList());
