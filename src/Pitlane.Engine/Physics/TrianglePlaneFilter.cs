@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -35,27 +36,31 @@ internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is TriangleShape triangle)
+        // Exact type checks: the library's triangles are never subclassed here, and the filter is
+        // asked about every pair whose boxes meet, every step.
+        if (proxyA.GetType() == typeof(TriangleShape))
         {
-            return !Separated(triangle, proxyB);
+            return !Separated(Unsafe.As<TriangleShape>(proxyA), proxyB);
         }
 
-        return proxyB is not TriangleShape other || !Separated(other, proxyA);
+        return proxyB.GetType() != typeof(TriangleShape) || !Separated(Unsafe.As<TriangleShape>(proxyB), proxyA);
     }
 
     private bool Separated(TriangleShape triangle, IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || shape is TriangleShape || shape.RigidBody is not { } body)
+        if (proxy is not RigidBodyShape shape || proxy.GetType() == typeof(TriangleShape) || shape.RigidBody is not { } body)
         {
             return false;
         }
 
-        ref readonly var face = ref triangle.Mesh.Indices[triangle.Index];
+        var mesh = triangle.Mesh;
+        ref readonly var face = ref mesh.Indices[triangle.Index];
         var normal = face.Normal;
-        var a = triangle.Mesh.Vertices[face.IndexA];
-        var b = triangle.Mesh.Vertices[face.IndexB];
-        var c = triangle.Mesh.Vertices[face.IndexC];
+        var a = mesh.Vertices[face.IndexA];
         var levelVelocity = JVector.Zero;
+        var levelPosition = JVector.Zero;
+        var levelOrientation = JQuaternion.Identity;
+        bool turned = false;
         if (triangle.RigidBody is { } holder)
         {
             ref var level = ref holder.Data;
@@ -64,11 +69,17 @@ internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
                 return false;
             }
 
-            normal = JVector.Transform(normal, level.Orientation);
-            a = JVector.Transform(a, level.Orientation) + level.Position;
-            b = JVector.Transform(b, level.Orientation) + level.Position;
-            c = JVector.Transform(c, level.Orientation) + level.Position;
+            levelOrientation = level.Orientation;
+            levelPosition = level.Position;
             levelVelocity = level.Velocity;
+            turned = levelOrientation != JQuaternion.Identity;
+            if (turned)
+            {
+                normal = JVector.Transform(normal, levelOrientation);
+                a = JVector.Transform(a, levelOrientation);
+            }
+
+            a += levelPosition;
         }
 
         ref var data = ref body.Data;
@@ -79,7 +90,18 @@ internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
             return true;
         }
 
-        // Beside the triangle: across each of its edges, within its plane.
+        // Beside the triangle: across each of its edges, within its plane (most pairs are settled
+        // by the plane alone, so the other corners are read only now).
+        var b = mesh.Vertices[face.IndexB];
+        var c = mesh.Vertices[face.IndexC];
+        if (turned)
+        {
+            b = JVector.Transform(b, levelOrientation);
+            c = JVector.Transform(c, levelOrientation);
+        }
+
+        b += levelPosition;
+        c += levelPosition;
         return ApartAcross(shape, ref data, a, b, c, normal, reach, levelVelocity)
             || ApartAcross(shape, ref data, b, c, a, normal, reach, levelVelocity)
             || ApartAcross(shape, ref data, c, a, b, normal, reach, levelVelocity);
@@ -109,8 +131,7 @@ internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
     private bool Apart(RigidBodyShape shape, ref RigidBodyData data, in JVector axis, float low, float high, float reach, in JVector levelVelocity)
     {
         var along = JVector.ConjugatedTransform(axis, data.Orientation);
-        shape.SupportMap(along, out var farthest);
-        shape.SupportMap(-along, out var nearest);
+        ShapeStretch.Along(shape, along, out float lowest, out float highest);
         float offset = JVector.Dot(axis, data.Position);
         float room = Room;
         if (sweptStep > 0f)
@@ -118,7 +139,7 @@ internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
             room += Travel(ref data, axis, reach, levelVelocity);
         }
 
-        return JVector.Dot(along, nearest) + offset > high + room || JVector.Dot(along, farthest) + offset < low - room;
+        return lowest + offset > high + room || highest + offset < low - room;
     }
 
     /// <summary>How far the shape's points reach from the body's centre, at most.</summary>
