@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -88,9 +87,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        var first = AsBodyShape(a);
-        var second = AsBodyShape(b);
-        if (first is null || second is null)
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
         {
             return true;
         }
@@ -106,20 +103,6 @@ public sealed partial class PhysicsWorld
         object? tagA = bodyA?.Tag;
         object? tagB = bodyB?.Tag;
         return tagA is Rigidbody || tagB is Rigidbody || !(tagA is Collider && tagB is Collider);
-    }
-
-    /// <summary>
-    /// The proxy as a body's shape, or null. The level's triangles and the colliders' placed
-    /// shapes, nearly every proxy, are told by their exact types, which is much cheaper than the
-    /// general check the filter would otherwise make twice for every pair, every step.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static RigidBodyShape? AsBodyShape(IDynamicTreeProxy proxy)
-    {
-        // Each test written out in full: the compiler turns that form alone into a plain compare.
-        return proxy.GetType() == typeof(TriangleShape) || proxy.GetType() == typeof(TransformedShape)
-            ? Unsafe.As<RigidBodyShape>(proxy)
-            : proxy as RigidBodyShape;
     }
 
     /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>
