@@ -27,19 +27,19 @@ internal static class ShapeStretch
             middle = JVector.Dot(placed.Translation, direction);
         }
 
+        // Each type test written out in full: the compiler turns that form alone into a plain compare.
         float reach;
-        var type = inner.GetType();
-        if (type == typeof(BoxShape))
+        if (inner.GetType() == typeof(BoxShape))
         {
             var half = Unsafe.As<BoxShape>(inner).Size * 0.5f;
             reach = (half.X * MathF.Abs(local.X)) + (half.Y * MathF.Abs(local.Y)) + (half.Z * MathF.Abs(local.Z));
         }
-        else if (type == typeof(CapsuleShape))
+        else if (inner.GetType() == typeof(CapsuleShape))
         {
             var capsule = Unsafe.As<CapsuleShape>(inner);
             reach = (0.5f * capsule.Length * MathF.Abs(local.Y)) + (capsule.Radius * local.Length());
         }
-        else if (type == typeof(SphereShape))
+        else if (inner.GetType() == typeof(SphereShape))
         {
             reach = Unsafe.As<SphereShape>(inner).Radius * local.Length();
         }
