@@ -146,12 +146,11 @@ internal sealed class TriggerTracker
         var shape = trigger.TriggerShape!;
         var position = (JVector)trigger.Transform.Position;
         var orientation = (JQuaternion)trigger.Transform.Rotation;
-        var last = trigger.LastPlacement;
+        ref var last = ref trigger.LastPlacement;
         if (last.Shape != shape || last.Position != position || last.Orientation != orientation)
         {
             shape.CalculateBoundingBox(orientation, position, out var box);
             last = (shape, position, orientation, box);
-            trigger.LastPlacement = last;
         }
 
         return new Placed(trigger, position, orientation, last.Box);
