@@ -25,7 +25,7 @@ namespace Pitlane.Engine.Physics;
 /// </summary>
 internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
 {
-    /// <summary>Gap between a shape and a triangle's plane below which the exact tests decide.</summary>
+    /// <summary>Gap between a shape and a triangle along a direction below which the exact tests decide.</summary>
     private const float Room = 1e-3f;
 
     /// <summary>The length of this step if some body is swept in it, else zero.</summary>
