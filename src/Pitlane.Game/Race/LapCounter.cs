@@ -300,9 +300,15 @@ public sealed partial class LapCounter : Component
         int rows = car.Count;
         for (int i = 0; i < rows; i++)
         {
+            // Only finished cars are separated: most of a race, no pair needs looking at.
+            if (!raceFinished[i])
+            {
+                continue;
+            }
+
             for (int j = 0; j < rows; j++)
             {
-                if (i == j || car[i] == car[j] || carPosition[i] != carPosition[j] || !raceFinished[i] || !raceFinished[j])
+                if (i == j || car[i] == car[j] || carPosition[i] != carPosition[j] || !raceFinished[j])
                 {
                     continue;
                 }
