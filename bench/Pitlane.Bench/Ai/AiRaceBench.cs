@@ -55,14 +55,14 @@ public static class AiRaceBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {cars,2} cars: {r.Simulated:0.0} s simulated in {r.Wall:0.00} s wall = {r.Simulated / r.Wall:0}x real time; " +
                 $"{r.Wall * 1e6 / (r.Steps * cars):0.0} us per car per fixed step (driver {r.DriverMicros:0.00} us of it); " +
-                $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}); finished {r.Finished}/{cars}; " +
+                $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}), in {r.AllocatingFrames} of {r.Frames} frames; finished {r.Finished}/{cars}; " +
                 $"end state {r.Fingerprint:x16}"));
         }
 
         return 0;
     }
 
-    private readonly record struct Result(double Simulated, double Wall, long Steps, double DriverMicros, double BytesPerStep, double DriverBytes, int Finished, ulong Fingerprint);
+    private readonly record struct Result(double Simulated, double Wall, long Steps, double DriverMicros, double BytesPerStep, double DriverBytes, int Finished, ulong Fingerprint, int AllocatingFrames, int Frames);
 
     private static Result? Race(string track, int cars, int laps, out string? problem)
     {
@@ -98,8 +98,19 @@ public static class AiRaceBench
         var (driverMicros, driverBytes) = TimeDrivers(manager);
         long bytesAfterDrivers = GC.GetAllocatedBytesForCurrentThread();
 
+        // Frame by frame, to tell how many of them allocate at all: the rare events (a skid
+        // starting, a respawn, a crash) rather than the steady driving.
+        int frames = 0;
+        int allocatingFrames = 0;
         wall.Start();
-        host.RunUntil(() => AllFinished(manager), limit);
+        while (!AllFinished(manager) && time.Time < limit && !host.Runtime.QuitRequested)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            frames++;
+            allocatingFrames += GC.GetAllocatedBytesForCurrentThread() != before ? 1 : 0;
+        }
+
         wall.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAfterDrivers;
         long steps = time.FixedStepCount;
@@ -109,7 +120,7 @@ public static class AiRaceBench
             finished += manager.list_Cars[i] is not null && manager.lapcounter!.raceFinished[i] ? 1 : 0;
         }
 
-        return new Result(time.Time, wall.Elapsed.TotalSeconds, steps, driverMicros, bytes / (double)Math.Max(1, steps - stepsAtWarmUp), driverBytes, finished, Fingerprint(manager));
+        return new Result(time.Time, wall.Elapsed.TotalSeconds, steps, driverMicros, bytes / (double)Math.Max(1, steps - stepsAtWarmUp), driverBytes, finished, Fingerprint(manager), allocatingFrames, frames);
     }
 
     /// <summary>The computer drivers' own step, repeated on the race as it stands: microseconds and bytes per car and step.</summary>
