@@ -7,7 +7,7 @@ namespace Pitlane.Engine.Physics;
 /// found without testing them all. The owner puts each box at its place and sorts; from one step to
 /// the next the order hardly changes, so an insertion sort puts it right in about one pass. A box
 /// that reaches over a good part of them all along x (the catcher under the whole track) is kept
-/// aside among the wide ones, which the owner looks at every time: in the order it would make every
+/// aside among the wide ones, which every search returns besides: in the order it would make every
 /// search reach back to the start.
 /// </summary>
 internal sealed class BoxesAlongX
@@ -25,15 +25,6 @@ internal sealed class BoxesAlongX
 
     /// <summary>Share of the stretch of x the boxes cover together past which a box is wide.</summary>
     private const float WideShare = 0.25f;
-
-    /// <summary>The place of the box at this position in the order of the boxes that are not wide.</summary>
-    public int this[int position] => narrow[position];
-
-    /// <summary>How many boxes are wide, to be looked at whatever the stretch searched.</summary>
-    public int WideCount => wideCount;
-
-    /// <summary>The place of a wide box.</summary>
-    public int Wide(int index) => wide[index];
 
     /// <summary>Sets how many boxes there are; when that changes the order starts again from the places' own.</summary>
     public void Resize(int boxCount)
@@ -99,11 +90,11 @@ internal sealed class BoxesAlongX
     }
 
     /// <summary>
-    /// The positions in the order of the boxes, wide ones aside, that may reach into
-    /// [<paramref name="low"/>, <paramref name="high"/>] along x.
+    /// The places of the boxes that may reach into [<paramref name="low"/>, <paramref name="high"/>]
+    /// along x: those of the order near it, then the wide ones. Walked in place, without a list.
     /// </summary>
-    public (int From, int To) Near(float low, float high) =>
-        (FirstAtOrPast(low - widest), FirstAtOrPast(MathF.BitIncrement(high)));
+    public Candidates Near(float low, float high) =>
+        new(this, FirstAtOrPast(low - widest), FirstAtOrPast(MathF.BitIncrement(high)));
 
     /// <summary>The first position in the order whose box starts at or past <paramref name="x"/>.</summary>
     private int FirstAtOrPast(float x)
@@ -124,5 +115,30 @@ internal sealed class BoxesAlongX
         }
 
         return low;
+    }
+
+    /// <summary>The places a search along x returns, walked in place.</summary>
+    public readonly struct Candidates(BoxesAlongX boxes, int from, int to)
+    {
+        public Enumerator GetEnumerator() => new(boxes, from, to);
+
+        public struct Enumerator(BoxesAlongX boxes, int from, int to)
+        {
+            // Positions in the order first, then (past its end) the wide boxes.
+            private int position = from - 1;
+            private int widePosition = -1;
+
+            public readonly int Current => widePosition < 0 ? boxes.narrow[position] : boxes.wide[widePosition];
+
+            public bool MoveNext()
+            {
+                if (widePosition < 0 && ++position < to)
+                {
+                    return true;
+                }
+
+                return ++widePosition < boxes.wideCount;
+            }
+        }
     }
 }

@@ -119,15 +119,9 @@ internal sealed class RayIndex
         var hit = new Nearest(mask, maxDistance, d);
         if ((mask & bodyLayers) != 0)
         {
-            var (from, to) = BodiesAlong(origin.X, unit.X, maxDistance);
-            for (int k = from; k < to; k++)
+            foreach (int place in BodiesAlong(origin.X, unit.X, maxDistance))
             {
-                TestBody(bodiesAlongX[k], ignore, o, d, ref hit);
-            }
-
-            for (int k = 0; k < bodiesAlongX.WideCount; k++)
-            {
-                TestBody(bodiesAlongX.Wide(k), ignore, o, d, ref hit);
+                TestBody(place, ignore, o, d, ref hit);
             }
         }
 
@@ -352,8 +346,8 @@ internal sealed class RayIndex
         }
     }
 
-    /// <summary>The positions in <see cref="bodiesAlongX"/> of the bodies, wide ones aside, whose boxes may meet the ray along x.</summary>
-    private (int From, int To) BodiesAlong(float x, float direction, float maxDistance)
+    /// <summary>The places of the bodies whose boxes may meet the ray along x.</summary>
+    private BoxesAlongX.Candidates BodiesAlong(float x, float direction, float maxDistance)
     {
         float end = x + (direction * maxDistance);
         if (float.IsNaN(end))

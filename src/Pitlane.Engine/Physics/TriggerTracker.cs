@@ -53,57 +53,43 @@ internal sealed class TriggerTracker
         SortAlongX(stillAlongX, still);
         SortAlongX(movingAlongX, moving);
 
+        // The placements are read in place (neither list changes below).
+        var stillPlaced = CollectionsMarshal.AsSpan(still);
+        var movingPlaced = CollectionsMarshal.AsSpan(moving);
+
         // A still trigger reports only bodies, and only one whose box meets its own: each body
         // looks at the few still triggers along x from it.
         for (int b = 0; b < level.BodyCount; b++)
         {
             var body = level.Body(b);
-            var (from, to) = StillNear(body.Box);
-            for (int k = from; k < to; k++)
+            foreach (int place in StillNear(body.Box))
             {
-                TestStillTrigger(level, body, stillAlongX[k], owners);
-            }
-
-            for (int k = 0; k < stillAlongX.WideCount; k++)
-            {
-                TestStillTrigger(level, body, stillAlongX.Wide(k), owners);
+                ref readonly var trigger = ref stillPlaced[place];
+                if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
+                {
+                    candidates.Clear();
+                    AddShapesNear(level, body, trigger.Box);
+                    TestCandidates(trigger, owners);
+                }
             }
         }
 
         // Two triggers standing still never report, so only pairs with a moving one are tested,
-        // each pair of moving ones once, and only those near each other along x. The placements are
-        // read in place (neither list changes here).
-        var stillPlaced = CollectionsMarshal.AsSpan(still);
-        var movingPlaced = CollectionsMarshal.AsSpan(moving);
+        // each pair of moving ones once, and only those near each other along x.
         for (int i = 0; i < movingPlaced.Length; i++)
         {
             ref readonly var placement = ref movingPlaced[i];
             FindSolidOverlaps(level, placement, owners);
-            var (from, to) = StillNear(placement.Box);
-            for (int k = from; k < to; k++)
+            foreach (int place in StillNear(placement.Box))
             {
-                FindTriggerOverlap(placement, stillPlaced[stillAlongX[k]]);
+                FindTriggerOverlap(placement, stillPlaced[place]);
             }
 
-            for (int k = 0; k < stillAlongX.WideCount; k++)
+            foreach (int place in movingAlongX.Near(placement.Box.Min.X, placement.Box.Max.X))
             {
-                FindTriggerOverlap(placement, stillPlaced[stillAlongX.Wide(k)]);
-            }
-
-            (from, to) = movingAlongX.Near(placement.Box.Min.X, placement.Box.Max.X);
-            for (int k = from; k < to; k++)
-            {
-                if (movingAlongX[k] > i)
+                if (place > i)
                 {
-                    FindTriggerOverlap(placement, movingPlaced[movingAlongX[k]]);
-                }
-            }
-
-            for (int k = 0; k < movingAlongX.WideCount; k++)
-            {
-                if (movingAlongX.Wide(k) > i)
-                {
-                    FindTriggerOverlap(placement, movingPlaced[movingAlongX.Wide(k)]);
+                    FindTriggerOverlap(placement, movingPlaced[place]);
                 }
             }
         }
@@ -111,18 +97,6 @@ internal sealed class TriggerTracker
         current.Sort(Order);
         Compare(events);
         (previous, current) = (current, previous);
-    }
-
-    /// <summary>Tests a body whose box may meet a still trigger's along x against that trigger.</summary>
-    private void TestStillTrigger(RayIndex level, in RayIndex.MovingBody body, int place, Dictionary<ulong, Collider> owners)
-    {
-        ref readonly var trigger = ref CollectionsMarshal.AsSpan(still)[place];
-        if (!JBoundingBox.Disjoint(trigger.Box, body.Box))
-        {
-            candidates.Clear();
-            AddShapesNear(level, body, trigger.Box);
-            TestCandidates(trigger, owners);
-        }
     }
 
     /// <summary>Puts triggers in order of their boxes' low x (from one step to the next the order seldom changes).</summary>
@@ -137,8 +111,8 @@ internal sealed class TriggerTracker
         order.Sort();
     }
 
-    /// <summary>The positions in <see cref="stillAlongX"/> of the still triggers, wide ones aside, whose boxes may meet this box along x.</summary>
-    private (int From, int To) StillNear(in JBoundingBox box) => stillAlongX.Near(box.Min.X, box.Max.X);
+    /// <summary>The places of the still triggers whose boxes may meet this box along x.</summary>
+    private BoxesAlongX.Candidates StillNear(in JBoundingBox box) => stillAlongX.Near(box.Min.X, box.Max.X);
 
     /// <summary>Where the trigger stands now; the box around it is worked out again only when it moved.</summary>
     private static Placed Place(Collider trigger)
@@ -171,29 +145,18 @@ internal sealed class TriggerTracker
         // A trigger never reports the body it rides on, which its box mostly lies in; the bodies
         // are looked for along x.
         var ownBody = trigger.Collider.AttachedRigidbody;
-        var bodies = level.BodiesAlongX;
-        var (from, to) = bodies.Near(box.Min.X, box.Max.X);
-        for (int k = from; k < to; k++)
+        foreach (int place in level.BodiesAlongX.Near(box.Min.X, box.Max.X))
         {
-            AddBodyShapesNear(level, level.Body(bodies[k]), ownBody, box);
-        }
-
-        for (int k = 0; k < bodies.WideCount; k++)
-        {
-            AddBodyShapesNear(level, level.Body(bodies.Wide(k)), ownBody, box);
+            var body = level.Body(place);
+            if (!JBoundingBox.Disjoint(body.Box, box) && body.Rigidbody != ownBody)
+            {
+                AddShapesNear(level, body, box);
+            }
         }
 
         // The level's shapes near it are found in the ray index's grid.
         level.AddStaticShapesNear(box, candidates);
         TestCandidates(trigger, owners);
-    }
-
-    private void AddBodyShapesNear(RayIndex level, in RayIndex.MovingBody body, Rigidbody? ownBody, in JBoundingBox box)
-    {
-        if (!JBoundingBox.Disjoint(body.Box, box) && body.Rigidbody != ownBody)
-        {
-            AddShapesNear(level, body, box);
-        }
     }
 
     /// <summary>Adds the body's shapes whose own boxes meet the box.</summary>

@@ -4,7 +4,7 @@ using Pitlane.Engine.Physics;
 namespace Pitlane.Tests.Engine.Physics;
 
 /// <summary>
-/// A search along x, with the wide boxes looked at besides, finds every box whose stretch of x
+/// A search along x, the wide boxes included, finds every box whose stretch of x
 /// meets the stretch searched, however the boxes lie and move between sorts; and a box reaching
 /// over most of the others does not make every search reach back over them all.
 /// </summary>
@@ -35,16 +35,10 @@ public class BoxesAlongXTests
             {
                 float low = (float)random.NextDouble() * 110f - 5f;
                 float high = low + (float)random.NextDouble() * 3f;
-                var found = new HashSet<int>();
-                var (from, to) = boxes.Near(low, high);
-                for (int k = from; k < to; k++)
+                var found = new List<int>();
+                foreach (int place in boxes.Near(low, high))
                 {
-                    found.Add(boxes[k]);
-                }
-
-                for (int k = 0; k < boxes.WideCount; k++)
-                {
-                    found.Add(boxes.Wide(k));
+                    found.Add(place);
                 }
 
                 for (int i = 0; i < placed.Length; i++)
@@ -53,8 +47,10 @@ public class BoxesAlongXTests
                     Assert.True(!meets || found.Contains(i), $"round {round}: box {i} meets [{low}, {high}] but was not found");
                 }
 
-                // The narrow boxes are at most 2 long: a search of at most 3 sees only those near it.
-                Assert.True(to - from <= 30, $"a search looked at {to - from} boxes");
+                // The narrow boxes are at most 2 long: a search of at most 3 sees only those near it,
+                // and the wide ones besides.
+                Assert.True(found.Count <= 30 + wideBoxes, $"a search looked at {found.Count} boxes");
+                Assert.Equal(found.Count, found.Distinct().Count());
             }
         }
     }
