@@ -142,12 +142,9 @@ public sealed class Scene
     /// <summary>The first active object with this tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var obj in objects)
+        foreach (var obj in WithTag(tag))
         {
-            if (obj.Tag == tag && obj.ActiveInHierarchy && !obj.IsDestroyed)
-            {
-                return obj;
-            }
+            return obj;
         }
 
         return null;
@@ -160,12 +157,9 @@ public sealed class Scene
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var obj in objects)
+        foreach (var obj in WithTag(tag))
         {
-            if (obj.Tag == tag && obj.ActiveInHierarchy && !obj.IsDestroyed)
-            {
-                list.Add(obj);
-            }
+            list.Add(obj);
         }
 
         return list;
