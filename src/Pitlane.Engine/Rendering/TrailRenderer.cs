@@ -13,8 +13,8 @@ namespace Pitlane.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    /// <summary>Room in a trail's first ring.</summary>
-    private const int FirstCapacity = 16;
+    /// <summary>Room in a trail's first ring: most skid marks are a handful of points long.</summary>
+    private const int FirstCapacity = 4;
 
     private TrailPoint[] points = Array.Empty<TrailPoint>();
     private int ringLimit;
