@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly TriggerTracker triggerTracker = new();
     private readonly RayIndex rayIndex = new();
     private readonly PairTableUpkeep pairTableUpkeep = new();
-    private readonly TrianglePlaneFilter trianglePlaneFilter = new();
+    private readonly TriangleClearanceFilter triangleClearanceFilter = new();
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
                 {
                     SolveMode = SolveMode.Deterministic,
                     Gravity = gravity,
-                    BroadPhaseFilter = trianglePlaneFilter,
+                    BroadPhaseFilter = triangleClearanceFilter,
                 };
 
                 world.DynamicTree.Filter = MayTouch;
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             anySwept |= body.PrepareStep(dt);
         }
 
-        trianglePlaneFilter.BeginStep(anySwept, dt);
+        triangleClearanceFilter.BeginStep(anySwept, dt);
 
         contacts.BeginStep();
         pairTableUpkeep.BeforeStep(world.DynamicTree);

@@ -12,7 +12,7 @@ namespace Pitlane.Tests.Engine.Physics;
 /// when the exact test would find no contact, and does drop the pairs the triangle's plane clearly
 /// keeps apart.
 /// </summary>
-public class TrianglePlaneFilterTests
+public class TriangleClearanceFilterTests
 {
     [Theory]
     [InlineData(0f)]
@@ -20,7 +20,7 @@ public class TrianglePlaneFilterTests
     public void Drops_only_pairs_the_exact_tests_find_apart(float sweptStep)
     {
         var random = new Random(5);
-        var filter = new TrianglePlaneFilter();
+        var filter = new TriangleClearanceFilter();
         filter.BeginStep(sweptStep > 0f, sweptStep);
         int dropped = 0, touching = 0;
         for (int i = 0; i < 4000; i++)
@@ -63,7 +63,7 @@ public class TrianglePlaneFilterTests
         scene.Car.Position = new JVector(0f, 0.5f + gap, 0f);
         scene.Car.Velocity = new JVector(3f, fall, 0f);
         scene.Car.AngularVelocity = new JVector(0f, yawSpin, 0f);
-        var filter = new TrianglePlaneFilter();
+        var filter = new TriangleClearanceFilter();
         bool moving = fall != 0f || yawSpin != 0f;
         filter.BeginStep(moving, 0.02f);
 
@@ -81,7 +81,7 @@ public class TrianglePlaneFilterTests
         using var scene = new Scene(JVector.Zero, JVector.Zero, shapeKind: 0);
         scene.Car.Position = new JVector(x, 0f, 0f);
         scene.Car.Velocity = new JVector(slide, 0f, 0f);
-        var filter = new TrianglePlaneFilter();
+        var filter = new TriangleClearanceFilter();
         filter.BeginStep(slide != 0f, 0.02f);
 
         // Triangle 0 runs from (-2, -2) to (2, 2) and (2, -2): its edge along x = 2 faces the box.

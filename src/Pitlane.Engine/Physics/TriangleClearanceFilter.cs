@@ -23,7 +23,7 @@ namespace Pitlane.Engine.Physics;
 /// car spinning flat on the road moves no point up or down).
 /// </para>
 /// </summary>
-internal sealed class TrianglePlaneFilter : IBroadPhaseFilter
+internal sealed class TriangleClearanceFilter : IBroadPhaseFilter
 {
     /// <summary>Gap between a shape and a triangle along a direction below which the exact tests decide.</summary>
     private const float Room = 1e-3f;
