@@ -73,25 +73,25 @@ public static class UiBench
 
     private static Text BuildPage(Scene scene)
     {
-        var canvas = scene.CreateObject("Canvas_MainMenu").AddComponent<Canvas>();
+        var canvas = scene.CreateObject("Canvas_MainMenu").Add<Canvas>();
         var page = canvas.SceneObject.CreateChild("Page");
-        page.AddComponent<RectTransform>(r => r.Stretch());
-        page.AddComponent<CanvasGroup>();
+        page.Add<RectTransform>(r => r.Stretch());
+        page.Add<CanvasGroup>();
         Button? previous = null;
         Button? first = null;
         for (int i = 0; i < 40; i++)
         {
             var obj = page.CreateChild("Btn_" + i);
-            obj.AddComponent<RectTransform>(r =>
+            obj.Add<RectTransform>(r =>
             {
                 r.AnchoredPosition = new Vector2(i % 4 * 420 - 630, 450 - i / 4 * 100);
                 r.SizeDelta = new Vector2(400, 80);
             });
-            obj.AddComponent<Image>();
-            var button = obj.AddComponent<Button>();
+            obj.Add<Image>();
+            var button = obj.Add<Button>();
             var label = obj.CreateChild("txt");
-            label.AddComponent<RectTransform>(r => r.Stretch());
-            label.AddComponent<Text>(t =>
+            label.Add<RectTransform>(r => r.Stretch());
+            label.Add<Text>(t =>
             {
                 t.text = "Option " + i;
                 t.FontSize = 40;
@@ -108,11 +108,11 @@ public static class UiBench
 
         previous!.Navigation = Navigation.Explicit(down: first);
         var clock = canvas.SceneObject.CreateChild("Clock");
-        clock.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(400, 60));
-        var text = clock.AddComponent<Text>(t => t.FontSize = 48);
+        clock.Add<RectTransform>(r => r.SizeDelta = new Vector2(400, 60));
+        var text = clock.Add<Text>(t => t.FontSize = 48);
         var events = scene.CreateObject("EventSystem");
-        events.AddComponent<EventSystem>(e => e.FirstSelected = first!.SceneObject);
-        events.AddComponent<StandaloneInputModule>();
+        events.Add<EventSystem>(e => e.FirstSelected = first!.SceneObject);
+        events.Add<UiInputRouter>();
         return text;
     }
 }

@@ -129,7 +129,7 @@ public static class AiRaceBench
         var drivers = new List<CarAI>();
         foreach (var car in manager.list_Cars)
         {
-            if (car?.GetComponent<CarAI>() is { Enabled: true } ai)
+            if (car?.Get<CarAI>() is { Enabled: true } ai)
             {
                 drivers.Add(ai);
             }
@@ -146,7 +146,7 @@ public static class AiRaceBench
         {
             foreach (var ai in drivers)
             {
-                ai.FixedUpdate();
+                ai.OnFixedStep();
             }
         }
 

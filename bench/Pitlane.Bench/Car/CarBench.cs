@@ -80,13 +80,13 @@ public static class CarBench
         {
             float half = 20f + count;
             var vertices = new[] { new Vector3(-half, 0f, -half), new Vector3(half, 0f, -half), new Vector3(half, 0f, half), new Vector3(-half, 0f, half) };
-            scene.CreateObject("Road").AddComponent<MeshCollider>(m => m.Mesh = new Mesh("road", vertices, new[] { 0, 3, 2, 0, 2, 1 }));
+            scene.CreateObject("Road").Add<MeshCollider>(m => m.Mesh = new Mesh("road", vertices, new[] { 0, 3, 2, 0, 2, 1 }));
             for (int i = 0; i < count; i++)
             {
                 var position = new Vector3((i % 16 - 8) * 2f, 0.1f, (i / 16 - 4) * 4f);
-                var car = scene.Instantiate(CarLibrary.Default.Find(names[i % names.Length])!, position, Quaternion.Identity);
-                car.GetComponent<CarAI>()!.Enabled = true;
-                cars[i] = car.GetComponent<CarController>()!;
+                var car = scene.CreateFromTemplate(CarLibrary.Default.Find(names[i % names.Length])!, position, Quaternion.Identity);
+                car.Get<CarAI>()!.Enabled = true;
+                cars[i] = car.Get<CarController>()!;
                 cars[i].playerNumber = i + 1;
             }
         });

@@ -23,9 +23,9 @@ public sealed class FloatingCar : Component
 
     public LayerMask RoadMask { get; set; } = LayerMask.All;
 
-    protected internal override void Start() => body = GetComponent<Rigidbody>()!;
+    protected internal override void OnFirstFrame() => body = Get<Rigidbody>()!;
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnFixedStep()
     {
         var physics = Runtime.Physics;
         float dt = Runtime.Time.FixedDeltaTime;

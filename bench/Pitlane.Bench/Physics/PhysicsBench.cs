@@ -52,19 +52,19 @@ public static class PhysicsBench
         // 2 × 1,250 quads of road (5,000 triangles), 24 m wide and 1 km long, facing up.
         var road = scene.CreateObject("Road");
         road.Layer = RoadLayer;
-        road.AddComponent<MeshCollider>(c => c.Mesh = Strip(1250, 2, 0.8f, 12f, wall: false));
+        road.Add<MeshCollider>(c => c.Mesh = Strip(1250, 2, 0.8f, 12f, wall: false));
 
         // 250 quads a side of wall (1,000 triangles), facing the road.
         var walls = scene.CreateObject("Walls");
         walls.Tag = "Wall";
-        walls.AddComponent<MeshCollider>(c => c.Mesh = Strip(250, 2, 4f, 12f, wall: true));
+        walls.Add<MeshCollider>(c => c.Mesh = Strip(250, 2, 4f, 12f, wall: true));
 
         // Checkpoint volumes across the road every 50 m.
         for (int i = 0; i < 20; i++)
         {
             var checkpoint = scene.CreateObject($"Checkpoint{i}", new Vector3(0f, 1f, 50f * i));
             checkpoint.Tag = "Checkpoint";
-            checkpoint.AddComponent<BoxCollider>(c =>
+            checkpoint.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(24f, 2f, 1f);
                 c.IsTrigger = true;
@@ -78,14 +78,14 @@ public static class PhysicsBench
             float z = 20f + (i / 4) * 4f;
             var car = scene.CreateObject($"Car{i}", new Vector3(x, 0.45f, z));
             car.Tag = "Car";
-            car.AddComponent<Rigidbody>();
-            car.AddComponent<BoxCollider>(c =>
+            car.Add<Rigidbody>();
+            car.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(1f, 0.4f, 2f);
                 c.Center = new Vector3(0f, 0.3f, 0f);
             });
-            car.AddComponent<FloatingCar>(f => f.RoadMask = mask);
-            car.CreateChild("ColliderCarOnBack", new Vector3(0f, 0.55f, 0f)).AddComponent<BoxCollider>(c =>
+            car.Add<FloatingCar>(f => f.RoadMask = mask);
+            car.CreateChild("ColliderCarOnBack", new Vector3(0f, 0.55f, 0f)).Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(0.8f, 0.1f, 1.6f);
                 c.IsTrigger = true;

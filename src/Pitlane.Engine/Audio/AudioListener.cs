@@ -9,9 +9,9 @@ namespace Pitlane.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnable() => Runtime.Audio.AddListener(this);
+    protected internal override void OnActivated() => Runtime.Audio.AddListener(this);
 
-    protected internal override void OnDisable() => Runtime.Audio.RemoveListener(this);
+    protected internal override void OnDeactivated() => Runtime.Audio.RemoveListener(this);
 
-    protected internal override void OnDestroy() => Runtime.Audio.RemoveListener(this);
+    protected internal override void OnRemoved() => Runtime.Audio.RemoveListener(this);
 }

@@ -190,9 +190,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnEnable() => Runtime.Audio.AddSource(this);
+    protected internal override void OnActivated() => Runtime.Audio.AddSource(this);
 
-    protected internal override void OnDisable() => Runtime.Audio.RemoveSource(this);
+    protected internal override void OnDeactivated() => Runtime.Audio.RemoveSource(this);
 
-    protected internal override void OnDestroy() => Runtime.Audio.RemoveSource(this);
+    protected internal override void OnRemoved() => Runtime.Audio.RemoveSource(this);
 }

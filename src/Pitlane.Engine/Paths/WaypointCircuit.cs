@@ -108,7 +108,7 @@ public sealed class WaypointCircuit : Component
         return bestDistance;
     }
 
-    protected internal override void Awake()
+    protected internal override void OnFirstActivated()
     {
         if (waypoints.Length == 0 && Transform.ChildCount > 0)
         {

@@ -55,9 +55,9 @@ public abstract class Collider : Component
     /// <summary>Marks which trigger test last matched this collider, so one collider is tested once per trigger.</summary>
     internal long OverlapStamp { get; set; }
 
-    protected internal override void OnEnable() => Runtime.Physics.Register(this);
+    protected internal override void OnActivated() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected internal override void OnDeactivated() => Runtime.Physics.Unregister(this);
 
     /// <summary>Builds the world shapes of this collider, placed by <paramref name="pose"/> in the frame of the body it goes on.</summary>
     internal abstract void CreateShapes(Pose pose, List<RigidBodyShape> shapes);

@@ -41,13 +41,13 @@ internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider Sel
             switch (Kind)
             {
                 case PhysicsEventKind.TriggerEnter:
-                    component.OnTriggerEnter(Other);
+                    component.OnTriggerEntered(Other);
                     break;
                 case PhysicsEventKind.TriggerExit:
-                    component.OnTriggerExit(Other);
+                    component.OnTriggerLeft(Other);
                     break;
                 default:
-                    component.OnCollisionEnter(Collision!);
+                    component.OnCollided(Collision!);
                     break;
             }
         }

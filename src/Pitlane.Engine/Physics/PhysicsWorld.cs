@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
         bodies.Add(rigidbody);
 
         // Colliders below it that were static, or on a body further up, now move with it.
-        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        foreach (var collider in rigidbody.SceneObject.FindAllBelow<Collider>(includeInactive: true))
         {
             if (collider.IsBuilt && ResolveRigidbody(collider) != collider.AttachedRigidbody)
             {

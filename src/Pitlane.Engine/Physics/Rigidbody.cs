@@ -342,9 +342,9 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
-    protected internal override void OnEnable() => Runtime.Physics.Register(this);
+    protected internal override void OnActivated() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected internal override void OnDeactivated() => Runtime.Physics.Unregister(this);
 
     /// <summary>Creates the body in the physics world where the object stands.</summary>
     internal void CreateBody(Jitter2.World world, Action<Arbiter> onBeginCollide)

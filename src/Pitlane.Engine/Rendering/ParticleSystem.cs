@@ -100,7 +100,7 @@ public sealed class ParticleSystem : Component
 
     public Color ColorAt(float progress) => StartColor.Lerp(EndColor, progress);
 
-    protected internal override void Awake()
+    protected internal override void OnFirstActivated()
     {
         EnsurePool();
         if (PlayOnAwake)
@@ -109,7 +109,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         if (IsPaused)
         {

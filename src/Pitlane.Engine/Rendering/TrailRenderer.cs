@@ -77,9 +77,9 @@ public sealed class TrailRenderer : Component
         StopResting();
     }
 
-    protected internal override void FixedUpdate() => Sample();
+    protected internal override void OnFixedStep() => Sample();
 
-    protected internal override void LateUpdate() => Sample();
+    protected internal override void OnAfterFrame() => Sample();
 
     private void Sample()
     {

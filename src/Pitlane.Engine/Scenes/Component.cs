@@ -5,10 +5,10 @@ using Pitlane.Engine.Timing;
 namespace Pitlane.Engine.Scenes;
 
 /// <summary>
-/// A piece of behaviour on a scene object. The engine calls the hooks: Awake once when the object
-/// first becomes active in play, OnEnable on every activation, Start once before the first frame
-/// step, then FixedUpdate (every fixed step), Update and LateUpdate (every frame), and the contact
-/// hooks. A component on an inactive object neither wakes nor starts until the object is activated.
+/// A piece of behaviour on a scene object. The engine calls the hooks: OnFirstActivated once when
+/// the object first becomes active in play, OnActivated on every activation, OnFirstFrame once
+/// before the first frame step, then OnFixedStep (every fixed step), OnFrame and OnAfterFrame
+/// (every frame), and the contact hooks. A component on an inactive object neither wakes nor starts until the object is activated.
 /// </summary>
 public abstract class Component
 {
@@ -35,7 +35,7 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    /// <summary>An enabled component receives its per-frame and per-step hooks; switching calls OnEnable or OnDisable.</summary>
+    /// <summary>An enabled component receives its per-frame and per-step hooks; switching calls OnActivated or OnDeactivated.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -89,53 +89,53 @@ public abstract class Component
 
     internal bool EnableHookCalled { get; set; }
 
-    public T? GetComponent<T>()
-        where T : class => SceneObject.GetComponent<T>();
+    public T? Get<T>()
+        where T : class => SceneObject.Get<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? FindBelow<T>(bool includeInactive = false)
+        where T : class => SceneObject.FindBelow<T>(includeInactive);
 
-    protected internal virtual void Awake()
+    protected internal virtual void OnFirstActivated()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected internal virtual void OnActivated()
     {
     }
 
-    protected internal virtual void Start()
+    protected internal virtual void OnFirstFrame()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected internal virtual void OnFixedStep()
     {
     }
 
-    protected internal virtual void Update()
+    protected internal virtual void OnFrame()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected internal virtual void OnAfterFrame()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected internal virtual void OnDeactivated()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected internal virtual void OnRemoved()
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected internal virtual void OnTriggerEntered(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected internal virtual void OnTriggerLeft(Collider other)
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected internal virtual void OnCollided(Collision collision)
     {
     }
 

@@ -11,9 +11,9 @@ internal static class ComponentHooks
     public static void Describe(Component component)
     {
         var hooks = Cache.GetOrAdd(component.GetType(), type => (
-            Overrides(type, nameof(Component.Update)),
-            Overrides(type, nameof(Component.FixedUpdate)),
-            Overrides(type, nameof(Component.LateUpdate))));
+            Overrides(type, nameof(Component.OnFrame)),
+            Overrides(type, nameof(Component.OnFixedStep)),
+            Overrides(type, nameof(Component.OnAfterFrame))));
         component.HasUpdate = hooks.Update;
         component.HasFixedUpdate = hooks.Fixed;
         component.HasLateUpdate = hooks.Late;

@@ -52,7 +52,7 @@ public sealed class Scene
 
     /// <summary>
     /// Builds several objects as one piece of authoring: nothing built inside wakes until the whole
-    /// build is done, so fields can be set before Awake runs.
+    /// build is done, so fields can be set before OnFirstActivated runs.
     /// </summary>
     public void Build(Action build) => Build(build, static (_, build) =>
     {
@@ -61,7 +61,7 @@ public sealed class Scene
     });
 
     /// <summary>Creates a copy of a template, named after it with "(Clone)", woken when complete.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public SceneObject CreateFromTemplate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Build((template, position, rotation, parent), static (scene, copy) =>
         {
             var root = scene.CreateObject(copy.template.CloneName);
@@ -102,7 +102,7 @@ public sealed class Scene
         return result;
     }
 
-    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    public SceneObject CreateFromTemplate(Template template) => CreateFromTemplate(template, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Keeps an object (and its children) alive when another scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
@@ -174,7 +174,7 @@ public sealed class Scene
         {
             if (!obj.IsDestroyed && (includeInactive || obj.ActiveInHierarchy))
             {
-                list.AddRange(obj.GetComponents<T>());
+                list.AddRange(obj.GetAll<T>());
             }
         }
 
@@ -188,7 +188,7 @@ public sealed class Scene
         {
             if (!obj.IsDestroyed && (includeInactive || obj.ActiveInHierarchy))
             {
-                var c = obj.GetComponent<T>();
+                var c = obj.Get<T>();
                 if (c is not null)
                 {
                     return c;
@@ -220,7 +220,7 @@ public sealed class Scene
     }
 
     /// <summary>Destroys an object and its children now (used between scenes and by tests).</summary>
-    public void DestroyImmediate(SceneObject obj)
+    public void DestroyNow(SceneObject obj)
     {
         // Children first, the deepest last-found first.
         var walk = walks.Take();
@@ -269,7 +269,7 @@ public sealed class Scene
             }
 
             c.IsStarted = true;
-            c.Start();
+            c.OnFirstFrame();
         }
 
         pendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
@@ -283,7 +283,7 @@ public sealed class Scene
             var c = liveFixedUpdate[i];
             if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
-                c.FixedUpdate();
+                c.OnFixedStep();
             }
         }
     }
@@ -296,7 +296,7 @@ public sealed class Scene
             var c = liveUpdate[i];
             if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
-                c.Update();
+                c.OnFrame();
             }
         }
     }
@@ -309,7 +309,7 @@ public sealed class Scene
             var c = liveLateUpdate[i];
             if (c.IsStarted && !c.Resting && c.IsActiveAndEnabled)
             {
-                c.LateUpdate();
+                c.OnAfterFrame();
             }
         }
     }
@@ -336,7 +336,7 @@ public sealed class Scene
                 {
                     if (!obj.IsDestroyed)
                     {
-                        DestroyImmediate(obj);
+                        DestroyNow(obj);
                     }
                 }
             }
@@ -374,7 +374,7 @@ public sealed class Scene
         var kept = objects.Where(o => o.Transform.Parent is null && o.KeepAcrossLoads && !o.IsDestroyed).ToList();
         foreach (var root in objects.Where(o => o.Transform.Parent is null && !o.KeepAcrossLoads).ToList())
         {
-            DestroyImmediate(root);
+            DestroyNow(root);
         }
 
         foreach (var root in kept)
@@ -567,7 +567,7 @@ public sealed class Scene
                 {
                     c.IsAwake = true;
                     MakeLive(c);
-                    c.Awake();
+                    c.OnFirstActivated();
                 }
             }
 
@@ -671,7 +671,7 @@ public sealed class Scene
         {
             c.IsAwake = true;
             MakeLive(c);
-            c.Awake();
+            c.OnFirstActivated();
         }
 
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
@@ -689,7 +689,7 @@ public sealed class Scene
         if (!c.EnableHookCalled)
         {
             c.EnableHookCalled = true;
-            c.OnEnable();
+            c.OnActivated();
         }
     }
 
@@ -698,7 +698,7 @@ public sealed class Scene
         if (c.EnableHookCalled)
         {
             c.EnableHookCalled = false;
-            c.OnDisable();
+            c.OnDeactivated();
         }
     }
 
@@ -712,7 +712,7 @@ public sealed class Scene
         if (c.IsAwake)
         {
             CallDisable(c);
-            c.OnDestroy();
+            c.OnRemoved();
         }
 
         Runtime.Routines.StopAll(c);

@@ -71,26 +71,26 @@ public sealed class SceneObject
     /// <summary>True once the object has entered play (woken). Objects under construction are not live.</summary>
     internal bool IsLive { get; set; }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
-    public T AddComponent<T>()
+    public T Add<T>()
         where T : Component, new()
     {
         var component = new T();
-        AttachComponent(component);
+        Attach(component);
         return component;
     }
 
-    public T AddComponent<T>(Action<T> configure)
+    public T Add<T>(Action<T> configure)
         where T : Component, new()
     {
         var component = new T();
         configure(component);
-        AttachComponent(component);
+        Attach(component);
         return component;
     }
 
-    public void AttachComponent(Component component)
+    public void Attach(Component component)
     {
         if (component.SceneObject is not null)
         {
@@ -102,7 +102,7 @@ public sealed class SceneObject
         Scene.OnComponentAdded(component);
     }
 
-    public T? GetComponent<T>()
+    public T? Get<T>()
         where T : class
     {
         foreach (var c in components)
@@ -116,14 +116,14 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
+    public bool TryGet<T>(out T component)
         where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component is not null;
     }
 
-    public List<T> GetComponents<T>()
+    public List<T> GetAll<T>()
         where T : class
     {
         var list = new List<T>();
@@ -139,7 +139,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of this type on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false)
+    public T? FindBelow<T>(bool includeInactive = false)
         where T : class
     {
         foreach (var t in Transform.SelfAndDescendants())
@@ -149,7 +149,7 @@ public sealed class SceneObject
                 continue;
             }
 
-            var found = t.SceneObject.GetComponent<T>();
+            var found = t.SceneObject.Get<T>();
             if (found is not null)
             {
                 return found;
@@ -159,7 +159,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+    public List<T> FindAllBelow<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
@@ -167,19 +167,19 @@ public sealed class SceneObject
         {
             if (includeInactive || t.SceneObject.ActiveInHierarchy)
             {
-                list.AddRange(t.SceneObject.GetComponents<T>());
+                list.AddRange(t.SceneObject.GetAll<T>());
             }
         }
 
         return list;
     }
 
-    public T? GetComponentInParent<T>()
+    public T? FindAbove<T>()
         where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.SceneObject.GetComponent<T>();
+            var found = t.SceneObject.Get<T>();
             if (found is not null)
             {
                 return found;

@@ -2,7 +2,7 @@ namespace Pitlane.Engine.Scenes;
 
 /// <summary>
 /// Lists lent to the scene's walks over an object and its children, which copy what they visit
-/// because the hooks they call may change it. A hook may start another walk (an OnEnable that
+/// because the hooks they call may change it. A hook may start another walk (an OnActivated that
 /// activates another object), so each walk takes a list of its own and gives it back when done.
 /// </summary>
 internal sealed class ScratchLists<T>

@@ -3,9 +3,9 @@ using Pitlane.Engine.Scenes;
 namespace Pitlane.Engine.Timing;
 
 /// <summary>
-/// One frame of the game: fixed steps accumulated at 0.02 s (each: every component's FixedUpdate,
+/// One frame of the game: fixed steps accumulated at 0.02 s (each: every component's OnFixedStep,
 /// the physics step with its contact and trigger events, then routines waiting for a fixed step),
-/// then Update, frame routines, LateUpdate, drawing, end-of-frame routines, destruction and scene loads.
+/// then OnFrame, frame routines, OnAfterFrame, drawing, end-of-frame routines, destruction and scene loads.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -23,7 +23,7 @@ public sealed class FrameLoop
     /// <summary>Called at the start of each frame, before any step: input polling.</summary>
     public event Action? FrameStarting;
 
-    /// <summary>Called after LateUpdate: the window host draws here.</summary>
+    /// <summary>Called after OnAfterFrame: the window host draws here.</summary>
     public event Action? Drawing;
 
     /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/>.</summary>

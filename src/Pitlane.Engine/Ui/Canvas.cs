@@ -51,7 +51,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>True when no canvas sits above this one; only root canvases draw on their own.</summary>
-    public bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+    public bool IsRoot => Transform.Parent?.SceneObject.FindAbove<Canvas>() is null;
 
     public void SetScreenSize(int width, int height)
     {
@@ -71,7 +71,7 @@ public sealed class Canvas : Component
         return new Vector2(canvasPoint.X * scale, ScreenHeight - canvasPoint.Y * scale);
     }
 
-    protected internal override void OnEnable() => UiRegistry.For(Runtime).AddCanvas(this);
+    protected internal override void OnActivated() => UiRegistry.For(Runtime).AddCanvas(this);
 
-    protected internal override void OnDisable() => UiRegistry.For(Runtime).RemoveCanvas(this);
+    protected internal override void OnDeactivated() => UiRegistry.For(Runtime).RemoveCanvas(this);
 }

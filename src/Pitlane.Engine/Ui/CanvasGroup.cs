@@ -30,7 +30,7 @@ public sealed class CanvasGroup : Component
         float result = 1f;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            var group = t.SceneObject.Get<CanvasGroup>();
             if (group is not null && group.Enabled)
             {
                 result *= group.Alpha;
@@ -49,7 +49,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            var group = t.SceneObject.Get<CanvasGroup>();
             if (group is not null && group.Enabled)
             {
                 if (!group.Interactable)

@@ -98,11 +98,11 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    protected internal override void OnEnable() => UiRegistry.For(Runtime).AddEventSystem(this);
+    protected internal override void OnActivated() => UiRegistry.For(Runtime).AddEventSystem(this);
 
-    protected internal override void OnDisable() => UiRegistry.For(Runtime).RemoveEventSystem(this);
+    protected internal override void OnDeactivated() => UiRegistry.For(Runtime).RemoveEventSystem(this);
 
-    protected internal override void Start()
+    protected internal override void OnFirstFrame()
     {
         if (FirstSelected is not null && CurrentSelected is null)
         {
@@ -110,9 +110,9 @@ public sealed class EventSystem : Component
         }
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
-        var module = GetComponent<StandaloneInputModule>();
+        var module = Get<UiInputRouter>();
         if (module is not null && module.IsActiveAndEnabled)
         {
             module.Process(this);

@@ -17,7 +17,7 @@ public abstract class Graphic : Component
     /// <summary>The state colour of the control that drives this graphic; multiplies <see cref="Color"/>.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
-    public RectTransform? RectTransform => GetComponent<RectTransform>();
+    public RectTransform? RectTransform => Get<RectTransform>();
 
     /// <summary>The colour drawn: the colour times the tint, with the alpha of the groups above multiplied in.</summary>
     public Color DrawColor(float groupAlpha) => Multiply(Multiply(Color, Tint), groupAlpha);

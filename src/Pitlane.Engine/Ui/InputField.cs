@@ -132,19 +132,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         DeactivateInputField();
     }
 
-    protected internal override void Awake()
+    protected internal override void OnFirstActivated()
     {
-        base.Awake();
+        base.OnFirstActivated();
         ShowText();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivated()
     {
-        base.OnDisable();
+        base.OnDeactivated();
         DeactivateInputField();
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         // The press that started the edit is not part of it.
         if (!IsFocused || Runtime.Time.FrameCount == focusFrame)

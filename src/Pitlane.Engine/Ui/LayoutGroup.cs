@@ -102,7 +102,7 @@ public abstract class LayoutGroup : Component
         }
     }
 
-    protected internal override void LateUpdate() => Rebuild();
+    protected internal override void OnAfterFrame() => Rebuild();
 
     private ChildRects Children() => new(Transform);
 
@@ -127,7 +127,7 @@ public abstract class LayoutGroup : Component
                 while (++index < children.Count)
                 {
                     var obj = children[index].SceneObject;
-                    if (obj.ActiveSelf && obj.GetComponent<RectTransform>() is { } rect)
+                    if (obj.ActiveSelf && obj.Get<RectTransform>() is { } rect)
                     {
                         Current = rect;
                         return true;

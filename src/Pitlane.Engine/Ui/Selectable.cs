@@ -82,20 +82,20 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         }
     }
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected internal override void OnFirstActivated() => TargetGraphic ??= Get<Graphic>();
 
-    protected internal override void OnEnable() => UiRegistry.For(Runtime).AddSelectable(this);
+    protected internal override void OnActivated() => UiRegistry.For(Runtime).AddSelectable(this);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivated()
     {
         UiRegistry.For(Runtime).RemoveSelectable(this);
         IsPointerInside = false;
         IsPointerDown = false;
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void OnAfterFrame()
     {
-        TargetGraphic ??= GetComponent<Graphic>();
+        TargetGraphic ??= Get<Graphic>();
         if (TargetGraphic is not null)
         {
             TargetGraphic.Tint = Colors.For(CurrentState);

@@ -106,9 +106,9 @@ public sealed class Slider : Selectable, IDragHandler
         Value = value + (direction == MoveDirection.Right ? step : -step);
     }
 
-    protected internal override void Awake()
+    protected internal override void OnFirstActivated()
     {
-        base.Awake();
+        base.OnFirstActivated();
         UpdateVisuals();
     }
 

@@ -53,9 +53,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnSubmit() => Flip();
 
-    protected internal override void Awake()
+    protected internal override void OnFirstActivated()
     {
-        base.Awake();
+        base.OnFirstActivated();
         ShowGraphic();
     }
 

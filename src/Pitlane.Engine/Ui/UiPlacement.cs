@@ -15,7 +15,7 @@ internal readonly record struct UiPlacement(Vector2 PivotOnCanvas, Vector2 Scale
     /// <summary>The placement of an object: its own rect transform inside its parent's placement.</summary>
     public static UiPlacement Of(SceneObject obj)
     {
-        var canvas = obj.GetComponent<Canvas>();
+        var canvas = obj.Get<Canvas>();
         if (canvas is not null && canvas.IsRoot)
         {
             return new UiPlacement(Vector2.Zero, Vector2.One, Vector2.Zero, canvas.Size);
@@ -23,7 +23,7 @@ internal readonly record struct UiPlacement(Vector2 PivotOnCanvas, Vector2 Scale
 
         var parent = obj.Transform.Parent;
         var outer = parent is null ? Root : Of(parent.SceneObject);
-        var rect = obj.GetComponent<RectTransform>();
+        var rect = obj.Get<RectTransform>();
         if (rect is null)
         {
             return outer;
@@ -48,7 +48,7 @@ internal readonly record struct UiPlacement(Vector2 PivotOnCanvas, Vector2 Scale
         Canvas? found = null;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var canvas = t.SceneObject.GetComponent<Canvas>();
+            var canvas = t.SceneObject.Get<Canvas>();
             if (canvas is not null)
             {
                 found = canvas;

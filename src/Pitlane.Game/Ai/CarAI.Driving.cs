@@ -211,9 +211,9 @@ public sealed partial class CarAI
         var physics = Runtime.Physics;
         RaycastHit rearRay = default;
         if (physics.Raycast(front.Origin, front.Direction, out var frontRay, FlankRayLength, LayerMask.All, body)
-            && CarObject(frontRay.Collider).CompareTag("Car")
+            && CarObject(frontRay.Collider).HasTag("Car")
             && physics.Raycast(rear.Origin, rear.Direction, out rearRay, FlankRayLength, LayerMask.All, body)
-            && CarObject(rearRay.Collider).CompareTag("Car"))
+            && CarObject(rearRay.Collider).HasTag("Car"))
         {
             IsTouchingCar_OnHisRight = true;
             // The timer is still 0 in the fixed steps before the routine's first frame: one yield at a time.
@@ -414,7 +414,7 @@ public sealed partial class CarAI
             CountDecisionTime(1f);
         }
 
-        var other = SecondCarOnRight?.GetComponent<CheckOtherCarCollision>();
+        var other = SecondCarOnRight?.Get<CheckOtherCarCollision>();
         if (allowRandomValues)
         {
             Target?.Transform.LocalPosition = new Vector3(-YieldOffset, 0f, 0f);

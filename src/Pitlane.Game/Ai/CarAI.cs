@@ -113,9 +113,9 @@ public sealed partial class CarAI : Component
     /// <summary>Speed of the last contact with a human car.</summary>
     internal float Impact => impact;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        carController = GetComponent<CarController>();
+        carController = Get<CarController>();
         if (carController is not null)
         {
             Target = Scene.Find(TargetName(carController.playerNumber));
@@ -135,8 +135,8 @@ public sealed partial class CarAI : Component
     public void initRandomValue()
     {
         var managerObject = Scene.Find("Game_Manager");
-        raceManager = managerObject?.GetComponent<Game_Manager>();
-        difficultyManager = managerObject?.GetComponent<DifficultyManager>();
+        raceManager = managerObject?.Get<Game_Manager>();
+        difficultyManager = managerObject?.Get<DifficultyManager>();
         if (difficultyManager is null || carController is null || carController.playerNumber == 1)
         {
             return;
@@ -193,7 +193,7 @@ public sealed partial class CarAI : Component
 
     public void StopCo() => StopAllRoutines();
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         var car = carController;
         if (b_Impact || car is null)
@@ -222,7 +222,7 @@ public sealed partial class CarAI : Component
     }
 
     /// <summary>Starts the coast after a hard bump into a human car; bumping a computer car changes nothing.</summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollided(Collision collision)
     {
         float speed = collision.RelativeVelocity.Length();
         if (speed <= ContactSpeed || b_contactWithOtherCar)
@@ -231,7 +231,7 @@ public sealed partial class CarAI : Component
         }
 
         var other = CarObject(collision.Collider);
-        if (!other.CompareTag("Car") || other.GetComponent<CarAI>() is { IsActiveAndEnabled: true })
+        if (!other.HasTag("Car") || other.Get<CarAI>() is { IsActiveAndEnabled: true })
         {
             return;
         }

@@ -16,10 +16,10 @@ public sealed class CheckOtherCarCollision : Component
     /// <summary>The steering marker of this car; found from its player number when not set.</summary>
     public SceneObject? CarTarget;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        car ??= GetComponent<CarAI>();
-        if (CarTarget is null && GetComponent<CarController>() is { } controller)
+        car ??= Get<CarAI>();
+        if (CarTarget is null && Get<CarController>() is { } controller)
         {
             CarTarget = Scene.Find(CarAI.TargetName(controller.playerNumber));
         }

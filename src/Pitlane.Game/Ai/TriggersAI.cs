@@ -33,7 +33,7 @@ public sealed class TriggersAI : Component
     {
         foreach (var car in carAI)
         {
-            if (car?.GetComponent<CarAI>() is { } driver)
+            if (car?.Get<CarAI>() is { } driver)
             {
                 l_Cars.Add(driver);
             }
@@ -42,10 +42,10 @@ public sealed class TriggersAI : Component
         collidersInside = new int[l_Cars.Count];
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         var obj = CarAI.CarObject(other);
-        if (!obj.CompareTag("Car"))
+        if (!obj.HasTag("Car"))
         {
             return;
         }
@@ -71,7 +71,7 @@ public sealed class TriggersAI : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnTriggerLeft(Collider other)
     {
         int listed = IndexOf(CarAI.CarObject(other));
         if (listed >= 0 && collidersInside[listed] > 0)

@@ -284,7 +284,7 @@ public sealed partial class CarController
             var direction = up * Slide_01 + Vector3.UnitY * Slide_02;
             body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), from);
 
-            if (hit.Collider.SceneObject.CompareTag("Wall"))
+            if (hit.Collider.SceneObject.HasTag("Wall"))
             {
                 StopAcceleration = true;
                 break;

@@ -113,9 +113,9 @@ public sealed partial class CarController
         b_allowRandomCarValue = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.CompareTag("RespawnZone"))
+        if (other.SceneObject.HasTag("RespawnZone"))
         {
             RespawnTheCar();
         }
@@ -125,7 +125,7 @@ public sealed partial class CarController
     /// Knocks: against another car (any of its colliders) up to full volume; against anything else
     /// only soft hits, the hard ones being the crash's.
     /// </summary>
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollided(Collision collision)
     {
         var sound = obj_CarImpact_Sound;
         if (sound is null)
@@ -135,7 +135,7 @@ public sealed partial class CarController
 
         float v = collision.RelativeVelocity.Length();
         float volume;
-        if (collision.SceneObject.CompareTag("Car") || collision.Collider.AttachedRigidbody?.SceneObject.CompareTag("Car") == true)
+        if (collision.SceneObject.HasTag("Car") || collision.Collider.AttachedRigidbody?.SceneObject.HasTag("Car") == true)
         {
             volume = v < 5f ? impactVolumeMax * v * 0.2f : impactVolumeMax;
         }
@@ -234,7 +234,7 @@ public sealed partial class CarController
     {
         if (RespawnCloud is not null)
         {
-            respawnCloud = Scene.Instantiate(RespawnCloud, Transform.Position, Quaternion.Identity);
+            respawnCloud = Scene.CreateFromTemplate(RespawnCloud, Transform.Position, Quaternion.Identity);
             respawnCloud.SetActive(false);
         }
     }
@@ -248,7 +248,7 @@ public sealed partial class CarController
         }
 
         cloud.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
-        if (cloud.GetComponent<ParticleSystem>() is { } puff)
+        if (cloud.Get<ParticleSystem>() is { } puff)
         {
             puff.Clear();
             puff.Play();

@@ -22,7 +22,7 @@ public sealed partial class CarController
 
     private bool IsOnlineRace => Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer;
 
-    protected override void Awake()
+    protected override void OnFirstActivated()
     {
         Wheel_X_RefLocalPosition.Clear();
         foreach (var wheel in Wheel_X_Rotate)
@@ -30,7 +30,7 @@ public sealed partial class CarController
             Wheel_X_RefLocalPosition.Add(wheel?.Transform.LocalPosition.Y ?? 0f);
         }
 
-        gameManager = Scene.Find("Game_Manager")?.GetComponent<Game_Manager>();
+        gameManager = Scene.Find("Game_Manager")?.Get<Game_Manager>();
         if (gameManager is not null)
         {
             b_CountdownActivate = gameManager.b_UseCountdown;
@@ -42,18 +42,18 @@ public sealed partial class CarController
         }
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (b_InitInputWhenGameStart)
         {
             UpdateCarInputs();
         }
 
-        rb = GetComponent<Rigidbody>();
-        audio_ = audio_?.SceneObject.GetComponent<AudioSource>();
-        objSkid_Sound = objSkid_Sound?.SceneObject.GetComponent<AudioSource>();
-        obj_CarImpact_Sound = obj_CarImpact_Sound?.SceneObject.GetComponent<AudioSource>();
-        carAI = GetComponent<CarAI>();
+        rb = Get<Rigidbody>();
+        audio_ = audio_?.SceneObject.Get<AudioSource>();
+        objSkid_Sound = objSkid_Sound?.SceneObject.Get<AudioSource>();
+        obj_CarImpact_Sound = obj_CarImpact_Sound?.SceneObject.Get<AudioSource>();
+        carAI = Get<CarAI>();
         if (carAI is not null && carAI.Enabled)
         {
             b_AutoAcceleration = true;
@@ -68,19 +68,19 @@ public sealed partial class CarController
 
         // The skid loop runs silently from the start; the driving model unmutes it while the car slides.
         objSkid_Sound?.Play();
-        if (Scene.Find("Surface_Manager")?.GetComponent<SurfaceManager>() is { } surfaces)
+        if (Scene.Find("Surface_Manager")?.Get<SurfaceManager>() is { } surfaces)
         {
             gripSurface = surfaces.grip;
         }
 
-        respawnManager = Scene.Find("RespawnOrderList")?.GetComponent<respawnOrder>();
+        respawnManager = Scene.Find("RespawnOrderList")?.Get<respawnOrder>();
         MakeRespawnCloud();
 
         StartRoutine(nameof(ZVT_I_audioFadeIn), ZVT_I_audioFadeIn());
         StartRoutine(nameof(TopSpeedAfterEachStep), TopSpeedAfterEachStep());
     }
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         if (!b_UseSlidingSystem)
         {
@@ -268,7 +268,7 @@ public sealed partial class CarController
     {
         float reach = 0f;
         var origin = Transform.Position;
-        foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        foreach (var collider in SceneObject.FindAllBelow<Collider>(includeInactive: true))
         {
             var t = collider.Transform;
             var s = t.LossyScale;

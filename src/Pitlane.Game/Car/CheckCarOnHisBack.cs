@@ -23,9 +23,9 @@ public sealed class CheckCarOnHisBack : Component
 
     private BoxCollider? boxCollider;
 
-    protected override void Start() => boxCollider = GetComponent<BoxCollider>();
+    protected override void OnFirstFrame() => boxCollider = Get<BoxCollider>();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (boxCollider is null || !SceneObject.ActiveInHierarchy || !boxCollider.Enabled || IgnoredByTheRoof(other))
         {
@@ -35,7 +35,7 @@ public sealed class CheckCarOnHisBack : Component
         StartRoutine(RoutineName, CarOnBackTimer());
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnTriggerLeft(Collider other)
     {
         if (!other.IsTrigger)
         {
@@ -48,7 +48,7 @@ public sealed class CheckCarOnHisBack : Component
     /// among them, where a respawned car reappears) are not the ground.
     /// </summary>
     private static bool IgnoredByTheRoof(Collider other) =>
-        other.IsTrigger || other.SceneObject.CompareTag("TriggerStart") || other.SceneObject.CompareTag("TriggerAI");
+        other.IsTrigger || other.SceneObject.HasTag("TriggerStart") || other.SceneObject.HasTag("TriggerAI");
 
     private IEnumerator CarOnBackTimer()
     {

@@ -27,7 +27,7 @@ public sealed class SlowDownCar : Component
 
     public LayerMask myLayer = LayerMask.All;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var car = Transform;
         for (int i = 0; i < LevelsBelowCar && car.Parent is not null; i++)
@@ -35,10 +35,10 @@ public sealed class SlowDownCar : Component
             car = car.Parent;
         }
 
-        carControl = car.SceneObject.GetComponent<CarController>();
+        carControl = car.SceneObject.Get<CarController>();
     }
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         if (carControl?.rb is not { } body || refObj is null)
         {

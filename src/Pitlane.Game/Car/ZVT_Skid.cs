@@ -37,7 +37,7 @@ public sealed class ZVT_Skid : Component
     private CarAI? carAI;
     private Transform? Front_Ray;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (!Auto)
         {
@@ -48,7 +48,7 @@ public sealed class ZVT_Skid : Component
         {
             if (child.SceneObject.Name == SkidSoundName)
             {
-                carSkidSound = child.SceneObject.GetComponent<AudioSource>();
+                carSkidSound = child.SceneObject.Get<AudioSource>();
             }
             else if (child.SceneObject.Name == FrontRayName)
             {
@@ -56,8 +56,8 @@ public sealed class ZVT_Skid : Component
             }
         }
 
-        carController = GetComponent<CarController>();
-        carAI = GetComponent<CarAI>();
+        carController = Get<CarController>();
+        carAI = Get<CarAI>();
         if (carController is null)
         {
             return;
@@ -75,7 +75,7 @@ public sealed class ZVT_Skid : Component
         rayDistance = carController.SpringHeight;
     }
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         var sound = carSkidSound;
         if (sound is null || carController is null)
@@ -163,7 +163,7 @@ public sealed class ZVT_Skid : Component
         for (int i = 0; i < Grp_Wheels.Count; i++)
         {
             var group = Grp_Wheels[i].Transform;
-            var trail = Scene.Instantiate(ObjTrail, group.Position, group.Rotation, group);
+            var trail = Scene.CreateFromTemplate(ObjTrail, group.Position, group.Rotation, group);
             var local = trail.Transform.LocalPosition;
             trail.Transform.LocalPosition = new Vector3(0f, local.Y - rayDistance + OffsetYPosition, 0f);
             listCurrentTrail[i] = trail;

@@ -48,19 +48,19 @@ public sealed class impact : Component
     /// <summary>Seconds the last crash keeps the car without grip and throttle.</summary>
     public float RecoveryTime => timerDisableAccelerationAndRotation;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        audioSource = GetComponent<AudioSource>();
-        carControl = SceneObject.GetComponentInParent<CarController>();
-        if (championshipM.InstanceOf(Runtime) is { b_GlobalSkidMark: false } && GetComponent<ZVT_Skid>() is { } skid)
+        audioSource = Get<AudioSource>();
+        carControl = SceneObject.FindAbove<CarController>();
+        if (championshipM.InstanceOf(Runtime) is { b_GlobalSkidMark: false } && Get<ZVT_Skid>() is { } skid)
         {
             Destroy(skid);
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        if (carAI is null && GetComponent<CarAI>() is { Enabled: true } driver)
+        if (carAI is null && Get<CarAI>() is { Enabled: true } driver)
         {
             carAI = driver;
         }
@@ -107,7 +107,7 @@ public sealed class impact : Component
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollided(Collision collision)
     {
         var car = carControl;
         if (car is null || car.b_AccelerationImpact || car.raceIsFinished)
@@ -131,8 +131,8 @@ public sealed class impact : Component
         car.Coeff = 0f;
         car.CoeffZ = 0f;
 
-        var otherImpact = other.GetComponent<impact>();
-        bool hitByRammingHuman = other.GetComponent<CarAI>() is not { Enabled: true } && otherImpact is { b_CheckBigImpactStep_Two: true };
+        var otherImpact = other.Get<impact>();
+        bool hitByRammingHuman = other.Get<CarAI>() is not { Enabled: true } && otherImpact is { b_CheckBigImpactStep_Two: true };
         float volume;
         if (hitByRammingHuman)
         {
@@ -180,12 +180,12 @@ public sealed class impact : Component
     /// <summary>The car whose collider this is, when it belongs to a car (by the tag of the collider or of its body).</summary>
     private static SceneObject? OtherCar(Collider collider)
     {
-        if (collider.AttachedRigidbody?.SceneObject is { } owner && owner.CompareTag(CarTag))
+        if (collider.AttachedRigidbody?.SceneObject is { } owner && owner.HasTag(CarTag))
         {
             return owner;
         }
 
-        return collider.SceneObject.CompareTag(CarTag) ? collider.SceneObject.GetComponentInParent<CarController>()?.SceneObject : null;
+        return collider.SceneObject.HasTag(CarTag) ? collider.SceneObject.FindAbove<CarController>()?.SceneObject : null;
     }
 
     private void ResetRamming()

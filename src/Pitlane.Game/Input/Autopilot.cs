@@ -48,7 +48,7 @@ public sealed class Autopilot : Component
     /// <summary>Distance along the track path the car has reached, as the autopilot follows it.</summary>
     public float Progress => progress;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         left = BoundKey(BindingAction.Left);
         right = BoundKey(BindingAction.Right);
@@ -57,7 +57,7 @@ public sealed class Autopilot : Component
         respawn = BoundKey(BindingAction.Respawn);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Runtime.Input.Backend is not ScriptedInput keys)
         {
@@ -66,7 +66,7 @@ public sealed class Autopilot : Component
         }
 
         car ??= FindCar();
-        path ??= Scene.Find("Track_Path")?.GetComponent<WaypointCircuit>();
+        path ??= Scene.Find("Track_Path")?.Get<WaypointCircuit>();
         if (car is null || path is null || !path.HasWaypoints || car.rb is null)
         {
             return;
@@ -102,7 +102,7 @@ public sealed class Autopilot : Component
         Unstick(keys, speed);
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         if (Runtime.Input.Backend is ScriptedInput keys)
         {
@@ -150,7 +150,7 @@ public sealed class Autopilot : Component
         var objects = Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i].GetComponent<CarController>() is { } candidate && candidate.playerNumber == playerNumber)
+            if (objects[i].Get<CarController>() is { } candidate && candidate.playerNumber == playerNumber)
             {
                 return candidate;
             }

@@ -37,7 +37,7 @@ public sealed class Menu_Manager : Component
     /// <summary>The transition routine started last (null before the first page request).</summary>
     public Routine? LastTransition => transition;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         for (int i = 0; i < List_GroupCanvas.Count; i++)
         {

@@ -33,7 +33,7 @@ public sealed class championshipM : Component
     public static championshipM? InstanceOf(Runtime runtime) =>
         Instances.TryGetValue(runtime, out var manager) && !manager.IsDestroyed ? manager : null;
 
-    protected override void Awake()
+    protected override void OnFirstActivated()
     {
         if (InstanceOf(Runtime) is { } first && first != this)
         {
@@ -50,9 +50,9 @@ public sealed class championshipM : Component
         b_GlobalSkidMark = true;
     }
 
-    protected override void Start() => Scene.KeepAcrossLoads(SceneObject);
+    protected override void OnFirstFrame() => Scene.KeepAcrossLoads(SceneObject);
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (Instances.TryGetValue(Runtime, out var manager) && manager == this)
         {

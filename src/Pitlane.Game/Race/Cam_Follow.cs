@@ -29,7 +29,7 @@ public sealed class Cam_Follow : Component
 
     public bool b_Find_Target_Automatically;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (!b_Find_Target_Automatically)
         {
@@ -38,7 +38,7 @@ public sealed class Cam_Follow : Component
 
         foreach (var obj in Scene.FindAllWithTag(RaceNames.CarTag))
         {
-            if (obj.GetComponent<CarController>() is { } car)
+            if (obj.Get<CarController>() is { } car)
             {
                 target = car.camTarget?.Transform;
             }
@@ -76,7 +76,7 @@ public sealed class Cam_Follow : Component
 
     public void Pause() => b_Pause = !b_Pause;
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         if (b_Pause || target is null)
         {
@@ -100,7 +100,7 @@ public sealed class Cam_Follow : Component
 
     private void SetViewport(ViewportRect rect)
     {
-        if (GetComponent<Camera>() is { } camera)
+        if (Get<Camera>() is { } camera)
         {
             camera.Rect = rect;
         }

@@ -39,19 +39,19 @@ public sealed class CarPathFollow : Component
     private RouteHint aheadHint;
     private RouteHint hereHint;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         carPathFollow = this;
         FindTarget();
-        Track = Scene.Find(RaceNames.TrackPath)?.GetComponent<WaypointCircuit>();
+        Track = Scene.Find(RaceNames.TrackPath)?.Get<WaypointCircuit>();
         pathExist = Track is not null && Track.HasWaypoints;
-        sLapCounter = Scene.Find(RaceNames.StartLine)?.GetComponent<LapCounter>();
+        sLapCounter = Scene.Find(RaceNames.StartLine)?.Get<LapCounter>();
     }
 
     /// <summary>Takes the look-ahead marker of the car's (possibly newly assigned) player number.</summary>
     public void MultiplayerUpdateCarFollowtarget() => FindTarget();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Track is null)
         {
@@ -84,7 +84,7 @@ public sealed class CarPathFollow : Component
 
     private void FindTarget()
     {
-        var car = GetComponent<CarController>();
+        var car = Get<CarController>();
         int number = car?.playerNumber ?? 0;
         target = Scene.Find(RaceNames.Target(number))?.Transform;
     }

@@ -39,11 +39,11 @@ public sealed class Countdown : Component
 
     public Game_Manager? gameManager;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         Timer = list_Txt.Count;
-        _audio = GetComponent<AudioSource>();
-        gameManager ??= Scene.Find(RaceNames.GameManager)?.GetComponent<Game_Manager>();
+        _audio = Get<AudioSource>();
+        gameManager ??= Scene.Find(RaceNames.GameManager)?.Get<Game_Manager>();
     }
 
     /// <summary>Freezes or resumes the count and its sound.</summary>
@@ -61,7 +61,7 @@ public sealed class Countdown : Component
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         // Online races follow the shared countdown of the online controller, not this clock.
         if (b_Pause || !b_ActivateCountdown || Timer <= 0f

@@ -47,7 +47,7 @@ public sealed class FinishingTimes : Component
         compareRows = order.Compare;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         sinceRefresh += Runtime.Time.DeltaTime;
         if (sinceRefresh < RefreshSeconds || lapCounter is null)
@@ -88,7 +88,7 @@ public sealed class FinishingTimes : Component
         {
             int row = rows[n];
             var car = counter.car[row]!;
-            bool human = car.GetComponent<CarAI>() is not { Enabled: true };
+            bool human = car.Get<CarAI>() is not { Enabled: true };
             Open(place, human).Append(n + 1).Append('.');
             Close(place, human);
             if (human)

@@ -63,7 +63,7 @@ public sealed class Game_Manager : Component
 
     public EventSystem? eventSystem;
 
-    public StandaloneInputModule? inputModule;
+    public UiInputRouter? inputModule;
 
     public SceneObject? buttonRestartGame_FirstSelectedGameObject;
 
@@ -125,7 +125,7 @@ public sealed class Game_Manager : Component
 
     private string GameMode => Runtime.Preferences.GetString(PrefKeys.Which_GameMode);
 
-    protected override void Awake()
+    protected override void OnFirstActivated()
     {
         var prefs = Runtime.Preferences;
         prefs.SetInt(PrefKeys.WeAreOnTrack, 1);
@@ -149,15 +149,15 @@ public sealed class Game_Manager : Component
             DefaultInputsParameters();
         }
 
-        countdown ??= GetComponent<Countdown>();
-        lapcounter ??= Scene.Find(RaceNames.StartLine)?.GetComponent<LapCounter>();
+        countdown ??= Get<Countdown>();
+        lapcounter ??= Scene.Find(RaceNames.StartLine)?.Get<LapCounter>();
         if (TestMode && inventoryItemList!.inventoryItem[0].Canvas_TestMode is { } overlay)
         {
-            Scene.Instantiate(overlay).Name = RaceNames.CanvasTestMode;
+            Scene.CreateFromTemplate(overlay).Name = RaceNames.CanvasTestMode;
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (Instances.TryGetValue(Runtime, out var manager) && manager == this)
         {
@@ -165,7 +165,7 @@ public sealed class Game_Manager : Component
         }
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (lapcounter is not null)
         {
@@ -280,7 +280,7 @@ public sealed class Game_Manager : Component
     {
         foreach (var obj in Scene.FindAllWithTag(RaceNames.CarTag))
         {
-            if (obj.GetComponent<CarController>() is not null)
+            if (obj.Get<CarController>() is not null)
             {
                 obj.SetActive(false);
                 Destroy(obj);
@@ -302,13 +302,13 @@ public sealed class Game_Manager : Component
 
             var obj = CreateCar(template);
             var marker = Scene.Find(RaceNames.StartPosition(n));
-            if (marker is null || obj.GetComponent<CarController>() is not { } carController)
+            if (marker is null || obj.Get<CarController>() is not { } carController)
             {
                 continue;
             }
 
             carController.playerNumber = n;
-            var ai = obj.GetComponent<CarAI>();
+            var ai = obj.Get<CarAI>();
             if (n == 1)
             {
                 ai?.Enabled = false;
@@ -388,12 +388,12 @@ public sealed class Game_Manager : Component
         }
 
         var obj = CreateCar(template);
-        if (obj.GetComponent<CarController>() is { } carController)
+        if (obj.Get<CarController>() is { } carController)
         {
             carController.playerNumber = 1;
         }
 
-        obj.GetComponent<CarAI>()?.Enabled = false;
+        obj.Get<CarAI>()?.Enabled = false;
         if (Scene.Find(RaceNames.TimeTrialStart) is { } marker)
         {
             PlaceOnMarker(obj, marker);
@@ -408,11 +408,11 @@ public sealed class Game_Manager : Component
 
     private SceneObject CreateCar(Template template)
     {
-        var obj = Scene.Instantiate(template);
+        var obj = Scene.CreateFromTemplate(template);
         obj.Name = obj.Name.Replace(Template.CloneSuffix, "", StringComparison.Ordinal);
 
         // A new car waits for the countdown exactly when the race uses one.
-        if (obj.GetComponent<CarController>() is { } car)
+        if (obj.Get<CarController>() is { } car)
         {
             car.b_CountdownActivate = b_UseCountdown;
         }
@@ -435,7 +435,7 @@ public sealed class Game_Manager : Component
 
         foreach (var obj in Scene.FindAllWithTag(RaceNames.CarTag))
         {
-            if (obj.GetComponent<CarController>() is not { } carController)
+            if (obj.Get<CarController>() is not { } carController)
             {
                 continue;
             }
@@ -459,7 +459,7 @@ public sealed class Game_Manager : Component
 
         foreach (var trigger in Scene.FindAllWithTag(RaceNames.TriggerAITag))
         {
-            trigger.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
+            trigger.Get<TriggersAI>()?.InitTriggersAI(list_Cars);
         }
 
         b_initDone = true;
@@ -471,7 +471,7 @@ public sealed class Game_Manager : Component
     {
         var first = Slot(1);
         var second = Slot(2);
-        bool secondIsHuman = second is not null && second.GetComponent<CarAI>() is not { Enabled: true };
+        bool secondIsHuman = second is not null && second.Get<CarAI>() is not { Enabled: true };
         if (second is not null && cam_P2 is not null && secondIsHuman)
         {
             InitSplitScreenPart1();
@@ -503,7 +503,7 @@ public sealed class Game_Manager : Component
         }
 
         cam_P2.InitCameraHorizontal(Slot(2)!, true, "P2");
-        if (Player2PositionPart2?.GetComponent<RectTransform>() is { } rect)
+        if (Player2PositionPart2?.Get<RectTransform>() is { } rect)
         {
             rect.AnchorMin = new Vector2(1f, 0f);
             rect.AnchorMax = new Vector2(1f, 0f);

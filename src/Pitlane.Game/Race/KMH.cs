@@ -16,7 +16,7 @@ public sealed class KMH : Component
     private int shownP1 = int.MinValue;
     private int shownP2 = int.MinValue;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (gManager is null)
         {

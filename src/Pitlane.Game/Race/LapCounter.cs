@@ -91,7 +91,7 @@ public sealed partial class LapCounter : Component
     // "r/N" for every rank of this race, built once so the ranking allocates nothing per frame.
     private string[] positionTexts = Array.Empty<string>();
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.OnlineMultiPlayer)
         {
@@ -111,7 +111,7 @@ public sealed partial class LapCounter : Component
     {
         foreach (var obj in Scene.FindAllWithTag(RaceNames.CarTag))
         {
-            var controller = obj.GetComponent<CarController>();
+            var controller = obj.Get<CarController>();
             if (controller is null)
             {
                 continue;
@@ -124,9 +124,9 @@ public sealed partial class LapCounter : Component
                 continue;
             }
 
-            car[row] = obj.GetComponent<CarPathFollow>();
+            car[row] = obj.Get<CarPathFollow>();
             carController[row] = controller;
-            if (controller.playerNumber == 2 && obj.GetComponent<Ai.CarAI>() is { Enabled: false })
+            if (controller.playerNumber == 2 && obj.Get<Ai.CarAI>() is { Enabled: false })
             {
                 player2IsManageByCPU = false;
             }
@@ -148,8 +148,8 @@ public sealed partial class LapCounter : Component
             b_ActivateLapCounter = inventoryItemCar.b_LapCounter;
         }
 
-        Track = Scene.Find(RaceNames.TrackPath)?.GetComponent<WaypointCircuit>();
-        gameManager ??= Scene.Find(RaceNames.GameManager)?.GetComponent<Game_Manager>();
+        Track = Scene.Find(RaceNames.TrackPath)?.Get<WaypointCircuit>();
+        gameManager ??= Scene.Find(RaceNames.GameManager)?.Get<Game_Manager>();
         yield return Wait.Until(() => gameManager is not null);
         yield return Wait.Until(() => gameManager!.b_initDone);
 
@@ -182,7 +182,7 @@ public sealed partial class LapCounter : Component
         yield return null;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (b_Pause || !initDone)
         {
@@ -335,11 +335,11 @@ public sealed partial class LapCounter : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         // A car's colliders sit on parts below its tagged root, which carries the rigid body.
-        var car = other.SceneObject.CompareTag(RaceNames.CarTag) ? other.SceneObject : other.AttachedRigidbody?.SceneObject;
-        if (car is not null && car.CompareTag(RaceNames.CarTag) && car.GetComponentInParent<CarPathFollow>() is { } crossing)
+        var car = other.SceneObject.HasTag(RaceNames.CarTag) ? other.SceneObject : other.AttachedRigidbody?.SceneObject;
+        if (car is not null && car.HasTag(RaceNames.CarTag) && car.FindAbove<CarPathFollow>() is { } crossing)
         {
             CarCrossedLine(crossing);
         }

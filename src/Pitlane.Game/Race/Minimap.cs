@@ -12,7 +12,7 @@ public sealed class Minimap : Component
 
     private Game_Manager? gameManager;
 
-    protected override void LateUpdate()
+    protected override void OnAfterFrame()
     {
         // Cars are created when the race starts, so the map takes player 1's car once it exists.
         if (player is null && FindPlayerOne() is { } car)
@@ -32,7 +32,7 @@ public sealed class Minimap : Component
 
     private Transform? FindPlayerOne()
     {
-        gameManager ??= Scene.Find(RaceNames.GameManager)?.GetComponent<Game_Manager>();
+        gameManager ??= Scene.Find(RaceNames.GameManager)?.Get<Game_Manager>();
         return gameManager is { list_Cars.Count: > 0 } && gameManager.list_Cars[0] is { } car ? car.Transform : null;
     }
 }

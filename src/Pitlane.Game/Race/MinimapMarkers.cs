@@ -28,7 +28,7 @@ public sealed class MinimapMarkers : Component
 
     private bool placed;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (placed || gameManager is not { b_initDone: true })
         {
@@ -39,7 +39,7 @@ public sealed class MinimapMarkers : Component
         PlaceMarkers(gameManager);
     }
 
-    // Apart from Update: the marker set-up captures locals in a lambda, whose closure would
+    // Apart from OnFrame: the marker set-up captures locals in a lambda, whose closure would
     // otherwise be made on every frame, the ones that return at once included.
     private void PlaceMarkers(Game_Manager manager)
     {
@@ -53,8 +53,8 @@ public sealed class MinimapMarkers : Component
 
             var marker = car.SceneObject.CreateChild("MinimapMarker", new Vector3(0f, MarkerHeight, 0f));
             marker.Layer = MarkerLayer;
-            bool computer = car.GetComponent<CarAI>() is { Enabled: true };
-            marker.AddComponent<MeshRenderer>(r =>
+            bool computer = car.Get<CarAI>() is { Enabled: true };
+            marker.Add<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
                 r.Color = computer ? Computer : car.playerNumber == 2 ? PlayerTwo : PlayerOne;

@@ -15,7 +15,7 @@ public sealed class PauseManager : Component
 {
     public void PauseGame()
     {
-        if (Scene.Find(RaceNames.GameManager)?.GetComponent<Game_Manager>() is { } manager)
+        if (Scene.Find(RaceNames.GameManager)?.Get<Game_Manager>() is { } manager)
         {
             manager.countdown?.Pause();
             manager.Pause();
@@ -23,18 +23,18 @@ public sealed class PauseManager : Component
 
         foreach (var car in Scene.FindAllWithTag(RaceNames.CarTag))
         {
-            car.GetComponent<CarController>()?.Pause();
-            car.GetComponent<CarAI>()?.Pause();
+            car.Get<CarController>()?.Pause();
+            car.Get<CarAI>()?.Pause();
         }
 
         foreach (var cam in Scene.FindAllWithTag(RaceNames.CarCameraTag))
         {
-            cam.GetComponent<Cam_Follow>()?.Pause();
+            cam.Get<Cam_Follow>()?.Pause();
         }
 
         foreach (var obj in Scene.FindAllWithTag(RaceNames.ParticleSystemTag))
         {
-            if (obj.GetComponent<ParticleSystem>() is not { } particles)
+            if (obj.Get<ParticleSystem>() is not { } particles)
             {
                 continue;
             }
@@ -49,7 +49,7 @@ public sealed class PauseManager : Component
             }
         }
 
-        if (Scene.Find(RaceNames.StartLine)?.GetComponent<LapCounter>() is { } lapCounter)
+        if (Scene.Find(RaceNames.StartLine)?.Get<LapCounter>() is { } lapCounter)
         {
             lapCounter.b_Pause = !lapCounter.b_Pause;
         }

@@ -31,14 +31,14 @@ public sealed class RaceNavigation : Component
     private KeyCode padPauseP1;
     private KeyCode padPauseP2;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var prefs = Runtime.Preferences;
         padPauseP1 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(1, BindingDevice.Pad, BindingAction.Pause)));
         padPauseP2 = KeyNames.Find(prefs.GetString(PrefKeys.Binding(2, BindingDevice.Pad, BindingAction.Pause)));
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var input = Runtime.Input;
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.P)

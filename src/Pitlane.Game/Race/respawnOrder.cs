@@ -48,7 +48,7 @@ public sealed class respawnOrder : Component
     private readonly List<Collider> overlaps = new();
     private readonly List<SceneObject> carsInTheWay = new();
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         foreach (var _ in Scene.FindAllWithTag(CheckpointTag))
         {
@@ -101,7 +101,7 @@ public sealed class respawnOrder : Component
         var cars = CarsInTheWay(newCar);
         foreach (var car in cars)
         {
-            if (car.GetComponent<CarController>() is not { raceIsFinished: true })
+            if (car.Get<CarController>() is not { raceIsFinished: true })
             {
                 return false;
             }
@@ -122,7 +122,7 @@ public sealed class respawnOrder : Component
         foreach (var collider in overlaps)
         {
             var root = collider.SceneObject.Transform.Root;
-            if (collider.SceneObject.CompareTag(CarTag) && root != at.Root)
+            if (collider.SceneObject.HasTag(CarTag) && root != at.Root)
             {
                 carsInTheWay.Add(root.SceneObject);
             }

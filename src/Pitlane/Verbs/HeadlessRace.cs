@@ -55,7 +55,7 @@ public static class HeadlessRace
         for (int player = 1; player <= players; player++)
         {
             int number = player;
-            scene.CreateObject("Autopilot_P" + number).AddComponent<Autopilot>(a => a.playerNumber = number);
+            scene.CreateObject("Autopilot_P" + number).Add<Autopilot>(a => a.playerNumber = number);
         }
     }
 
@@ -93,7 +93,7 @@ public static class HeadlessRace
             int completed = finished ? laps : Math.Clamp((lapCounter?.carLap[i] ?? 1) - 1, 0, laps);
             int? timeMs = finished ? MathX.RoundToInt(lapCounter!.carTime[i] * 1000f) : null;
             int position = lapCounter?.carPosition[i] ?? 0;
-            bool human = car.GetComponent<CarAI>() is not { Enabled: true };
+            bool human = car.Get<CarAI>() is not { Enabled: true };
             cars.Add(new RaceReport.CarResult(car.playerNumber, car.Name, human, position, completed, timeMs, car.RespawnCount));
         }
 

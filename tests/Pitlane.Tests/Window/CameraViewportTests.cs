@@ -35,8 +35,8 @@ public sealed class CameraViewportTests
 
     private static void AddCameras(Scene scene, ViewportRect first, ViewportRect second)
     {
-        scene.CreateObject("P1 camera", new Vector3(0f, 0f, -10f)).AddComponent<Camera>(c => { c.Rect = first; c.ClearColor = First; });
-        scene.CreateObject("P2 camera", new Vector3(0f, 0f, -10f)).AddComponent<Camera>(c => { c.Rect = second; c.ClearColor = Second; c.Depth = 1f; });
+        scene.CreateObject("P1 camera", new Vector3(0f, 0f, -10f)).Add<Camera>(c => { c.Rect = first; c.ClearColor = First; });
+        scene.CreateObject("P2 camera", new Vector3(0f, 0f, -10f)).Add<Camera>(c => { c.Rect = second; c.ClearColor = Second; c.Depth = 1f; });
     }
 
     /// <summary>Checks pixels over a region given in fractions of the picture, rows from the top.</summary>

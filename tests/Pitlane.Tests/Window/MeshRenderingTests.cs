@@ -17,18 +17,18 @@ public sealed class MeshRenderingTests
     {
         var camera = scene.CreateObject("Camera", position);
         camera.Transform.Rotation = Euler.ToQuaternion(eulerDegrees);
-        camera.AddComponent<Camera>(c => { c.ClearColor = Sky; c.TargetTexture = target; });
+        camera.Add<Camera>(c => { c.ClearColor = Sky; c.TargetTexture = target; });
     }
 
     private static void AddSunFromAbove(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
-        sun.AddComponent<Light>(l => { l.Color = Color.White; l.AmbientColor = new Color(60, 60, 60); });
+        sun.Add<Light>(l => { l.Color = Color.White; l.AmbientColor = new Color(60, 60, 60); });
     }
 
     private static void AddBox(Scene scene, Vector3 position, Color color) =>
-        scene.CreateObject("Box", position).AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Color = color; });
+        scene.CreateObject("Box", position).Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Color = color; });
 
     [WindowFact]
     public void Objects_to_the_right_and_above_show_right_and_high_in_the_picture()
@@ -79,22 +79,22 @@ public sealed class MeshRenderingTests
         {
             var minimap = scene.CreateObject("Minimap", new Vector3(0f, 20f, 0f));
             minimap.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
-            minimap.AddComponent<Camera>(c => { c.ClearColor = new Color(200, 200, 40); c.TargetTexture = target; c.Depth = 5f; });
+            minimap.Add<Camera>(c => { c.ClearColor = new Color(200, 200, 40); c.TargetTexture = target; c.Depth = 5f; });
             AddSunFromAbove(scene);
-            scene.CreateObject("Ahead", new Vector3(0f, 0f, 4f)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 1f, 3f)); r.Color = Color.Green; });
+            scene.CreateObject("Ahead", new Vector3(0f, 0f, 4f)).Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(3f, 1f, 3f)); r.Color = Color.Green; });
             AddCamera(scene, new Vector3(0f, 0f, -10f), new Vector3(-60f, 0f, 0f));
 
             var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<RectTransform>(r => r.Stretch());
-            canvas.CreateChild("Map").AddComponent<RectTransform>(r =>
+            canvas.Add<Canvas>();
+            canvas.Add<RectTransform>(r => r.Stretch());
+            canvas.CreateChild("Map").Add<RectTransform>(r =>
             {
                 r.AnchorMin = Vector2.Zero;
                 r.AnchorMax = new Vector2(0.5f, 1f);
                 r.SizeDelta = Vector2.Zero;
                 r.AnchoredPosition = Vector2.Zero;
                 r.Pivot = Vector2.Zero;
-            }).SceneObject.AddComponent<RawImage>(i => i.Texture = target);
+            }).SceneObject.Add<RawImage>(i => i.Texture = target);
         }, width: 320, height: 180);
 
         // Looking down with forward (+z) towards the top of the picture, the box ahead is in the upper part.
@@ -111,11 +111,11 @@ public sealed class MeshRenderingTests
         var picture = WindowRun.Capture(scene =>
         {
             AddSunFromAbove(scene);
-            scene.CreateObject("Back").AddComponent<Camera>(c => c.ClearColor = new Color(200, 40, 40));
+            scene.CreateObject("Back").Add<Camera>(c => c.ClearColor = new Color(200, 40, 40));
             var overlay = scene.CreateObject("Overlay", new Vector3(0f, 5f, 0f));
             overlay.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
-            overlay.AddComponent<Camera>(c => { c.ClearFlags = CameraClearFlags.DepthOnly; c.Depth = 1f; c.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f); });
-            scene.CreateObject("Marker", new Vector3(0f, -50f, 0f)).AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2f, 1f, 2f)); r.Color = Color.White; });
+            overlay.Add<Camera>(c => { c.ClearFlags = CameraClearFlags.DepthOnly; c.Depth = 1f; c.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f); });
+            scene.CreateObject("Marker", new Vector3(0f, -50f, 0f)).Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2f, 1f, 2f)); r.Color = Color.White; });
         });
 
         Assert.True(WindowRun.Near(picture.GetPixel(10, 10), new Color(200, 40, 40)), picture.GetPixel(10, 10).ToHex());
@@ -146,7 +146,7 @@ public sealed class MeshRenderingTests
         {
             AddSunFromAbove(scene);
             AddCamera(scene, new Vector3(0f, 120f, 0f), new Vector3(90f, 0f, 0f));
-            scene.CreateObject("Floor").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = new Color(40, 120, 220); });
+            scene.CreateObject("Floor").Add<MeshRenderer>(r => { r.Mesh = mesh; r.Color = new Color(40, 120, 220); });
         });
 
         Assert.True(mesh.Vertices.Length > NativeMeshes.MaxVerticesPerPart * 4);
@@ -173,9 +173,9 @@ public sealed class MeshRenderingTests
         var texture = new Texture("Halves", 8, 8, pixels);
         var picture = WindowRun.Capture(scene =>
         {
-            scene.CreateObject("Sun").AddComponent<Light>(l => { l.Intensity = 0f; l.AmbientColor = Color.White; });
+            scene.CreateObject("Sun").Add<Light>(l => { l.Intensity = 0f; l.AmbientColor = Color.White; });
             AddCamera(scene, new Vector3(0f, 10f, 0f), new Vector3(90f, 0f, 0f));
-            scene.CreateObject("Floor").AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(100f, 100f); r.Texture = texture; });
+            scene.CreateObject("Floor").Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(100f, 100f); r.Texture = texture; });
         });
 
         var upper = picture.GetPixel(160, 30);

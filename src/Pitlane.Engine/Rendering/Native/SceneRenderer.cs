@@ -287,7 +287,7 @@ internal sealed unsafe class SceneRenderer
         }
 
         var center = t.Position - new Vector3(0f, renderer.BlobShadowDrop - 0.03f, 0f);
-        var body = renderer.SceneObject.GetComponentInParent<Rigidbody>();
+        var body = renderer.SceneObject.FindAbove<Rigidbody>();
         if (renderer.Runtime.Physics.Raycast(t.Position, -Vector3.UnitY, out var ground, ShadowReach, LayerMask.All, body))
         {
             float height = t.Position.Y - ground.Point.Y;

@@ -27,14 +27,14 @@ public static class CarDriverParts
         front.Layer = CarTemplateBuilder.CarLayer;
         rear.Layer = CarTemplateBuilder.CarLayer;
 
-        var driver = root.AddComponent<CarAI>(ai =>
+        var driver = root.Add<CarAI>(ai =>
         {
             ai.myLayerMask = ObstacleMask;
             ai.obj_pivotCheckCarCollisionFrontRight = front;
             ai.obj_pivotCheckCarCollisionRearRight = rear;
         });
         driver.Enabled = false;
-        root.AddComponent<CheckOtherCarCollision>(c => c.car = driver);
+        root.Add<CheckOtherCarCollision>(c => c.car = driver);
         return driver;
     }
 }

@@ -14,7 +14,7 @@ public static class CarEffectTemplates
     public static readonly Template RespawnCloud = new("RespawnCloud", cloud =>
     {
         cloud.Tag = ParticleSystemTag;
-        cloud.AddComponent<ParticleSystem>(p =>
+        cloud.Add<ParticleSystem>(p =>
         {
             p.EmissionRate = 25f;
             p.Lifetime = 1.2f;
@@ -31,7 +31,7 @@ public static class CarEffectTemplates
 
     /// <summary>One wheel's skid mark: a dark band as wide as the tyre, laid on the road behind it.</summary>
     public static Template SkidTrail(float tyreWidth) => new("SkidTrail", trail =>
-        trail.AddComponent<TrailRenderer>(t =>
+        trail.Add<TrailRenderer>(t =>
         {
             t.Emitting = true;
             t.Width = tyreWidth;

@@ -53,7 +53,7 @@ public static class CarTemplateBuilder
 
         root.Tag = CarTag;
         root.Layer = CarLayer;
-        root.AddComponent<Rigidbody>(body =>
+        root.Add<Rigidbody>(body =>
         {
             body.Mass = handling.Mass;
             body.CenterOfMass = com;
@@ -63,17 +63,17 @@ public static class CarTemplateBuilder
         // line, checkpoints) know a car has come; the bumpers stay untagged, so one crossing is one car.
         var bodyCollider = Part(root, "BodyCollider", Vector3.Zero);
         bodyCollider.Tag = CarTag;
-        bodyCollider.AddComponent<BoxCollider>(box => box.Size = new Vector3(bodySize.X, bodySize.Y, bodySize.Z * 0.7f));
+        bodyCollider.Add<BoxCollider>(box => box.Size = new Vector3(bodySize.X, bodySize.Y, bodySize.Z * 0.7f));
         float capsuleRadius = bodySize.Y * 0.5f;
         var capsuleFront = Part(root, "Capsule_Front", new Vector3(0f, 0f, bodySize.Z * 0.5f - capsuleRadius));
-        capsuleFront.AddComponent<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
+        capsuleFront.Add<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
         var capsuleRear = Part(root, "Capsule_Rear", new Vector3(0f, 0f, -bodySize.Z * 0.5f + capsuleRadius));
-        capsuleRear.AddComponent<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
+        capsuleRear.Add<CapsuleCollider>(c => Bumper(c, capsuleRadius, bodySize.X));
         var roof = Part(root, "ColliderCarOnBack", new Vector3(0f, bodySize.Y * 0.5f + cabinSize.Y, 0f));
 
         // The roof trigger reaches from just inside the body to just over the cabin, so that a car
         // lying on its back, resting on the body's top face, has the ground inside it.
-        var roofTrigger = roof.AddComponent<BoxCollider>(box =>
+        var roofTrigger = roof.Add<BoxCollider>(box =>
         {
             box.IsTrigger = true;
             box.Size = new Vector3(cabinSize.X, cabinSize.Y + 2f * RoofTriggerMargin, cabinSize.Z);
@@ -129,8 +129,8 @@ public static class CarTemplateBuilder
         // at the front bumper; the skid marks also take it as the front wheels' ground contact.
         var noseProbe = Part(Part(Part(root, "Grp_Probes", Vector3.Zero), "Probe_Front", Vector3.Zero), ZVT_Skid.FrontRayName, new Vector3(0f, 0f, bodySize.Z * 0.5f));
 
-        var pathFollow = root.AddComponent<CarPathFollow>();
-        root.AddComponent<CarController>(c =>
+        var pathFollow = root.Add<CarPathFollow>();
+        root.Add<CarController>(c =>
         {
             c.carPathFollow = pathFollow;
             c.myLayerMask = ~(1 << CarLayer);
@@ -174,26 +174,26 @@ public static class CarTemplateBuilder
             c.RespawnCloud = CarEffectTemplates.RespawnCloud;
         });
         CarDriverParts.Add(root, bodySize);
-        roof.AddComponent<CheckCarOnHisBack>(check => check.carController = root.GetComponent<CarController>());
-        noseProbe.AddComponent<SlowDownCar>(probe =>
+        roof.Add<CheckCarOnHisBack>(check => check.carController = root.Get<CarController>());
+        noseProbe.Add<SlowDownCar>(probe =>
         {
             probe.refObj = noseProbe;
             probe.myLayer = LayerMask.FromLayers(TrackNames.WallLayer);
         });
 
         // The crash sound plays from the car itself, beside the crash reactions.
-        root.AddComponent<AudioSource>(a =>
+        root.Add<AudioSource>(a =>
         {
             a.Clip = SynthesizedClips.Impact;
             a.MinDistance = 0.6f;
             a.MaxDistance = 12f;
         });
-        root.AddComponent<impact>();
+        root.Add<impact>();
 
         // Skid marks lie on the road: the trail starts at the end of its wheel's ground ray and is
         // lifted back up by the gap between the wheel mount and the ground.
-        var springHeight = root.GetComponent<CarController>()!.SpringHeight;
-        root.AddComponent<ZVT_Skid>(skid =>
+        var springHeight = root.Get<CarController>()!.SpringHeight;
+        root.Add<ZVT_Skid>(skid =>
         {
             skid.ObjTrail = CarEffectTemplates.SkidTrail(layout.WheelWidth);
             skid.OffsetYPosition = springHeight - (mountHeight + layout.RideHeight);
@@ -235,7 +235,7 @@ public static class CarTemplateBuilder
     private static MeshRenderer Visual(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, string colour)
     {
         Color.TryParseHex(colour, out var color);
-        return parent.CreateChild(name, localPosition).AddComponent<MeshRenderer>(r =>
+        return parent.CreateChild(name, localPosition).Add<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
             r.Color = color;
@@ -243,7 +243,7 @@ public static class CarTemplateBuilder
     }
 
     private static AudioSource Sound(SceneObject root, string name, AudioClip clip, bool loop, bool muted) =>
-        root.CreateChild(name).AddComponent<AudioSource>(a =>
+        root.CreateChild(name).Add<AudioSource>(a =>
         {
             a.Clip = clip;
             a.Loop = loop;

@@ -31,7 +31,7 @@ public sealed class CountdownCaptionLayout : Component
 
     private Game_Manager? gameManager;
 
-    protected override void LateUpdate()
+    protected override void OnAfterFrame()
     {
         if (caption is null || captionP2 is null)
         {
@@ -70,7 +70,7 @@ public sealed class CountdownCaptionLayout : Component
     private static void Place(Text text, Vector2 anchor, float lift, int fontSize)
     {
         text.FontSize = fontSize;
-        var rect = text.SceneObject.GetComponent<RectTransform>()!;
+        var rect = text.SceneObject.Get<RectTransform>()!;
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
         rect.AnchoredPosition = new Vector2(0f, lift);

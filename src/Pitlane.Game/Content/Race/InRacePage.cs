@@ -43,7 +43,7 @@ internal static class InRacePage
         var p1Panels = PlayerPanels(p1, "P1", "Txt_P1", "Player1PositionPart2", "Player1LapCounter", "KMH_P1");
 
         // Time Trial hides player 1's position box: the lap and speed panel then moves up into the corner.
-        p1.AddComponent<VerticalLayoutGroup>(g => g.Spacing = Gap);
+        p1.Add<VerticalLayoutGroup>(g => g.Spacing = Gap);
 
         // Player 2's corner is the lower right of the screen: the lower right of the right half
         // side by side, of the lower half one above the other. Everything of player 2 sits in its
@@ -59,7 +59,7 @@ internal static class InRacePage
         var countdown = CountdownCaption(root, "txt_Countdown");
         var countdownP2 = CountdownCaption(root, "txt_Countdown_P2");
         countdownP2.SceneObject.SetActive(false);
-        root.AddComponent<CountdownCaptionLayout>(l =>
+        root.Add<CountdownCaptionLayout>(l =>
         {
             l.caption = countdown;
             l.captionP2 = countdownP2;

@@ -16,7 +16,7 @@ internal static class MinimapFrame
     public static SceneObject Build(SceneObject canvas, ViewportRect viewport)
     {
         var frame = canvas.CreateChild("MinimapFrame");
-        var area = frame.AddComponent<RectTransform>();
+        var area = frame.Add<RectTransform>();
         area.AnchorMin = new Vector2(viewport.X, viewport.Y);
         area.AnchorMax = new Vector2(viewport.X + viewport.Width, viewport.Y + viewport.Height);
         area.Pivot = new Vector2(0.5f, 0.5f);
@@ -35,13 +35,13 @@ internal static class MinimapFrame
     private static void Bar(SceneObject frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
         var bar = frame.CreateChild(name);
-        bar.AddComponent<RectTransform>(r =>
+        bar.Add<RectTransform>(r =>
         {
             r.AnchorMin = anchorMin;
             r.AnchorMax = anchorMax;
             r.OffsetMin = offsetMin;
             r.OffsetMax = offsetMax;
         });
-        bar.AddComponent<Image>(i => i.Color = FrameColor);
+        bar.Add<Image>(i => i.Color = FrameColor);
     }
 }

@@ -38,10 +38,10 @@ public static class RaceSceneObjects
     private static RaceScene BuildObjects(Scene scene, RaceSetup setup)
     {
         var managerObject = scene.CreateObject(RaceNames.GameManager);
-        var manager = managerObject.AddComponent<Game_Manager>();
-        var countdown = managerObject.AddComponent<Countdown>();
-        managerObject.AddComponent<AudioSource>();
-        managerObject.AddComponent<DifficultyManager>().difficulties.AddRange(setup.Difficulties);
+        var manager = managerObject.Add<Game_Manager>();
+        var countdown = managerObject.Add<Countdown>();
+        managerObject.Add<AudioSource>();
+        managerObject.Add<DifficultyManager>().difficulties.AddRange(setup.Difficulties);
 
         var startLine = scene.FindIncludingInactive(RaceNames.StartLine);
         LapCounter? lapCounter = null;
@@ -51,20 +51,20 @@ public static class RaceSceneObjects
         }
         else
         {
-            lapCounter = startLine.GetComponent<LapCounter>() ?? startLine.AddComponent<LapCounter>();
+            lapCounter = startLine.Get<LapCounter>() ?? startLine.Add<LapCounter>();
             lapCounter.lapNumber = setup.Laps;
             lapCounter.inventoryItemCar = setup.Cars;
         }
 
-        var pauseManager = scene.CreateObject(RaceNames.PauseManager).AddComponent<PauseManager>();
+        var pauseManager = scene.CreateObject(RaceNames.PauseManager).Add<PauseManager>();
         var eventSystemObject = scene.CreateObject(RaceNames.EventSystem);
-        var eventSystem = eventSystemObject.AddComponent<EventSystem>();
-        var inputModule = eventSystemObject.AddComponent<StandaloneInputModule>();
+        var eventSystem = eventSystemObject.Add<EventSystem>();
+        var inputModule = eventSystemObject.Add<UiInputRouter>();
 
         var canvasObject = scene.CreateObject(RaceNames.CanvasMainMenu);
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<RectTransform>().Stretch();
-        var menu = canvasObject.AddComponent<Menu_Manager>();
+        canvasObject.Add<Canvas>();
+        canvasObject.Add<RectTransform>().Stretch();
+        var menu = canvasObject.Add<Menu_Manager>();
 
         // The minimap's frame and the divider come before the pages, so that the pages draw over
         // them as they draw over the cameras' pictures.
@@ -75,7 +75,7 @@ public static class RaceSceneObjects
             menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));
         }
 
-        var navigation = pauseManager.SceneObject.AddComponent<RaceNavigation>();
+        var navigation = pauseManager.SceneObject.Add<RaceNavigation>();
         navigation.pauseManager = pauseManager;
         navigation.menu = menu;
         navigation.eventSystem = eventSystem;
@@ -95,15 +95,15 @@ public static class RaceSceneObjects
         LookAtGrid(scene, camP2.Transform);
         camP2.SceneObject.SetActive(false);
         var minimapObject = scene.CreateObject("Minimap_Camera", new Vector3(0f, MinimapHeight, 0f));
-        minimapObject.AddComponent<Camera>(c =>
+        minimapObject.Add<Camera>(c =>
         {
             c.Rect = MinimapViewport;
             c.Depth = 10f;
             c.FieldOfView = 50f;
             c.ClearColor = new Color(20, 34, 26);
         });
-        var minimap = minimapObject.AddComponent<Minimap>();
-        minimapObject.AddComponent<MinimapMarkers>(m => m.gameManager = manager);
+        var minimap = minimapObject.Add<Minimap>();
+        minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(CountdownCaptions);
@@ -143,7 +143,7 @@ public static class RaceSceneObjects
             lapCounter.Txt_P2_Lap = hud.Player2Lap;
         }
 
-        var speed = canvasObject.AddComponent<KMH>();
+        var speed = canvasObject.Add<KMH>();
         speed.gManager = manager;
         speed.txtP1 = hud.Player1Speed;
         speed.txtP2 = hud.Player2Speed;
@@ -164,14 +164,14 @@ public static class RaceSceneObjects
     {
         var obj = scene.CreateObject(name);
         obj.Tag = RaceNames.CarCameraTag;
-        obj.AddComponent<Camera>(c =>
+        obj.Add<Camera>(c =>
         {
             c.Rect = viewport;
             c.Depth = depth;
             c.FieldOfView = 60f;
             c.CullingMask = ~(1 << MinimapMarkers.MarkerLayer);
         });
-        return obj.AddComponent<Cam_Follow>(f =>
+        return obj.Add<Cam_Follow>(f =>
         {
             f.distance = ChaseDistance;
             f.height = ChaseHeight;

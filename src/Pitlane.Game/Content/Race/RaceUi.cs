@@ -19,8 +19,8 @@ internal static class RaceUi
     public static CanvasGroup Page(SceneObject canvas, int number)
     {
         var page = canvas.CreateChild("Page_" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
-        page.AddComponent<RectTransform>().Stretch();
-        var group = page.AddComponent<CanvasGroup>(g =>
+        page.Add<RectTransform>().Stretch();
+        var group = page.Add<CanvasGroup>(g =>
         {
             g.Alpha = 0f;
             g.Interactable = false;
@@ -34,7 +34,7 @@ internal static class RaceUi
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>(r =>
+        obj.Add<RectTransform>(r =>
         {
             r.AnchorMin = anchor;
             r.AnchorMax = anchor;
@@ -48,7 +48,7 @@ internal static class RaceUi
     public static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color, TextAnchor alignment, Vector2? pivot = null)
     {
         var obj = Box(parent, name, anchor, position, size, pivot);
-        return obj.AddComponent<Text>(t =>
+        return obj.Add<Text>(t =>
         {
             t.text = text;
             t.FontSize = fontSize;
@@ -60,29 +60,29 @@ internal static class RaceUi
     public static Image Fill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
         var obj = Box(parent, name, anchor, position, size, pivot);
-        return obj.AddComponent<Image>(i => i.Color = color);
+        return obj.Add<Image>(i => i.Color = color);
     }
 
     /// <summary>A fill covering the whole of its parent, whatever the screen's shape.</summary>
     public static Image Cover(SceneObject parent, string name, Color color)
     {
         var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>().Stretch();
-        return obj.AddComponent<Image>(i => i.Color = color);
+        obj.Add<RectTransform>().Stretch();
+        return obj.Add<Image>(i => i.Color = color);
     }
 
     /// <summary>A fill across the whole width of its parent, <paramref name="height"/> high, centred <paramref name="y"/> above the middle.</summary>
     public static Image Band(SceneObject parent, string name, float y, float height, Color color)
     {
         var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>(r =>
+        obj.Add<RectTransform>(r =>
         {
             r.AnchorMin = new Vector2(0f, 0.5f);
             r.AnchorMax = new Vector2(1f, 0.5f);
             r.AnchoredPosition = new Vector2(0f, y);
             r.SizeDelta = new Vector2(0f, height);
         });
-        return obj.AddComponent<Image>(i => i.Color = color);
+        return obj.Add<Image>(i => i.Color = color);
     }
 
     /// <summary>A dark panel behind a block of the interface.</summary>
@@ -100,8 +100,8 @@ internal static class RaceUi
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Action onClick)
     {
         var obj = Box(parent, name, anchor, position, new Vector2(420f, 84f));
-        obj.AddComponent<Image>(i => i.Color = new Color(72, 96, 156, 240));
-        var button = obj.AddComponent<Button>(b => b.Colors = ButtonTints);
+        obj.Add<Image>(i => i.Color = new Color(72, 96, 156, 240));
+        var button = obj.Add<Button>(b => b.Colors = ButtonTints);
         button.OnClick.AddListener(onClick);
         Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter);
         return button;

@@ -36,7 +36,7 @@ internal static class ResultsPage
         var driverColumn = Column("Driver", 110f, 140f, TextAnchor.UpperLeft);
         var carColumn = Column("Car", 260f, 420f, TextAnchor.UpperLeft);
         var timeColumn = Column("Time", 680f, ListWidth - 680f, TextAnchor.UpperRight);
-        list.AddComponent<FinishingTimes>(f =>
+        list.Add<FinishingTimes>(f =>
         {
             f.lapCounter = lapCounter;
             f.txt_Place = placeColumn;

@@ -27,21 +27,21 @@ public static class ShowcaseCanvas
     public static ShowcaseControls Build(Scene scene, ShowcaseCar car)
     {
         var canvasObject = scene.CreateObject("Canvas_Showcase");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<RectTransform>(r => r.Stretch());
+        canvasObject.Add<Canvas>();
+        canvasObject.Add<RectTransform>(r => r.Stretch());
 
         var title = Element(canvasObject, "Title", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(700f, 90f), new Vector2(0f, 1f));
-        title.AddComponent<Text>(t => { t.text = "PITLANE"; t.Font = Font.Bold; t.FontSize = 72; t.Color = Color.White; });
+        title.Add<Text>(t => { t.text = "PITLANE"; t.Font = Font.Bold; t.FontSize = 72; t.Color = Color.White; });
         var status = Element(canvasObject, "Status", new Vector2(0f, 1f), new Vector2(44f, -130f), new Vector2(700f, 50f), new Vector2(0f, 1f))
-            .AddComponent<Text>(t => { t.FontSize = 36; t.Color = new Color(255, 230, 120); });
+            .Add<Text>(t => { t.FontSize = 36; t.Color = new Color(255, 230, 120); });
 
         var bar = Element(canvasObject, "Buttons", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 130f), new Vector2(0.5f, 0f));
-        bar.AddComponent<Image>(i => i.Color = Panel);
-        var controls = canvasObject.AddComponent<ShowcaseControls>(c =>
+        bar.Add<Image>(i => i.Color = Panel);
+        var controls = canvasObject.Add<ShowcaseControls>(c =>
         {
             c.Car = car;
             c.Status = status;
-            c.ClickSource = canvasObject.AddComponent<AudioSource>();
+            c.ClickSource = canvasObject.Add<AudioSource>();
         });
 
         var slower = AddButton(bar, "Slower", -290f, controls.Slower);
@@ -52,18 +52,18 @@ public static class ShowcaseCanvas
         Link(faster, left: pause);
 
         var events = scene.CreateObject("EventSystem");
-        events.AddComponent<EventSystem>(e => e.FirstSelected = pause.SceneObject);
-        events.AddComponent<StandaloneInputModule>();
+        events.Add<EventSystem>(e => e.FirstSelected = pause.SceneObject);
+        events.Add<UiInputRouter>();
         return controls;
     }
 
     private static Button AddButton(SceneObject bar, string label, float x, Action onClick)
     {
         var obj = Element(bar, "btn_" + label, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(260f, 90f), new Vector2(0.5f, 0.5f));
-        var image = obj.AddComponent<Image>(i => i.Color = ButtonColor);
+        var image = obj.Add<Image>(i => i.Color = ButtonColor);
         Element(obj, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 90f), new Vector2(0.5f, 0.5f))
-            .AddComponent<Text>(t => { t.text = label; t.FontSize = 40; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(30, 30, 40); t.RaycastTarget = false; });
-        var button = obj.AddComponent<Button>(b => { b.TargetGraphic = image; b.Colors = ButtonTints; });
+            .Add<Text>(t => { t.text = label; t.FontSize = 40; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(30, 30, 40); t.RaycastTarget = false; });
+        var button = obj.Add<Button>(b => { b.TargetGraphic = image; b.Colors = ButtonTints; });
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -74,7 +74,7 @@ public static class ShowcaseCanvas
     private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         var obj = parent.CreateChild(name);
-        obj.AddComponent<RectTransform>(r =>
+        obj.Add<RectTransform>(r =>
         {
             r.AnchorMin = anchor;
             r.AnchorMax = anchor;

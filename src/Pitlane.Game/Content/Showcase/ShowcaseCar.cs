@@ -24,14 +24,14 @@ public sealed class ShowcaseCar : Component
         var car = scene.CreateObject("Showcase Car", start);
         car.Tag = "Car";
         var body = car.CreateChild("Body", new Vector3(0f, 0.65f, 0f));
-        body.AddComponent<MeshRenderer>(r =>
+        body.Add<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(1.8f, 0.6f, 4f));
             r.Color = new Color(220, 40, 40);
             r.CastsBlobShadow = true;
             r.BlobShadowDrop = 0.65f;
         });
-        car.CreateChild("Cabin", new Vector3(0f, 1.2f, -0.3f)).AddComponent<MeshRenderer>(r =>
+        car.CreateChild("Cabin", new Vector3(0f, 1.2f, -0.3f)).Add<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(1.5f, 0.55f, 2f));
             r.Color = new Color(40, 44, 52);
@@ -41,15 +41,15 @@ public sealed class ShowcaseCar : Component
         var skidMarks = new List<TrailRenderer>();
         foreach (var (x, z) in new[] { (-0.9f, 1.3f), (0.9f, 1.3f), (-0.9f, -1.3f), (0.9f, -1.3f) })
         {
-            car.CreateChild("Wheel", new Vector3(x, 0.38f, z)).AddComponent<MeshRenderer>(r => { r.Mesh = wheel; r.Color = new Color(25, 25, 25); });
+            car.CreateChild("Wheel", new Vector3(x, 0.38f, z)).Add<MeshRenderer>(r => { r.Mesh = wheel; r.Color = new Color(25, 25, 25); });
             if (z < 0f)
             {
                 var contact = car.CreateChild("Skid", new Vector3(x, 0f, z));
-                skidMarks.Add(contact.AddComponent<TrailRenderer>(t => t.Width = 0.3f));
+                skidMarks.Add(contact.Add<TrailRenderer>(t => t.Width = 0.3f));
             }
         }
 
-        car.CreateChild("Exhaust", new Vector3(0.5f, 0.4f, -2.1f)).AddComponent<ParticleSystem>(p =>
+        car.CreateChild("Exhaust", new Vector3(0.5f, 0.4f, -2.1f)).Add<ParticleSystem>(p =>
         {
             p.EmissionRate = 12f;
             p.Lifetime = 1.6f;
@@ -60,7 +60,7 @@ public sealed class ShowcaseCar : Component
             p.StartColor = new Color(190, 190, 195, 150);
             p.EndColor = new Color(220, 220, 225, 0);
         });
-        car.AddComponent<ShowcaseCar>(c =>
+        car.Add<ShowcaseCar>(c =>
         {
             c.Origin = start;
             c.skids.AddRange(skidMarks);
@@ -68,7 +68,7 @@ public sealed class ShowcaseCar : Component
         return car;
     }
 
-    protected override void FixedUpdate()
+    protected override void OnFixedStep()
     {
         float dt = Runtime.Time.DeltaTime;
         distance += Speed * dt;

@@ -15,7 +15,7 @@ public sealed class ShowcaseChaseCamera : Component
     /// <summary>How quickly the camera closes on its spot, per second.</summary>
     public float Damping { get; set; } = 4f;
 
-    protected override void LateUpdate()
+    protected override void OnAfterFrame()
     {
         if (Target is null)
         {

@@ -39,7 +39,7 @@ public sealed class ShowcaseControls : Component
         }
 
         Car.Enabled = !b_Pause;
-        foreach (var particles in Car.SceneObject.GetComponentsInChildren<ParticleSystem>())
+        foreach (var particles in Car.SceneObject.FindAllBelow<ParticleSystem>())
         {
             if (particles.IsPlaying)
             {
@@ -52,7 +52,7 @@ public sealed class ShowcaseControls : Component
         }
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Status is null || Car is null)
         {

@@ -40,20 +40,20 @@ public static class ShowcaseScene
         var car = ShowcaseCar.Create(scene, new Vector3(-2.5f, 0f, -RoadLength * 0.4f));
         AddFallingBodies(scene);
         AddChaseCamera(scene, car);
-        ShowcaseCanvas.Build(scene, car.GetComponent<ShowcaseCar>()!);
+        ShowcaseCanvas.Build(scene, car.Get<ShowcaseCar>()!);
     }
 
     private static void AddSun(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(50f, -30f, 0f));
-        sun.AddComponent<Light>();
+        sun.Add<Light>();
     }
 
     private static void AddGround(Scene scene)
     {
         var ground = Solid(scene, "Ground", MeshBuilder.Plane(400f, 400f), new Vector3(0f, -0.01f, 0f), Grass);
-        ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(400f, 1f, 400f); c.Center = new Vector3(0f, -0.5f, 0f); });
+        ground.Add<BoxCollider>(c => { c.Size = new Vector3(400f, 1f, 400f); c.Center = new Vector3(0f, -0.5f, 0f); });
         Solid(scene, "Road", MeshBuilder.Plane(RoadWidth, RoadLength), Vector3.Zero, Asphalt);
         var stripe = MeshBuilder.Box(new Vector3(0.25f, 0.02f, 3f));
         for (float z = -RoadLength / 2f + 4f; z < RoadLength / 2f; z += 8f)
@@ -73,7 +73,7 @@ public static class ShowcaseScene
             {
                 var wall = Solid(scene, "Wall", block, new Vector3(side * (RoadWidth / 2f + 0.5f), 0.45f, z), color);
                 wall.Tag = "Wall";
-                wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.9f, 4f));
+                wall.Add<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.9f, 4f));
             }
         }
     }
@@ -95,8 +95,8 @@ public static class ShowcaseScene
             var tree = scene.CreateObject("Tree", new Vector3(x, 0f, z));
             var trunkObject = tree.CreateChild("Trunk", new Vector3(0f, 1f, 0f));
             trunkObject.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(0f, 0f, 90f));
-            trunkObject.AddComponent<MeshRenderer>(r => { r.Mesh = trunk; r.Color = Trunk; });
-            tree.CreateChild("Crown", new Vector3(0f, 3f, 0f)).AddComponent<MeshRenderer>(r => { r.Mesh = crown; r.Color = Leaves; });
+            trunkObject.Add<MeshRenderer>(r => { r.Mesh = trunk; r.Color = Trunk; });
+            tree.CreateChild("Crown", new Vector3(0f, 3f, 0f)).Add<MeshRenderer>(r => { r.Mesh = crown; r.Color = Leaves; });
         }
     }
 
@@ -112,17 +112,17 @@ public static class ShowcaseScene
             var start = new Vector3(1.5f + (i % 3) * 1.4f, 5f + i * 2f, -RoadLength * 0.4f + 40f + i * 7f);
             var body = Solid(scene, "Body", isCrate ? crate : ball, start, colors[i % colors.Length]);
             body.Transform.Rotation = Euler.ToQuaternion(new Vector3(i * 17f, i * 29f, i * 11f));
-            body.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+            body.Get<MeshRenderer>()!.CastsBlobShadow = true;
             if (isCrate)
             {
-                body.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+                body.Add<BoxCollider>(c => c.Size = Vector3.One);
             }
             else
             {
-                body.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
+                body.Add<SphereCollider>(c => c.Radius = 0.6f);
             }
 
-            body.AddComponent<Rigidbody>(b => b.Mass = isCrate ? 20f : 8f);
+            body.Add<Rigidbody>(b => b.Mass = isCrate ? 20f : 8f);
         }
     }
 
@@ -130,15 +130,15 @@ public static class ShowcaseScene
     {
         var camera = scene.CreateObject("Main Camera", car.Transform.Position + new Vector3(0f, 4f, -9f));
         camera.Tag = "CarCamera";
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
-        camera.AddComponent<ShowcaseChaseCamera>(c => c.Target = car.Transform);
-        camera.AddComponent<AudioListener>();
+        camera.Add<Camera>(c => c.FieldOfView = 55f);
+        camera.Add<ShowcaseChaseCamera>(c => c.Target = car.Transform);
+        camera.Add<AudioListener>();
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Color color)
     {
         var obj = scene.CreateObject(name, position);
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; });
+        obj.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; });
         return obj;
     }
 }

@@ -29,7 +29,7 @@ public static class TrackSceneBuilder
 
     private static TrackScene BuildObjects(Scene scene, TrackLayout layout, grip_Datas? grip, float sceneryDensity)
     {
-        var path = scene.CreateObject(TrackNames.TrackPath).AddComponent<WaypointCircuit>();
+        var path = scene.CreateObject(TrackNames.TrackPath).Add<WaypointCircuit>();
         path.SetWaypoints(layout.RacingLine);
 
         var startLine = Place(scene.CreateObject(TrackNames.StartLine), layout.StartLine);
@@ -45,8 +45,8 @@ public static class TrackSceneBuilder
             target.CreateChild(TrackNames.TargetPart2(slot));
         }
 
-        scene.CreateObject(TrackNames.RespawnOrderList).AddComponent<respawnOrder>();
-        scene.CreateObject(TrackNames.SurfaceManager).AddComponent<SurfaceManager>(m => m.grip = grip);
+        scene.CreateObject(TrackNames.RespawnOrderList).Add<respawnOrder>();
+        scene.CreateObject(TrackNames.SurfaceManager).Add<SurfaceManager>(m => m.grip = grip);
 
         var road = scene.CreateObject("Road");
         var roadPieces = new List<SceneObject>();
@@ -54,7 +54,7 @@ public static class TrackSceneBuilder
         {
             var ground = road.CreateChild(piece.Mesh.Name);
             ground.Tag = piece.Surface;
-            ground.AddComponent<MeshCollider>(c => c.Mesh = piece.Mesh);
+            ground.Add<MeshCollider>(c => c.Mesh = piece.Mesh);
             TrackSceneryBuilder.Draw(ground, piece.Mesh, TrackColours.Surface(piece.Surface));
             roadPieces.Add(ground);
         }
@@ -63,7 +63,7 @@ public static class TrackSceneBuilder
         {
             var ground = road.CreateChild(verge.Name);
             ground.Tag = layout.Definition.OffRoadSurface;
-            ground.AddComponent<MeshCollider>(c => c.Mesh = verge);
+            ground.Add<MeshCollider>(c => c.Mesh = verge);
             TrackSceneryBuilder.Draw(ground, verge, TrackColours.Verge(layout.Definition.GroundColour));
         }
 
@@ -75,7 +75,7 @@ public static class TrackSceneBuilder
         var slab = Land(layout);
         var land = road.CreateChild("Land", slab.Position);
         land.Tag = layout.Definition.OffRoadSurface;
-        land.AddComponent<BoxCollider>(c => c.Size = slab.Size);
+        land.Add<BoxCollider>(c => c.Size = slab.Size);
         TrackSceneryBuilder.Draw(land.CreateChild("Land_Surface", new Vector3(0f, slab.Size.Y * 0.5f, 0f)), MeshBuilder.Plane(slab.Size.X, slab.Size.Z, "Land"), layout.Definition.GroundColour);
 
         var wallGroup = scene.CreateObject("Walls");
@@ -85,7 +85,7 @@ public static class TrackSceneBuilder
             var wall = wallGroup.CreateChild(mesh.Name);
             wall.Tag = TrackNames.WallTag;
             wall.Layer = TrackNames.WallLayer;
-            wall.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+            wall.Add<MeshCollider>(c => c.Mesh = mesh);
             TrackSceneryBuilder.Draw(wall, mesh, Color.White);
             walls.Add(wall);
         }
@@ -117,7 +117,7 @@ public static class TrackSceneBuilder
             trigger.Tag = TrackNames.TriggerAITag;
             StandingTrigger(trigger, layout.AiTriggers[i]);
             var settings = layout.Definition.AiTriggers[i];
-            trigger.AddComponent<TriggersAI>(t =>
+            trigger.Add<TriggersAI>(t =>
             {
                 t.l_targetsValues.AddRange(settings.Offsets);
                 t.successRate_BestTargetPos.AddRange(settings.SuccessRates);
@@ -128,7 +128,7 @@ public static class TrackSceneBuilder
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(50f, -35f, 0f);
-        sun.AddComponent<Light>();
+        sun.Add<Light>();
 
         var scenery = new TrackSceneryBuilder();
         var sceneryGroup = scene.CreateObject("Scenery");
@@ -152,7 +152,7 @@ public static class TrackSceneBuilder
     }
 
     /// <summary>A trigger volume standing on the road at the marker: its floor at the marker, its size the marker's.</summary>
-    private static void StandingTrigger(SceneObject obj, TrackMarker marker) => obj.AddComponent<BoxCollider>(c =>
+    private static void StandingTrigger(SceneObject obj, TrackMarker marker) => obj.Add<BoxCollider>(c =>
     {
         c.IsTrigger = true;
         c.Size = marker.Size;
@@ -162,7 +162,7 @@ public static class TrackSceneBuilder
     /// <summary>A trigger volume centred on the marker.</summary>
     private static SceneObject CentredTrigger(SceneObject obj, TrackMarker marker)
     {
-        obj.AddComponent<BoxCollider>(c =>
+        obj.Add<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = marker.Size;

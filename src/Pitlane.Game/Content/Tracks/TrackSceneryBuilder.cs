@@ -138,7 +138,7 @@ internal sealed class TrackSceneryBuilder
         mesh.Add(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, yaw, roll)) * Matrix4x4.CreateTranslation(centre) * root, colour);
 
     public static void Draw(SceneObject obj, Mesh mesh, Color colour) =>
-        obj.AddComponent<MeshRenderer>(r =>
+        obj.Add<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
             r.Color = colour;

@@ -22,13 +22,13 @@ public class AudioMixerTests
         host.Open("Mix", s =>
         {
             scene = s;
-            s.CreateObject("Ears").AddComponent<AudioListener>();
+            s.CreateObject("Ears").Add<AudioListener>();
         });
     }
 
     private AudioSource Speaker(Vector3 position, AudioClip clip, Action<AudioSource>? configure = null)
     {
-        var source = scene.CreateObject("Speaker", position).AddComponent<AudioSource>(s =>
+        var source = scene.CreateObject("Speaker", position).Add<AudioSource>(s =>
         {
             s.Clip = clip;
             s.Loop = true;

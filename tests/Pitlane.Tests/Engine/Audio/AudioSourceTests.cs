@@ -18,7 +18,7 @@ public class AudioSourceTests
     {
         host = new HeadlessHost(new SceneList(), frameSeconds: 0.05f);
         AudioSource? made = null;
-        host.Open("Audio", scene => made = scene.CreateObject("Speaker").AddComponent<AudioSource>(s => s.Clip = HalfSecond));
+        host.Open("Audio", scene => made = scene.CreateObject("Speaker").Add<AudioSource>(s => s.Clip = HalfSecond));
         source = made!;
     }
 

@@ -55,9 +55,9 @@ public class InputSystemTests
     {
         public List<string> Seen { get; } = new();
 
-        protected internal override void FixedUpdate() => Record("fixed");
+        protected internal override void OnFixedStep() => Record("fixed");
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             // A host that polls again inside the frame must not move the edges.
             Runtime.Input.Poll();
@@ -77,7 +77,7 @@ public class InputSystemTests
     public void Every_step_and_update_of_the_frame_sees_the_same_edge_and_the_next_frame_does_not()
     {
         host.FrameSeconds = 0.04f;
-        var probe = host.Scene.CreateObject("Probe").AddComponent<EdgeProbe>();
+        var probe = host.Scene.CreateObject("Probe").Add<EdgeProbe>();
         host.RunFrame();
         script.Press("Space");
         host.RunFrames(2);

@@ -18,7 +18,7 @@ public class WaypointCircuitTests
             path.CreateChild("1", new Vector3(0, 0, side));
             path.CreateChild("2", new Vector3(side, 0, side));
             path.CreateChild("3", new Vector3(side, 0, 0));
-            circuit = path.AddComponent<WaypointCircuit>();
+            circuit = path.Add<WaypointCircuit>();
         });
         return circuit;
     }
@@ -127,7 +127,7 @@ public class WaypointCircuitTests
     {
         var host = new HeadlessHost(new SceneList());
         WaypointCircuit circuit = null!;
-        host.Open("Empty", scene => circuit = scene.CreateObject("Track_Path").AddComponent<WaypointCircuit>());
+        host.Open("Empty", scene => circuit = scene.CreateObject("Track_Path").Add<WaypointCircuit>());
         Assert.False(circuit.HasWaypoints);
         Assert.Equal(0f, circuit.Length);
         Assert.Equal(circuit.GetRoutePoint(3f).Position, circuit.GetRoutePosition(3f));

@@ -8,7 +8,7 @@ public class ColliderShapeTests
 {
     private static readonly Dictionary<string, Action<SceneObject>> Shapes = new()
     {
-        ["box 2×1×4 raised 0.5"] = o => o.AddComponent<BoxCollider>(c =>
+        ["box 2×1×4 raised 0.5"] = o => o.Add<BoxCollider>(c =>
         {
             c.Size = new Vector3(2f, 1f, 4f);
             c.Center = new Vector3(0f, 0.5f, 0f);
@@ -16,15 +16,15 @@ public class ColliderShapeTests
         ["sphere r0.5 at y1 on an object scaled ×2 in x"] = o =>
         {
             o.Transform.LocalScale = new Vector3(2f, 1f, 1f);
-            o.AddComponent<SphereCollider>(c => c.Center = new Vector3(0f, 1f, 0f));
+            o.Add<SphereCollider>(c => c.Center = new Vector3(0f, 1f, 0f));
         },
-        ["capsule r0.5 h3 upright"] = o => o.AddComponent<CapsuleCollider>(c => c.Height = 3f),
-        ["capsule r0.5 h3 along x"] = o => o.AddComponent<CapsuleCollider>(c =>
+        ["capsule r0.5 h3 upright"] = o => o.Add<CapsuleCollider>(c => c.Height = 3f),
+        ["capsule r0.5 h3 along x"] = o => o.Add<CapsuleCollider>(c =>
         {
             c.Height = 3f;
             c.Direction = 0;
         }),
-        ["capsule r0.5 h3 along z"] = o => o.AddComponent<CapsuleCollider>(c =>
+        ["capsule r0.5 h3 along z"] = o => o.Add<CapsuleCollider>(c =>
         {
             c.Height = 3f;
             c.Direction = 2;
@@ -32,7 +32,7 @@ public class ColliderShapeTests
         ["box on an object turned 90° about y"] = o =>
         {
             o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 1f, 1f));
+            o.Add<BoxCollider>(c => c.Size = new Vector3(4f, 1f, 1f));
         },
     };
 
@@ -72,7 +72,7 @@ public class ColliderShapeTests
     public void Changing_a_size_while_in_the_world_rebuilds_the_shape()
     {
         BoxCollider box = null!;
-        var host = PhysicsScene.Open(scene => box = scene.CreateObject("Shape").AddComponent<BoxCollider>());
+        var host = PhysicsScene.Open(scene => box = scene.CreateObject("Shape").Add<BoxCollider>());
 
         box.Size = new Vector3(1f, 6f, 1f);
 
@@ -88,7 +88,7 @@ public class ColliderShapeTests
         host.RunFrames(5);
         Assert.Equal(5f, crate.Transform.Position.Y);
 
-        var body = crate.AddComponent<Rigidbody>();
+        var body = crate.Add<Rigidbody>();
         host.RunSeconds(0.5f);
 
         Assert.True(crate.Transform.Position.Y < 4f, $"still at {crate.Transform.Position}");
@@ -102,7 +102,7 @@ public class ColliderShapeTests
         var host = PhysicsScene.Open(scene =>
         {
             var car = PhysicsScene.Box(scene, "Car", Vector3.Zero);
-            car.CreateChild("Body").AddComponent<MeshCollider>(c => c.Mesh = PhysicsScene.Grid(1f, 1));
+            car.CreateChild("Body").Add<MeshCollider>(c => c.Mesh = PhysicsScene.Grid(1f, 1));
         });
 
         var error = Assert.Throws<InvalidOperationException>(() => host.RunFrame());

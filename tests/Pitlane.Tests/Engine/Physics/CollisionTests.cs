@@ -15,17 +15,17 @@ public class CollisionTests
         {
             red = PhysicsScene.Box(scene, "Red", new Vector3(-2f, 0f, 0f), gravity: false);
             blue = PhysicsScene.Box(scene, "Blue", new Vector3(2f, 0f, 0f), gravity: false);
-            red.AddComponent<ContactRecorder>(r => r.Journal = journal);
-            blue.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            red.Add<ContactRecorder>(r => r.Journal = journal);
+            blue.Add<ContactRecorder>(r => r.Journal = journal);
         });
-        red.GetComponent<Rigidbody>()!.Velocity = new Vector3(6f, 0f, 0f);
-        blue.GetComponent<Rigidbody>()!.Velocity = new Vector3(-4f, 0f, 0f);
+        red.Get<Rigidbody>()!.Velocity = new Vector3(6f, 0f, 0f);
+        blue.Get<Rigidbody>()!.Velocity = new Vector3(-4f, 0f, 0f);
 
         host.RunSeconds(1f);
 
         Assert.Equal(new[] { "Red hit Blue", "Blue hit Red" }, journal);
-        var onRed = red.GetComponent<ContactRecorder>()!.Collisions.Single();
-        var onBlue = blue.GetComponent<ContactRecorder>()!.Collisions.Single();
+        var onRed = red.Get<ContactRecorder>()!.Collisions.Single();
+        var onBlue = blue.Get<ContactRecorder>()!.Collisions.Single();
         Assert.Equal(-10f, onRed.RelativeVelocity.X, 3);
         Assert.Equal(10f, onBlue.RelativeVelocity.X, 3);
         Assert.Equal(0f, onRed.RelativeVelocity.Y, 3);
@@ -47,9 +47,9 @@ public class CollisionTests
         {
             PhysicsScene.Ground(scene, size: 40f, cells: 40);
             crate = PhysicsScene.Box(scene, "Crate", new Vector3(-10f, 0.6f, 0.5f), new Vector3(2f, 1f, 2f));
-            crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            crate.Add<ContactRecorder>(r => r.Journal = journal);
         });
-        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(12f, 0f, 0f);
+        crate.Get<Rigidbody>()!.Velocity = new Vector3(12f, 0f, 0f);
 
         host.RunSeconds(1.5f);
 
@@ -64,22 +64,22 @@ public class CollisionTests
         var host = PhysicsScene.Open(scene =>
         {
             PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 3f), new Vector3(10f, 4f, 1f), dynamic: false)
-                .AddComponent<ContactRecorder>(r => r.Journal = journal);
+                .Add<ContactRecorder>(r => r.Journal = journal);
             var car = scene.CreateObject("Car");
-            car.AddComponent<Rigidbody>(r =>
+            car.Add<Rigidbody>(r =>
             {
                 r.UseGravity = false;
                 r.Velocity = new Vector3(0f, 0f, 8f);
             });
-            car.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            car.Add<ContactRecorder>(r => r.Journal = journal);
             var bumper = car.CreateChild("Bumper", new Vector3(0f, 0f, 1f));
-            bumper.AddComponent<CapsuleCollider>(c =>
+            bumper.Add<CapsuleCollider>(c =>
             {
                 c.Radius = 0.3f;
                 c.Height = 1.6f;
                 c.Direction = 0;
             });
-            bumper.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            bumper.Add<ContactRecorder>(r => r.Journal = journal);
         });
 
         host.RunSeconds(0.5f);
@@ -96,9 +96,9 @@ public class CollisionTests
         {
             PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 3f), new Vector3(10f, 4f, 1f), dynamic: false);
             crate = PhysicsScene.Box(scene, "Crate", Vector3.Zero, gravity: false);
-            crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            crate.Add<ContactRecorder>(r => r.Journal = journal);
         });
-        var body = crate.GetComponent<Rigidbody>()!;
+        var body = crate.Get<Rigidbody>()!;
 
         body.Velocity = new Vector3(0f, 0f, 6f);
         host.RunSeconds(0.5f);
@@ -108,7 +108,7 @@ public class CollisionTests
         host.RunSeconds(0.5f);
 
         Assert.Equal(new[] { "Crate hit Wall", "Crate hit Wall" }, journal);
-        Assert.All(body.GetComponent<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 0.01f));
+        Assert.All(body.Get<ContactRecorder>()!.Collisions, c => Assert.Equal(-6f, c.RelativeVelocity.Z, 0.01f));
     }
 
     [Fact]
@@ -119,10 +119,10 @@ public class CollisionTests
         {
             PhysicsScene.Ground(scene);
             crate = PhysicsScene.Box(scene, "Crate", new Vector3(0f, 3f, 0f), gravity: false);
-            crate.AddComponent<ImpactSpeeds>();
+            crate.Add<ImpactSpeeds>();
         });
-        var body = crate.GetComponent<Rigidbody>()!;
-        var speeds = crate.GetComponent<ImpactSpeeds>()!;
+        var body = crate.Get<Rigidbody>()!;
+        var speeds = crate.Get<ImpactSpeeds>()!;
 
         // Dropped straight down at a different speed each time, then lifted clear for longer than
         // the grace between touches, so every landing is a contact of its own.
@@ -161,7 +161,7 @@ public class CollisionTests
 
         public List<int> PointCounts { get; } = new(16);
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected internal override void OnCollided(Collision collision)
         {
             Speeds.Add(collision.RelativeVelocity.Length());
             PointCounts.Add(collision.ContactPoints.Count);

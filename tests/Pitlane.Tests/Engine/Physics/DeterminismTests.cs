@@ -11,9 +11,9 @@ public class DeterminismTests
     {
         private Rigidbody body = null!;
 
-        protected internal override void Start() => body = GetComponent<Rigidbody>()!;
+        protected internal override void OnFirstFrame() => body = Get<Rigidbody>()!;
 
-        protected internal override void FixedUpdate()
+        protected internal override void OnFixedStep()
         {
             var random = Runtime.Random;
             body.AddForceAtPosition(new Vector3(random.Range(-20f, 20f), random.Range(0f, 15f), random.Range(-20f, 20f)), body.Position + Vector3.UnitY * 0.4f);
@@ -31,8 +31,8 @@ public class DeterminismTests
             for (int i = 0; i < 6; i++)
             {
                 var crate = PhysicsScene.Box(scene, $"Crate{i}", new Vector3(i * 0.7f - 2f, 0.6f + i * 1.1f, (i % 2) * 0.4f));
-                crate.AddComponent<Shaker>();
-                crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+                crate.Add<Shaker>();
+                crate.Add<ContactRecorder>(r => r.Journal = journal);
             }
         });
         host.RunSeconds(4f);

@@ -47,17 +47,17 @@ internal static class PhysicsScene
     {
         var ground = scene.CreateObject("Ground");
         ground.Layer = layer;
-        ground.AddComponent<MeshCollider>(c => c.Mesh = Grid(size, cells));
+        ground.Add<MeshCollider>(c => c.Mesh = Grid(size, cells));
         return ground;
     }
 
     public static SceneObject Box(Scene scene, string name, Vector3 position, Vector3? size = null, bool dynamic = true, bool gravity = true)
     {
         var box = scene.CreateObject(name, position);
-        box.AddComponent<BoxCollider>(c => c.Size = size ?? Vector3.One);
+        box.Add<BoxCollider>(c => c.Size = size ?? Vector3.One);
         if (dynamic)
         {
-            box.AddComponent<Rigidbody>(r => r.UseGravity = gravity);
+            box.Add<Rigidbody>(r => r.UseGravity = gravity);
         }
 
         return box;
@@ -71,11 +71,11 @@ internal sealed class ContactRecorder : Component
 
     public List<Collision> Collisions { get; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Journal.Add($"{Name} enter {other.Name}");
+    protected internal override void OnTriggerEntered(Collider other) => Journal.Add($"{Name} enter {other.Name}");
 
-    protected internal override void OnTriggerExit(Collider other) => Journal.Add($"{Name} exit {other.Name}");
+    protected internal override void OnTriggerLeft(Collider other) => Journal.Add($"{Name} exit {other.Name}");
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected internal override void OnCollided(Collision collision)
     {
         Journal.Add($"{Name} hit {collision.Collider.Name}");
         Collisions.Add(collision);

@@ -65,7 +65,7 @@ public class RayGridTests
         PhysicsScene.Box(host.Scene, "Late", new Vector3(5f, 1f, 5f), dynamic: false);
         var mover = PhysicsScene.Box(host.Scene, "Mover", new Vector3(-5f, 1f, -5f), gravity: false);
         host.RunFrames(1);
-        mover.GetComponent<Rigidbody>()!.Velocity = new Vector3(10f, 0f, 0f);
+        mover.Get<Rigidbody>()!.Velocity = new Vector3(10f, 0f, 0f);
         host.RunFrames(50);
 
         Assert.True(physics.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, out var late, 10f));

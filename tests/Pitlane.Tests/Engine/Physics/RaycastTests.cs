@@ -67,8 +67,8 @@ public class RaycastTests
         {
             PhysicsScene.Ground(scene);
             var body = PhysicsScene.Box(scene, "Car", new Vector3(0f, 2f, 0f), gravity: false);
-            body.CreateChild("Roof", new Vector3(0f, 0.6f, 0f)).AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.2f, 1f));
-            car = body.GetComponent<Rigidbody>()!;
+            body.CreateChild("Roof", new Vector3(0f, 0.6f, 0f)).Add<BoxCollider>(c => c.Size = new Vector3(1f, 0.2f, 1f));
+            car = body.Get<Rigidbody>()!;
         });
         var physics = host.Runtime.Physics;
         var origin = new Vector3(0.2f, 2.1f, 0.1f);
@@ -120,7 +120,7 @@ public class RaycastTests
         SceneObject wall = null!;
         var host = PhysicsScene.Open(scene =>
         {
-            PhysicsScene.Box(scene, "Zone", new Vector3(0f, 0f, 3f), dynamic: false).GetComponent<BoxCollider>()!.IsTrigger = true;
+            PhysicsScene.Box(scene, "Zone", new Vector3(0f, 0f, 3f), dynamic: false).Get<BoxCollider>()!.IsTrigger = true;
             wall = PhysicsScene.Box(scene, "Wall", new Vector3(0f, 0f, 6f), dynamic: false);
         });
         var physics = host.Runtime.Physics;

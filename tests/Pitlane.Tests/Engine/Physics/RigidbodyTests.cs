@@ -18,7 +18,7 @@ public class RigidbodyTests
 
         host.RunSeconds(3f);
 
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.Get<Rigidbody>()!;
         float bottom = box.Transform.Position.Y - 0.5f;
         Assert.InRange(bottom, -0.02f, 0.01f);
         Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
@@ -29,7 +29,7 @@ public class RigidbodyTests
     public void Kinematic_body_stands_still_and_gets_its_velocity_back_when_dynamic()
     {
         Rigidbody body = null!;
-        var host = PhysicsScene.Open(scene => body = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false).GetComponent<Rigidbody>()!);
+        var host = PhysicsScene.Open(scene => body = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false).Get<Rigidbody>()!);
         body.Velocity = new Vector3(3f, 0f, 0f);
         host.RunFrames(5);
         var frozenAt = body.Position;
@@ -57,8 +57,8 @@ public class RigidbodyTests
     {
         Rigidbody body = null!;
         var host = PhysicsScene.Open(scene =>
-            body = PhysicsScene.Box(scene, "Box", Vector3.Zero, gravity: false).AddComponent<Rigidbody>());
-        body = host.Scene.Find("Box")!.GetComponent<Rigidbody>()!;
+            body = PhysicsScene.Box(scene, "Box", Vector3.Zero, gravity: false).Add<Rigidbody>());
+        body = host.Scene.Find("Box")!.Get<Rigidbody>()!;
         body.Mass = mass;
 
         body.AddForce(new Vector3(2f, 0f, 0f), mode);
@@ -74,7 +74,7 @@ public class RigidbodyTests
     {
         SceneObject box = null!;
         var host = PhysicsScene.Open(scene => box = PhysicsScene.Box(scene, "Car", new Vector3(5f, 0f, 0f), gravity: false));
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.Get<Rigidbody>()!;
 
         body.CenterOfMass = new Vector3(0f, -0.25f, 0f);
         Assert.Equal(new Vector3(5f, 0f, 0f), box.Transform.Position);
@@ -100,7 +100,7 @@ public class RigidbodyTests
         SceneObject box = null!;
         var host = PhysicsScene.Open(scene => box = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false));
         box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.Get<Rigidbody>()!;
 
         body.AddRelativeForce(new Vector3(0f, 0f, 50f));
         host.RunFrame();
@@ -115,7 +115,7 @@ public class RigidbodyTests
     {
         SceneObject box = null!;
         var host = PhysicsScene.Open(scene => box = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false));
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.Get<Rigidbody>()!;
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
 
         for (int i = 0; i < 10; i++)
@@ -141,7 +141,7 @@ public class RigidbodyTests
         host.RunFrames(10);
 
         box.Transform.Position = new Vector3(10f, 3f, 4f);
-        var body = box.GetComponent<Rigidbody>()!;
+        var body = box.Get<Rigidbody>()!;
         Assert.Equal(new Vector3(10f, 3f, 4f), body.Position);
         host.RunFrame();
 
@@ -160,9 +160,9 @@ public class RigidbodyTests
         {
             car = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false);
             bumper = car.CreateChild("Bumper", new Vector3(0f, 0f, 2f));
-            bumper.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+            bumper.Add<SphereCollider>(c => c.Radius = 0.25f);
         });
-        var body = car.GetComponent<Rigidbody>()!;
+        var body = car.Get<Rigidbody>()!;
         var physics = host.Runtime.Physics;
         body.Velocity = new Vector3(5f, 0f, 0f);
         host.RunFrames(10);

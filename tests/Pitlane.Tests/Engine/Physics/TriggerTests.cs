@@ -14,25 +14,25 @@ public class TriggerTests
         var host = PhysicsScene.Open(scene =>
         {
             var checkpoint = scene.CreateObject("Checkpoint", new Vector3(0f, 0f, 5f));
-            checkpoint.AddComponent<BoxCollider>(c =>
+            checkpoint.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(6f, 4f, 1f);
                 c.IsTrigger = true;
             });
-            checkpoint.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            checkpoint.Add<ContactRecorder>(r => r.Journal = journal);
 
             car = scene.CreateObject("Car");
-            car.AddComponent<Rigidbody>(r => r.UseGravity = false);
-            car.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            car.Add<Rigidbody>(r => r.UseGravity = false);
+            car.Add<ContactRecorder>(r => r.Journal = journal);
             var shell = car.CreateChild("Shell", new Vector3(0f, 0.2f, 0f));
-            shell.AddComponent<BoxCollider>(c =>
+            shell.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(1f, 0.5f, 2f);
                 c.IsTrigger = carPartIsTrigger;
             });
-            shell.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            shell.Add<ContactRecorder>(r => r.Journal = journal);
         });
-        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 10f);
+        car.Get<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 10f);
         return (host, journal, car);
     }
 
@@ -59,7 +59,7 @@ public class TriggerTests
             journal);
 
         // The trigger pushed nothing.
-        Assert.Equal(10f, car.GetComponent<Rigidbody>()!.Velocity.Z, 4);
+        Assert.Equal(10f, car.Get<Rigidbody>()!.Velocity.Z, 4);
     }
 
     [Fact]
@@ -67,17 +67,17 @@ public class TriggerTests
     {
         var (host, journal, car) = DriveThrough(carPartIsTrigger: false);
         host.RunSeconds(0.4f);
-        var body = car.GetComponent<Rigidbody>()!;
+        var body = car.Get<Rigidbody>()!;
         body.IsKinematic = true;
         journal.Clear();
 
         var shell = car.Transform.Find("Shell")!.SceneObject;
-        shell.GetComponent<BoxCollider>()!.Enabled = false;
+        shell.Get<BoxCollider>()!.Enabled = false;
         host.RunFrames(3);
         Assert.Equal(new[] { "Checkpoint exit Shell", "Shell exit Checkpoint", "Car exit Checkpoint" }, journal);
 
         journal.Clear();
-        shell.GetComponent<BoxCollider>()!.Enabled = true;
+        shell.Get<BoxCollider>()!.Enabled = true;
         host.RunFrames(3);
         Assert.Equal(new[] { "Checkpoint enter Shell", "Shell enter Checkpoint", "Car enter Checkpoint" }, journal);
     }
@@ -90,16 +90,16 @@ public class TriggerTests
         {
             PhysicsScene.Ground(scene);
             var zone = scene.CreateObject("Zone");
-            zone.AddComponent<BoxCollider>(c =>
+            zone.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(4f, 4f, 4f);
                 c.IsTrigger = true;
             });
-            zone.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            zone.Add<ContactRecorder>(r => r.Journal = journal);
             var crate = PhysicsScene.Box(scene, "Crate", new Vector3(0f, 0.5f, 0f));
-            crate.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            crate.Add<ContactRecorder>(r => r.Journal = journal);
         });
-        host.Scene.Find("Crate")!.GetComponent<ContactRecorder>()!.Enabled = false;
+        host.Scene.Find("Crate")!.Get<ContactRecorder>()!.Enabled = false;
 
         host.RunFrames(5);
 
@@ -115,12 +115,12 @@ public class TriggerTests
             PhysicsScene.Ground(scene);
             var car = PhysicsScene.Box(scene, "Car", new Vector3(0f, 0.25f, 0f), new Vector3(1f, 0.5f, 2f));
             var roof = car.CreateChild("Roof", new Vector3(0f, -0.25f, 0f));
-            roof.AddComponent<BoxCollider>(c =>
+            roof.Add<BoxCollider>(c =>
             {
                 c.Size = new Vector3(0.8f, 0.1f, 1.6f);
                 c.IsTrigger = true;
             });
-            roof.AddComponent<ContactRecorder>(r => r.Journal = journal);
+            roof.Add<ContactRecorder>(r => r.Journal = journal);
         });
 
         host.RunFrames(3);
@@ -136,13 +136,13 @@ public class TriggerTests
             .Add("Track", scene =>
             {
                 var zone = scene.CreateObject("Zone");
-                zone.AddComponent<BoxCollider>(c =>
+                zone.Add<BoxCollider>(c =>
                 {
                     c.Size = new Vector3(4f, 4f, 4f);
                     c.IsTrigger = true;
                 });
                 var car = PhysicsScene.Box(scene, "Car", Vector3.Zero, gravity: false);
-                car.AddComponent<ContactRecorder>(r => r.Journal = journal);
+                car.Add<ContactRecorder>(r => r.Journal = journal);
                 scene.KeepAcrossLoads(car);
             })
             .Add("Menu", _ => { });

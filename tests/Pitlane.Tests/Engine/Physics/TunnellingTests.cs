@@ -33,7 +33,7 @@ public class TunnellingTests
         var host = PhysicsScene.Open(scene =>
         {
             var sheet = scene.CreateObject("Sheet");
-            sheet.AddComponent<MeshCollider>(c => c.Mesh = PhysicsScene.Grid(20f, 20));
+            sheet.Add<MeshCollider>(c => c.Mesh = PhysicsScene.Grid(20f, 20));
             if (intoWall)
             {
                 // Stood up about x: the grid's rows now run up the wall, which faces +z.
@@ -45,7 +45,7 @@ public class TunnellingTests
             car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(
                 eulerDegrees.Y * MathF.PI / 180f, eulerDegrees.X * MathF.PI / 180f, eulerDegrees.Z * MathF.PI / 180f);
         });
-        car.GetComponent<Rigidbody>()!.Velocity = velocity;
+        car.Get<Rigidbody>()!.Velocity = velocity;
 
         host.RunSeconds(0.5f);
 

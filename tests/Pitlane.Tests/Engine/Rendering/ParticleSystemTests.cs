@@ -11,7 +11,7 @@ public class ParticleSystemTests
     {
         var host = new HeadlessHost(new SceneList());
         ParticleSystem system = null!;
-        host.Open("Test", scene => system = scene.CreateObject("Smoke", new Vector3(1f, 2f, 3f)).AddComponent<ParticleSystem>(p =>
+        host.Open("Test", scene => system = scene.CreateObject("Smoke", new Vector3(1f, 2f, 3f)).Add<ParticleSystem>(p =>
         {
             p.EmissionRate = 30f;
             p.Lifetime = 1f;

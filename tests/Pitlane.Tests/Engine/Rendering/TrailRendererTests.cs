@@ -11,7 +11,7 @@ public class TrailRendererTests
     {
         var host = new HeadlessHost(new SceneList());
         TrailRenderer trail = null!;
-        host.Open("Test", scene => trail = scene.CreateObject("Wheel").AddComponent<TrailRenderer>(t =>
+        host.Open("Test", scene => trail = scene.CreateObject("Wheel").Add<TrailRenderer>(t =>
         {
             t.MinVertexDistance = 0.5f;
             t.MaxPoints = maxPoints;

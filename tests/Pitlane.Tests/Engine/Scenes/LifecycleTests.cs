@@ -10,9 +10,9 @@ public class LifecycleTests
     {
         public SceneObject? Target { get; set; }
 
-        protected internal override void OnEnable() => Target?.SetActive(true);
+        protected internal override void OnActivated() => Target?.SetActive(true);
 
-        protected internal override void OnDisable() => Target?.SetActive(false);
+        protected internal override void OnDeactivated() => Target?.SetActive(false);
     }
 
     private sealed class Recorder : Component
@@ -22,21 +22,21 @@ public class LifecycleTests
 
         public Action<Recorder>? OnStart { get; set; }
 
-        protected internal override void Awake() => Journal?.Add($"{Name}.Awake");
+        protected internal override void OnFirstActivated() => Journal?.Add($"{Name}.OnFirstActivated");
 
-        protected internal override void OnEnable() => Journal?.Add($"{Name}.OnEnable");
+        protected internal override void OnActivated() => Journal?.Add($"{Name}.OnActivated");
 
-        protected internal override void Start()
+        protected internal override void OnFirstFrame()
         {
-            Journal?.Add($"{Name}.Start");
+            Journal?.Add($"{Name}.OnFirstFrame");
             OnStart?.Invoke(this);
         }
 
-        protected internal override void Update() => Journal?.Add($"{Name}.Update");
+        protected internal override void OnFrame() => Journal?.Add($"{Name}.OnFrame");
 
-        protected internal override void OnDisable() => Journal?.Add($"{Name}.OnDisable");
+        protected internal override void OnDeactivated() => Journal?.Add($"{Name}.OnDeactivated");
 
-        protected internal override void OnDestroy() => Journal?.Add($"{Name}.OnDestroy");
+        protected internal override void OnRemoved() => Journal?.Add($"{Name}.OnRemoved");
     }
 
     [Fact]
@@ -46,13 +46,13 @@ public class LifecycleTests
         var host = new HeadlessHost(new SceneList());
         host.Open("Test", scene =>
         {
-            scene.CreateObject("A").AddComponent<Recorder>(r => r.Journal = journal);
-            scene.CreateObject("B").AddComponent<Recorder>(r => r.Journal = journal);
+            scene.CreateObject("A").Add<Recorder>(r => r.Journal = journal);
+            scene.CreateObject("B").Add<Recorder>(r => r.Journal = journal);
         });
         host.RunFrame();
 
         Assert.Equal(
-            new[] { "A.Awake", "B.Awake", "A.OnEnable", "B.OnEnable", "A.Start", "B.Start", "A.Update", "B.Update" },
+            new[] { "A.OnFirstActivated", "B.OnFirstActivated", "A.OnActivated", "B.OnActivated", "A.OnFirstFrame", "B.OnFirstFrame", "A.OnFrame", "B.OnFrame" },
             journal);
     }
 
@@ -63,19 +63,19 @@ public class LifecycleTests
         var host = new HeadlessHost(new SceneList());
         host.Open("Test", scene =>
         {
-            scene.CreateObject("Maker").AddComponent<Recorder>(r =>
+            scene.CreateObject("Maker").Add<Recorder>(r =>
             {
                 r.Journal = journal;
                 r.OnStart = self =>
                 {
-                    var car = self.Scene.Instantiate(new Template("Car", root => root.AddComponent<Recorder>(c => c.Journal = journal)));
+                    var car = self.Scene.CreateFromTemplate(new Template("Car", root => root.Add<Recorder>(c => c.Journal = journal)));
                     journal.Add($"created {car.Name}");
                 };
             });
         });
 
         Assert.Equal(
-            new[] { "Maker.Awake", "Maker.OnEnable", "Maker.Start", "Car(Clone).Awake", "Car(Clone).OnEnable", "created Car(Clone)", "Car(Clone).Start" },
+            new[] { "Maker.OnFirstActivated", "Maker.OnActivated", "Maker.OnFirstFrame", "Car(Clone).OnFirstActivated", "Car(Clone).OnActivated", "created Car(Clone)", "Car(Clone).OnFirstFrame" },
             journal);
     }
 
@@ -88,7 +88,7 @@ public class LifecycleTests
         host.Open("Test", scene =>
         {
             page = scene.CreateObject("Page");
-            page.AddComponent<Recorder>(r => r.Journal = journal);
+            page.Add<Recorder>(r => r.Journal = journal);
             page.SetActive(false);
         });
         host.RunFrames(2);
@@ -102,7 +102,7 @@ public class LifecycleTests
         page.SetActive(true);
 
         Assert.Equal(
-            new[] { "Page.Awake", "Page.OnEnable", "Page.Start", "Page.Update", "Page.OnDisable", "Page.OnEnable" },
+            new[] { "Page.OnFirstActivated", "Page.OnActivated", "Page.OnFirstFrame", "Page.OnFrame", "Page.OnDeactivated", "Page.OnActivated" },
             journal);
     }
 
@@ -111,7 +111,7 @@ public class LifecycleTests
     {
         var journal = new List<string>();
         var host = new HeadlessHost(new SceneList());
-        host.Open("Test", scene => scene.CreateObject("Doomed").AddComponent<Recorder>(r => r.Journal = journal));
+        host.Open("Test", scene => scene.CreateObject("Doomed").Add<Recorder>(r => r.Journal = journal));
         host.RunFrame();
         var doomed = host.Scene.Find("Doomed")!;
         journal.Clear();
@@ -120,7 +120,7 @@ public class LifecycleTests
         Assert.NotNull(host.Scene.Find("Doomed"));
         host.RunFrame();
 
-        Assert.Equal(new[] { "Doomed.Update", "Doomed.OnDisable", "Doomed.OnDestroy" }, journal);
+        Assert.Equal(new[] { "Doomed.OnFrame", "Doomed.OnDeactivated", "Doomed.OnRemoved" }, journal);
         Assert.Null(host.Scene.Find("Doomed"));
         Assert.True(doomed.IsDestroyed);
     }
@@ -177,17 +177,17 @@ public class LifecycleTests
         var journal = new List<string>();
         var host = new HeadlessHost(new SceneList());
         Recorder recorder = null!;
-        host.Open("Test", scene => recorder = scene.CreateObject("Driver").AddComponent<Recorder>(r =>
+        host.Open("Test", scene => recorder = scene.CreateObject("Driver").Add<Recorder>(r =>
         {
             r.Journal = journal;
             r.Enabled = false;
         }));
         host.RunFrame();
-        Assert.Equal(new[] { "Driver.Awake" }, journal);
+        Assert.Equal(new[] { "Driver.OnFirstActivated" }, journal);
 
         recorder.Enabled = true;
         host.RunFrame();
-        Assert.Equal(new[] { "Driver.Awake", "Driver.OnEnable", "Driver.Start", "Driver.Update" }, journal);
+        Assert.Equal(new[] { "Driver.OnFirstActivated", "Driver.OnActivated", "Driver.OnFirstFrame", "Driver.OnFrame" }, journal);
     }
 
     [Fact]
@@ -199,13 +199,13 @@ public class LifecycleTests
         host.Open("Test", scene =>
         {
             var cloud = scene.CreateObject("Cloud");
-            cloud.AddComponent<Recorder>(r => r.Journal = journal);
-            cloud.CreateChild("Puff").AddComponent<Recorder>(r => r.Journal = journal);
+            cloud.Add<Recorder>(r => r.Journal = journal);
+            cloud.CreateChild("Puff").Add<Recorder>(r => r.Journal = journal);
             cloud.SetActive(false);
             car = scene.CreateObject("Car");
-            car.AddComponent<Recorder>(r => r.Journal = journal);
-            car.AddComponent<Switch>(s => s.Target = cloud);
-            car.CreateChild("Wheel").AddComponent<Recorder>(r => r.Journal = journal);
+            car.Add<Recorder>(r => r.Journal = journal);
+            car.Add<Switch>(s => s.Target = cloud);
+            car.CreateChild("Wheel").Add<Recorder>(r => r.Journal = journal);
             car.SetActive(false);
         });
 
@@ -214,8 +214,8 @@ public class LifecycleTests
         Assert.Equal(
             new[]
             {
-                "Car.Awake", "Car.OnEnable", "Cloud.Awake", "Cloud.OnEnable", "Puff.Awake", "Puff.OnEnable", "Wheel.Awake", "Wheel.OnEnable",
-                "Car.OnDisable", "Cloud.OnDisable", "Puff.OnDisable", "Wheel.OnDisable",
+                "Car.OnFirstActivated", "Car.OnActivated", "Cloud.OnFirstActivated", "Cloud.OnActivated", "Puff.OnFirstActivated", "Puff.OnActivated", "Wheel.OnFirstActivated", "Wheel.OnActivated",
+                "Car.OnDeactivated", "Cloud.OnDeactivated", "Puff.OnDeactivated", "Wheel.OnDeactivated",
             },
             journal);
 

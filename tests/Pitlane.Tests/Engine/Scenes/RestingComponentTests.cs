@@ -24,19 +24,19 @@ public class RestingComponentTests
 
         public void Nudge() => StopResting();
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             Updates++;
             Doze();
         }
 
-        protected internal override void FixedUpdate()
+        protected internal override void OnFixedStep()
         {
             FixedUpdates++;
             Doze();
         }
 
-        protected internal override void LateUpdate()
+        protected internal override void OnAfterFrame()
         {
             LateUpdates++;
             Doze();
@@ -59,7 +59,7 @@ public class RestingComponentTests
         host.Open("Test", scene =>
         {
             parent = scene.CreateObject("Parent");
-            sleeper = scene.CreateObject("Sleeper").AddComponent<Sleeper>();
+            sleeper = scene.CreateObject("Sleeper").Add<Sleeper>();
         });
         host.RunFrame();
         return (host, sleeper, parent);
@@ -119,7 +119,7 @@ public class RestingComponentTests
 
         // Rest and come back within one frame, before the loops let the component go.
         sleeper.Sleepy = true;
-        host.Scene.CreateObject("Waker").AddComponent<FrameHook>(h => h.OnLateUpdate = () =>
+        host.Scene.CreateObject("Waker").Add<FrameHook>(h => h.OnLateUpdate = () =>
         {
             sleeper.Sleepy = false;
             sleeper.Nudge();
@@ -149,6 +149,6 @@ public class RestingComponentTests
     {
         public Action? OnLateUpdate { get; set; }
 
-        protected internal override void LateUpdate() => OnLateUpdate?.Invoke();
+        protected internal override void OnAfterFrame() => OnLateUpdate?.Invoke();
     }
 }

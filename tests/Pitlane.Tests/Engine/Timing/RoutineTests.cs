@@ -15,7 +15,7 @@ public class RoutineTests
     {
         var host = new HeadlessHost(new SceneList(), frameSeconds: frameSeconds);
         Owner owner = null!;
-        host.Open("Test", scene => owner = scene.CreateObject("Owner").AddComponent<Owner>());
+        host.Open("Test", scene => owner = scene.CreateObject("Owner").Add<Owner>());
         return (host, owner);
     }
 
@@ -198,7 +198,7 @@ public class RoutineTests
     {
         public int Steps { get; private set; }
 
-        protected internal override void FixedUpdate() => Steps++;
+        protected internal override void OnFixedStep() => Steps++;
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public class RoutineTests
     {
         var host = new HeadlessHost(new SceneList(), frameSeconds: 0.05f);
         StepCounter counter = null!;
-        host.Open("Test", scene => counter = scene.CreateObject("Counter").AddComponent<StepCounter>());
+        host.Open("Test", scene => counter = scene.CreateObject("Counter").Add<StepCounter>());
         var seen = new List<(int Steps, bool InFixedStep)>();
         IEnumerator Body()
         {

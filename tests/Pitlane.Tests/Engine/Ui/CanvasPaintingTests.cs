@@ -19,7 +19,7 @@ public sealed class CanvasPaintingTests
             var canvas = AddCanvas(scene);
             AddPanel(canvas.SceneObject, new Vector2(0, 0), new Vector2(0.5f, 1), new Color(200, 40, 40));
             var hidden = AddPanel(canvas.SceneObject, new Vector2(0.5f, 0), new Vector2(1, 1), new Color(40, 200, 40));
-            hidden.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+            hidden.Add<CanvasGroup>(g => g.Alpha = 0f);
             AddPanel(hidden, new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f), new Color(40, 40, 200));
         }, width: 320, height: 180);
 
@@ -35,7 +35,7 @@ public sealed class CanvasPaintingTests
         {
             var canvas = AddCanvas(scene);
             var mask = AddPanel(canvas.SceneObject, new Vector2(0, 0), new Vector2(0.5f, 1), Color.Clear);
-            mask.AddComponent<RectMask>();
+            mask.Add<RectMask>();
             AddPanel(mask, new Vector2(0, 0.25f), new Vector2(2, 0.75f), new Color(220, 200, 40));
         }, width: 320, height: 180);
 
@@ -65,28 +65,28 @@ public sealed class CanvasPaintingTests
 
     private static Canvas AddCanvas(Scene scene)
     {
-        scene.CreateObject("Camera").AddComponent<Camera>(c => c.ClearColor = Background);
-        return scene.CreateObject("Canvas").AddComponent<Canvas>();
+        scene.CreateObject("Camera").Add<Camera>(c => c.ClearColor = Background);
+        return scene.CreateObject("Canvas").Add<Canvas>();
     }
 
     private static SceneObject AddPanel(SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Color color)
     {
         var panel = parent.CreateChild("Panel");
-        panel.AddComponent<RectTransform>(r =>
+        panel.Add<RectTransform>(r =>
         {
             r.AnchorMin = anchorMin;
             r.AnchorMax = anchorMax;
             r.SizeDelta = Vector2.Zero;
         });
-        panel.AddComponent<Image>(i => i.Color = color);
+        panel.Add<Image>(i => i.Color = color);
         return panel;
     }
 
     private static void AddText(SceneObject parent, string text)
     {
         var label = parent.CreateChild("Label");
-        label.AddComponent<RectTransform>(r => r.Stretch());
-        label.AddComponent<Text>(t =>
+        label.Add<RectTransform>(r => r.Stretch());
+        label.Add<Text>(t =>
         {
             t.text = text;
             t.FontSize = 160;

@@ -12,9 +12,9 @@ public class ControlTests
         var ui = new UiFixture();
         var changes = new List<bool>();
         var obj = ui.Element("Mute", Vector2.Zero, new Vector2(80, 80));
-        obj.AddComponent<Image>();
-        var check = ui.Element("Check", Vector2.Zero, new Vector2(40, 40), obj).AddComponent<Image>();
-        var toggle = obj.AddComponent<Toggle>(t => t.Graphic = check);
+        obj.Add<Image>();
+        var check = ui.Element("Check", Vector2.Zero, new Vector2(40, 40), obj).Add<Image>();
+        var toggle = obj.Add<Toggle>(t => t.Graphic = check);
         toggle.OnValueChanged.AddListener(changes.Add);
 
         ui.Click(UiFixture.CenterOf(toggle));
@@ -44,7 +44,7 @@ public class ControlTests
     public void Slider_keeps_its_value_in_range_and_rounds_whole_numbers(float min, float max, bool whole, float set, float expected)
     {
         var ui = new UiFixture();
-        var slider = ui.Element("Volume", Vector2.Zero, new Vector2(400, 40)).AddComponent<Slider>(s =>
+        var slider = ui.Element("Volume", Vector2.Zero, new Vector2(400, 40)).Add<Slider>(s =>
         {
             s.MinValue = min;
             s.MaxValue = max;
@@ -62,11 +62,11 @@ public class ControlTests
         var ui = new UiFixture();
         var values = new List<float>();
         var obj = ui.Element("Volume", Vector2.Zero, new Vector2(400, 40));
-        obj.AddComponent<Image>();
-        var fill = ui.Element("Fill", Vector2.Zero, Vector2.Zero, obj).GetComponent<RectTransform>()!;
-        var slider = obj.AddComponent<Slider>(s => s.FillRect = fill);
+        obj.Add<Image>();
+        var fill = ui.Element("Fill", Vector2.Zero, Vector2.Zero, obj).Get<RectTransform>()!;
+        var slider = obj.Add<Slider>(s => s.FillRect = fill);
         slider.OnValueChanged.AddListener(values.Add);
-        var rect = obj.GetComponent<RectTransform>()!.GetScreenRect();
+        var rect = obj.Get<RectTransform>()!.GetScreenRect();
 
         ui.MoveTo(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
         ui.Input.MouseHeld = true;
@@ -93,9 +93,9 @@ public class ControlTests
         var ui = new UiFixture();
         var ended = new List<string>();
         var obj = ui.Element("PlayerName", Vector2.Zero, new Vector2(400, 60));
-        obj.AddComponent<Image>();
-        var label = ui.Element("Text", Vector2.Zero, new Vector2(380, 50), obj).AddComponent<Text>();
-        var field = obj.AddComponent<InputField>(f =>
+        obj.Add<Image>();
+        var label = ui.Element("Text", Vector2.Zero, new Vector2(380, 50), obj).Add<Text>();
+        var field = obj.Add<InputField>(f =>
         {
             f.TextComponent = label;
             f.CharacterLimit = 6;
@@ -128,8 +128,8 @@ public class ControlTests
         var ui = new UiFixture();
         var ended = new List<string>();
         var obj = ui.Element("PlayerName", Vector2.Zero, new Vector2(400, 60));
-        obj.AddComponent<Image>();
-        var field = obj.AddComponent<InputField>(f => f.Text = "AB");
+        obj.Add<Image>();
+        var field = obj.Add<InputField>(f => f.Text = "AB");
         field.OnEndEdit.AddListener(ended.Add);
 
         ui.Click(UiFixture.CenterOf(field));

@@ -21,14 +21,14 @@ public class GameInputTests
         devices = (ScriptedInput)host.Runtime.Input.Backend;
         host.Open("Menu", scene =>
         {
-            var canvas = scene.CreateObject("Canvas_MainMenu").AddComponent<Canvas>();
+            var canvas = scene.CreateObject("Canvas_MainMenu").Add<Canvas>();
             top = AddControl<Button>(canvas, "Top", new Vector2(0, 200));
             bottom = AddControl<Button>(canvas, "Bottom", new Vector2(0, -200));
             field = AddControl<InputField>(canvas, "Name", new Vector2(600, 0));
             top.Navigation = Navigation.Explicit(down: bottom);
             var obj = scene.CreateObject("EventSystem");
-            events = obj.AddComponent<EventSystem>(e => e.FirstSelected = top.SceneObject);
-            obj.AddComponent<StandaloneInputModule>();
+            events = obj.Add<EventSystem>(e => e.FirstSelected = top.SceneObject);
+            obj.Add<UiInputRouter>();
         });
         host.RunFrame();
     }
@@ -53,7 +53,7 @@ public class GameInputTests
     {
         int clicks = 0;
         top.OnClick.AddListener(() => clicks++);
-        devices.MousePosition = top.GetComponent<Image>()!.GetScreenRect().Center;
+        devices.MousePosition = top.Get<Image>()!.GetScreenRect().Center;
         host.RunFrame();
         devices.Press(KeyCode.Mouse0);
         host.RunFrame();
@@ -105,12 +105,12 @@ public class GameInputTests
         where T : Selectable, new()
     {
         var obj = canvas.SceneObject.CreateChild(name);
-        obj.AddComponent<RectTransform>(r =>
+        obj.Add<RectTransform>(r =>
         {
             r.AnchoredPosition = position;
             r.SizeDelta = new Vector2(300, 80);
         });
-        obj.AddComponent<Image>();
-        return obj.AddComponent<T>();
+        obj.Add<Image>();
+        return obj.Add<T>();
     }
 }

@@ -11,7 +11,7 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var board = ui.Element("ScoreContent", Vector2.Zero, new Vector2(600, 400));
-        var group = board.AddComponent<VerticalLayoutGroup>(g =>
+        var group = board.Add<VerticalLayoutGroup>(g =>
         {
             g.Spacing = 10;
             g.Padding = new RectOffset(20, 30, 5, 0);
@@ -32,7 +32,7 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var panel = ui.Element("Panel", Vector2.Zero, new Vector2(600, 400));
-        panel.AddComponent<VerticalLayoutGroup>(g =>
+        panel.Add<VerticalLayoutGroup>(g =>
         {
             g.ControlChildSize = false;
             g.ChildAlignment = TextAnchor.MiddleRight;
@@ -49,7 +49,7 @@ public class LayoutGroupTests
     {
         var ui = new UiFixture();
         var bar = ui.Element("Bar", Vector2.Zero, new Vector2(1000, 100));
-        bar.AddComponent<HorizontalLayoutGroup>(g => g.Spacing = 20);
+        bar.Add<HorizontalLayoutGroup>(g => g.Spacing = 20);
         var a = Row(ui, bar, "A", 200, horizontal: true);
         ui.Frame();
         var b = Row(ui, bar, "B", 300, horizontal: true);
@@ -60,7 +60,7 @@ public class LayoutGroupTests
     }
 
     private static RectTransform Row(UiFixture ui, SceneObject parent, string name, float length, float width = 100, bool horizontal = false) =>
-        ui.Element(name, Vector2.Zero, horizontal ? new Vector2(length, width) : new Vector2(width, length), parent).GetComponent<RectTransform>()!;
+        ui.Element(name, Vector2.Zero, horizontal ? new Vector2(length, width) : new Vector2(width, length), parent).Get<RectTransform>()!;
 
     private static void AssertRect(ScreenRect actual, float x, float y, float width, float height)
     {

@@ -146,7 +146,7 @@ public class NavigationTests
         play.Interactable = false;
         ui.Tap("Submit");
         play.Interactable = true;
-        play.SceneObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
+        play.SceneObject.Add<CanvasGroup>(g => g.Interactable = false);
         ui.Tap("Submit");
 
         Assert.Equal(0, clicks);
@@ -159,8 +159,8 @@ public class NavigationTests
         var journal = new List<string>();
         var first = ui.Button("First", Vector2.Zero);
         var second = ui.Button("Second", new Vector2(0, -200));
-        first.SceneObject.AddComponent<EventRecorder>(r => r.Journal = journal);
-        second.SceneObject.AddComponent<EventRecorder>(r => r.Journal = journal);
+        first.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
+        second.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
         ui.EventSystem.SetSelected(first.SceneObject);
         ui.EventSystem.SetSelected(second.SceneObject);
         ui.EventSystem.SetSelected(second.SceneObject);

@@ -12,7 +12,7 @@ public class PointerTests
         var ui = new UiFixture();
         var journal = new List<string>();
         var button = ui.Button("Play", Vector2.Zero);
-        button.SceneObject.AddComponent<EventRecorder>(r => r.Journal = journal);
+        button.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
         button.OnClick.AddListener(() => journal.Add("OnClick"));
 
         ui.Click(UiFixture.CenterOf(button));
@@ -29,8 +29,8 @@ public class PointerTests
         int clicks = 0;
         var button = ui.Button("Play", Vector2.Zero);
         button.OnClick.AddListener(() => clicks++);
-        var label = button.SceneObject.CreateChild("txt").AddComponent<Text>(t => t.text = "Play");
-        label.SceneObject.AddComponent<RectTransform>(r => r.Stretch());
+        var label = button.SceneObject.CreateChild("txt").Add<Text>(t => t.text = "Play");
+        label.SceneObject.Add<RectTransform>(r => r.Stretch());
 
         ui.MoveTo(UiFixture.CenterOf(button));
         Assert.Equal(SelectionState.Highlighted, button.CurrentState);
@@ -60,10 +60,10 @@ public class PointerTests
         var clicks = new List<string>();
         var behind = ui.Button("Behind", Vector2.Zero);
         var page = ui.Element("Page", Vector2.Zero, new Vector2(1920, 1080));
-        var group = page.AddComponent<CanvasGroup>();
+        var group = page.Add<CanvasGroup>();
         var front = ui.Button("Front", Vector2.Zero, parent: page);
         var entered = new List<string>();
-        front.SceneObject.AddComponent<EventRecorder>(r => r.Journal = entered);
+        front.SceneObject.Add<EventRecorder>(r => r.Journal = entered);
         behind.OnClick.AddListener(() => clicks.Add("Behind"));
         front.OnClick.AddListener(() => clicks.Add("Front"));
         setUp(group);
@@ -85,7 +85,7 @@ public class PointerTests
         second.OnClick.AddListener(() => clicks.Add("Second"));
         ui.Click(UiFixture.CenterOf(first));
 
-        var overlay = ui.Scene.CreateObject("Overlay").AddComponent<Canvas>(c => c.SortOrder = 5);
+        var overlay = ui.Scene.CreateObject("Overlay").Add<Canvas>(c => c.SortOrder = 5);
         var onTop = ui.Button("OnTop", Vector2.Zero, parent: overlay.SceneObject);
         onTop.OnClick.AddListener(() => clicks.Add("OnTop"));
         ui.Canvas.SortOrder = 1;
@@ -104,8 +104,8 @@ public class PointerTests
         var journal = new List<string>();
         var a = ui.Button("A", new Vector2(-300, 0));
         var b = ui.Button("B", new Vector2(300, 0));
-        a.SceneObject.AddComponent<EventRecorder>(r => r.Journal = journal);
-        b.SceneObject.AddComponent<EventRecorder>(r => r.Journal = journal);
+        a.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
+        b.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
 
         ui.MoveTo(UiFixture.CenterOf(a));
         ui.Input.MouseHeld = true;
@@ -122,7 +122,7 @@ public class PointerTests
     {
         var ui = new UiFixture();
         var button = ui.Button("Play", Vector2.Zero);
-        var cover = ui.Element("Decoration", Vector2.Zero, new Vector2(400, 400)).AddComponent<Image>(i =>
+        var cover = ui.Element("Decoration", Vector2.Zero, new Vector2(400, 400)).Add<Image>(i =>
         {
             i.Color = Color.Clear;
             i.RaycastTarget = false;
@@ -142,8 +142,8 @@ public class PointerTests
         var ui = new UiFixture();
         var journal = new List<string>();
         var pedal = ui.Element("Accelerate", new Vector2(700, -400), new Vector2(200, 200));
-        pedal.AddComponent<Image>();
-        var trigger = pedal.AddComponent<EventTrigger>();
+        pedal.Add<Image>();
+        var trigger = pedal.Add<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerDown, e => journal.Add($"down {e.Position.X}"));
         trigger.AddListener(EventTriggerType.PointerUp, _ => journal.Add("up"));
 
@@ -179,7 +179,7 @@ public class PointerTests
         var ui = new UiFixture();
         var clicks = 0;
         var list = ui.Element("List", Vector2.Zero, new Vector2(400, 200));
-        list.AddComponent<RectMask>();
+        list.Add<RectMask>();
         var row = ui.Button("Row", new Vector2(0, -150), new Vector2(400, 200), parent: list);
         row.OnClick.AddListener(() => clicks++);
 

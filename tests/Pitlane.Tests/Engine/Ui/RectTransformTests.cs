@@ -24,7 +24,7 @@ public class RectTransformTests
         foreach (var (width, height) in new[] { (1920, 1080), (1280, 720) })
         {
             var ui = new UiFixture(width, height);
-            var rect = ui.Canvas.SceneObject.CreateChild("Element").AddComponent<RectTransform>(r =>
+            var rect = ui.Canvas.SceneObject.CreateChild("Element").Add<RectTransform>(r =>
             {
                 r.AnchorMin = anchorMin;
                 r.AnchorMax = anchorMax;
@@ -43,7 +43,7 @@ public class RectTransformTests
     {
         var ui = new UiFixture();
         var parent = ui.Element("Panel", Vector2.Zero, new Vector2(400, 400));
-        var child = parent.CreateChild("Corner").AddComponent<RectTransform>(r =>
+        var child = parent.CreateChild("Corner").Add<RectTransform>(r =>
         {
             r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One;
             r.SizeDelta = new Vector2(100, 100);
@@ -52,7 +52,7 @@ public class RectTransformTests
         AssertRect(child.GetScreenRect(), 1060, 340, 100, 100);
 
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
-        AssertRect(parent.GetComponent<RectTransform>()!.GetScreenRect(), 560, 140, 800, 800);
+        AssertRect(parent.Get<RectTransform>()!.GetScreenRect(), 560, 140, 800, 800);
         AssertRect(child.GetScreenRect(), 1160, 140, 200, 200);
     }
 
@@ -63,7 +63,7 @@ public class RectTransformTests
         var arrow = ui.Element("Arrow", new Vector2(100, 0), new Vector2(50, 50));
         arrow.Transform.LocalPosition = new Vector3(0, 40, 0);
 
-        AssertRect(arrow.GetComponent<RectTransform>()!.GetScreenRect(), 1035, 475, 50, 50);
+        AssertRect(arrow.Get<RectTransform>()!.GetScreenRect(), 1035, 475, 50, 50);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class RectTransformTests
     public void Element_anchored_to_a_corner_keeps_its_margin_on_a_wider_screen()
     {
         var ui = new UiFixture(2560, 1080);
-        var rect = ui.Canvas.SceneObject.CreateChild("Pause").AddComponent<RectTransform>(r =>
+        var rect = ui.Canvas.SceneObject.CreateChild("Pause").Add<RectTransform>(r =>
         {
             r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(1, 1);
             r.AnchoredPosition = new Vector2(-20, -20);
@@ -101,7 +101,7 @@ public class RectTransformTests
     public void Offsets_set_the_corners_relative_to_the_anchors()
     {
         var ui = new UiFixture();
-        var rect = ui.Canvas.SceneObject.CreateChild("Bar").AddComponent<RectTransform>(r =>
+        var rect = ui.Canvas.SceneObject.CreateChild("Bar").Add<RectTransform>(r =>
         {
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = new Vector2(1, 0);

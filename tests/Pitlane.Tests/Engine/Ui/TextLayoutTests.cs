@@ -79,7 +79,7 @@ public class TextLayoutTests
     public void Text_component_lays_out_in_its_rect_and_hides_tags()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Label", Vector2.Zero, new Vector2(500, 60)).AddComponent<Text>(t =>
+        var text = ui.Element("Label", Vector2.Zero, new Vector2(500, 60)).Add<Text>(t =>
         {
             t.text = "<color=#FFFFFFFF>1</color> Player";
             t.FontSize = 30;

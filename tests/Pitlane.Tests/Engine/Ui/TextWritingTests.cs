@@ -10,7 +10,7 @@ public class TextWritingTests
     public void Characters_written_into_a_text_are_what_it_reads_and_lays_out()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>(t => t.text = "00:000");
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.text = "00:000");
         var before = text.GetLayout();
 
         text.SetText("1:07:250".AsSpan());
@@ -34,7 +34,7 @@ public class TextWritingTests
     public void Writing_the_same_characters_keeps_the_text_and_its_layout()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Speed", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>(t => t.text = "KMH: 120");
+        var text = ui.Element("Speed", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.text = "KMH: 120");
         string shown = text.text;
         var layout = text.GetLayout();
 
@@ -48,7 +48,7 @@ public class TextWritingTests
     public void Writing_changing_characters_allocates_nothing_until_the_text_is_read()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).AddComponent<Text>();
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>();
         Span<char> buffer = stackalloc char[16];
         Write(text, buffer, 0);
 

@@ -19,11 +19,11 @@ internal sealed class UiFixture
         Host = new HeadlessHost(new SceneList());
         Host.Open("Ui", scene =>
         {
-            Canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+            Canvas = scene.CreateObject("Canvas").Add<Canvas>();
             Canvas.SetScreenSize(screenWidth, screenHeight);
             var events = scene.CreateObject("EventSystem");
-            EventSystem = events.AddComponent<EventSystem>(e => e.Input = Input);
-            Module = events.AddComponent<StandaloneInputModule>();
+            EventSystem = events.Add<EventSystem>(e => e.Input = Input);
+            Module = events.Add<UiInputRouter>();
         });
         Frame();
     }
@@ -36,7 +36,7 @@ internal sealed class UiFixture
 
     public EventSystem EventSystem { get; private set; } = null!;
 
-    public StandaloneInputModule Module { get; private set; } = null!;
+    public UiInputRouter Module { get; private set; } = null!;
 
     public Scene Scene => Host.Scene;
 
@@ -44,7 +44,7 @@ internal sealed class UiFixture
     public SceneObject Element(string name, Vector2 position, Vector2 size, SceneObject? parent = null)
     {
         var obj = (parent ?? Canvas.SceneObject).CreateChild(name);
-        obj.AddComponent<RectTransform>(r =>
+        obj.Add<RectTransform>(r =>
         {
             r.AnchoredPosition = position;
             r.SizeDelta = size;
@@ -56,8 +56,8 @@ internal sealed class UiFixture
     public Button Button(string name, Vector2 position, Vector2? size = null, SceneObject? parent = null)
     {
         var obj = Element(name, position, size ?? new Vector2(200f, 80f), parent);
-        obj.AddComponent<Image>();
-        return obj.AddComponent<Button>();
+        obj.Add<Image>();
+        return obj.Add<Button>();
     }
 
     public void Frame(int count = 1)
@@ -98,8 +98,8 @@ internal sealed class UiFixture
     }
 
     public static Vector2 CenterOf(Component component) =>
-        component.SceneObject.GetComponent<Graphic>()?.GetScreenRect().Center
-        ?? component.SceneObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        component.SceneObject.Get<Graphic>()?.GetScreenRect().Center
+        ?? component.SceneObject.Get<RectTransform>()!.GetScreenRect().Center;
 }
 
 /// <summary>Writes down every UI event its object receives, in order, as "Name.Event".</summary>

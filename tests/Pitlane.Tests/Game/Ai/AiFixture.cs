@@ -34,7 +34,7 @@ internal sealed class AiFixture
 
     public CarAI Driver => DriverOf(0);
 
-    public CarAI DriverOf(int index) => Cars[index].GetComponent<CarAI>()!;
+    public CarAI DriverOf(int index) => Cars[index].Get<CarAI>()!;
 
     /// <summary>One car a player number; a car is computer-driven unless its number is in <paramref name="humans"/>.</summary>
     public static AiFixture Create(
@@ -52,10 +52,10 @@ internal sealed class AiFixture
         host.Open("AiTest", scene =>
         {
             var ground = scene.CreateObject("Ground", new Vector3(0f, -0.05f, 20f));
-            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 0.1f, 80f));
+            ground.Add<BoxCollider>(b => b.Size = new Vector3(40f, 0.1f, 80f));
             if (presets is not null)
             {
-                scene.CreateObject("Game_Manager").AddComponent<DifficultyManager>().difficulties.AddRange(presets);
+                scene.CreateObject("Game_Manager").Add<DifficultyManager>().difficulties.AddRange(presets);
             }
 
             for (int i = 0; i < playerNumbers.Length; i++)
@@ -64,11 +64,11 @@ internal sealed class AiFixture
                 var at = new Vector3(i * 1.5f, definition.Layout.RideHeight, 0f);
                 var target = scene.CreateObject("P" + n + "_Target", at + new Vector3(0f, 0f, 1.45f));
                 target.CreateChild(CarAI.TargetName(n));
-                var obj = scene.Instantiate(CarLibrary.Default.Find(CarName)!, at, Quaternion.Identity);
-                var car = obj.GetComponent<CarController>()!;
+                var obj = scene.CreateFromTemplate(CarLibrary.Default.Find(CarName)!, at, Quaternion.Identity);
+                var car = obj.Get<CarController>()!;
                 car.playerNumber = n;
                 car.b_CountdownActivate = countdown;
-                obj.GetComponent<CarAI>()!.Enabled = humans is null || Array.IndexOf(humans, n) < 0;
+                obj.Get<CarAI>()!.Enabled = humans is null || Array.IndexOf(humans, n) < 0;
                 cars.Add(car);
             }
 
@@ -83,7 +83,7 @@ internal sealed class AiFixture
         var box = scene.CreateObject("Obstacle", centre);
         box.Layer = layer;
         box.Transform.Rotation = Euler.ToQuaternion(0f, yaw, 0f);
-        box.AddComponent<BoxCollider>(b => b.Size = size);
+        box.Add<BoxCollider>(b => b.Size = size);
         return box;
     }
 

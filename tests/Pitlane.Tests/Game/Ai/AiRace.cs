@@ -96,7 +96,7 @@ internal sealed class AiRace
         }
     }
 
-    public CarAI Driver(int playerNumber) => Manager.list_Cars[playerNumber - 1]!.GetComponent<CarAI>()!;
+    public CarAI Driver(int playerNumber) => Manager.list_Cars[playerNumber - 1]!.Get<CarAI>()!;
 
     /// <summary>Finishing order and times, one line, for failure messages.</summary>
     public string Summary()

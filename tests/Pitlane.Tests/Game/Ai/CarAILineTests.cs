@@ -13,7 +13,7 @@ public class CarAILineTests
     {
         public CarController Car = null!;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             var at = Car.Transform.Position;
             Transform.Position = new Vector3(0f, 0f, at.Z + 1.45f);
@@ -26,7 +26,7 @@ public class CarAILineTests
         var car = run.Car;
         car.Transform.Position = new Vector3(startX, car.Transform.Position.Y, 0f);
         var marker = run.Host.Scene.Find("P2_Target")!;
-        marker.AddComponent<StraightLine>(s => s.Car = car);
+        marker.Add<StraightLine>(s => s.Car = car);
         return run;
     }
 

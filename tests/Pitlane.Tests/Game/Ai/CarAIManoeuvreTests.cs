@@ -102,9 +102,9 @@ public class CarAIManoeuvreTests
     {
         var run = AiFixture.Create(playerNumbers: [2, 1], humans: otherHuman ? [1] : []);
         run.Frames(5);
-        var other = run.Cars[1].BodyCollider!.GetComponent<BoxCollider>()!;
+        var other = run.Cars[1].BodyCollider!.Get<BoxCollider>()!;
 
-        run.Driver.OnCollisionEnter(new Collision(other, new Vector3(speed, 0f, 0f), [Vector3.Zero]));
+        run.Driver.OnCollided(new Collision(other, new Vector3(speed, 0f, 0f), [Vector3.Zero]));
 
         Assert.Equal(coast > 0f, run.Driver.b_contactWithOtherCar);
         if (coast == 0f)
@@ -129,8 +129,8 @@ public class CarAIManoeuvreTests
     {
         var run = AiFixture.Create(playerNumbers: [2, 1], humans: [1]);
         run.Frames(5);
-        var other = run.Cars[1].BodyCollider!.GetComponent<BoxCollider>()!;
-        run.Driver.OnCollisionEnter(new Collision(other, new Vector3(6f, 0f, 0f), [Vector3.Zero]));
+        var other = run.Cars[1].BodyCollider!.Get<BoxCollider>()!;
+        run.Driver.OnCollided(new Collision(other, new Vector3(6f, 0f, 0f), [Vector3.Zero]));
 
         run.Driver.StopAllRoutines();
         run.Frames(2);
@@ -159,13 +159,13 @@ public class CarAIManoeuvreTests
 
         run.Host.RunSeconds(2f);
         Assert.Equal(-0.15f, ai.Target!.Transform.LocalPosition.X, 0.001f);
-        Assert.Equal(0.15f, passing.GetComponent<CheckOtherCarCollision>()!.CarTarget!.Transform.LocalPosition.X, 0.001f);
+        Assert.Equal(0.15f, passing.Get<CheckOtherCarCollision>()!.CarTarget!.Transform.LocalPosition.X, 0.001f);
         Assert.InRange(yielding.Force, 0.01f, force - 0.01f);
 
         run.Host.RunSeconds(2.2f);
         Assert.Equal(force, yielding.Force);
         Assert.Equal(0f, ai.Target.Transform.LocalPosition.X);
-        Assert.Equal(0f, passing.GetComponent<CheckOtherCarCollision>()!.CarTarget!.Transform.LocalPosition.X);
+        Assert.Equal(0f, passing.Get<CheckOtherCarCollision>()!.CarTarget!.Transform.LocalPosition.X);
         Assert.Equal(0f, ai.WaitBeforeTakingDecision);
     }
 }

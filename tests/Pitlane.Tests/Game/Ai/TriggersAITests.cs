@@ -13,7 +13,7 @@ public class TriggersAITests
     {
         var run = AiFixture.Create(playerNumbers: [1, 2, 3], humans: [1], countdown: true);
         run.Frames(1);
-        var trigger = run.Host.Scene.CreateObject("TriggerAI_1").AddComponent<TriggersAI>(t =>
+        var trigger = run.Host.Scene.CreateObject("TriggerAI_1").Add<TriggersAI>(t =>
         {
             t.successRate_BestTargetPos.AddRange(rates);
             t.l_targetsValues.AddRange(lines);
@@ -30,9 +30,9 @@ public class TriggersAITests
         return (run, trigger);
     }
 
-    private static Collider Body(CarController car) => car.BodyCollider!.GetComponent<BoxCollider>()!;
+    private static Collider Body(CarController car) => car.BodyCollider!.Get<BoxCollider>()!;
 
-    private static Collider Bumper(CarController car) => car.Capsule_Front!.GetComponent<CapsuleCollider>()!;
+    private static Collider Bumper(CarController car) => car.Capsule_Front!.Get<CapsuleCollider>()!;
 
     private static float Line(AiFixture run, int index) => run.DriverOf(index).Target!.Transform.LocalPosition.X;
 
@@ -41,13 +41,13 @@ public class TriggersAITests
     {
         var (run, trigger) = Zone([100, 100, 100], [0.5f, 0.2f, -0.3f], [true, false, true]);
 
-        trigger.OnTriggerEnter(Body(run.Cars[2]));
+        trigger.OnTriggerEntered(Body(run.Cars[2]));
 
         Assert.Equal(-0.3f, Line(run, 2));
         Assert.Equal(0f, Line(run, 1));
         Assert.True(run.DriverOf(2).allowRandomValues);
 
-        trigger.OnTriggerEnter(Body(run.Cars[1]));
+        trigger.OnTriggerEntered(Body(run.Cars[1]));
         Assert.Equal(0.2f, Line(run, 1));
         Assert.False(run.DriverOf(1).allowRandomValues);
     }
@@ -57,7 +57,7 @@ public class TriggersAITests
     {
         var (run, trigger) = Zone([100, 100, 100], [0.5f, 0.2f, -0.3f], [false, false, false]);
 
-        trigger.OnTriggerEnter(Body(run.Cars[0]));
+        trigger.OnTriggerEntered(Body(run.Cars[0]));
 
         Assert.Equal(0f, run.Host.Scene.Find(CarAI.TargetName(1))!.Transform.LocalPosition.X);
         Assert.True(run.DriverOf(0).allowRandomValues);
@@ -68,7 +68,7 @@ public class TriggersAITests
     {
         var (run, trigger) = Zone([100, 100, 100], [0.5f, 0.2f, -0.3f], [true, true, true], emptySlot: true);
 
-        trigger.OnTriggerEnter(Body(run.Cars[2]));
+        trigger.OnTriggerEntered(Body(run.Cars[2]));
 
         Assert.Equal(-0.3f, Line(run, 2));
         Assert.Equal(3, trigger.l_Cars.Count);
@@ -79,7 +79,7 @@ public class TriggersAITests
     {
         var (run, trigger) = Zone([100, 100], [0.5f, 0.2f], [true, true]);
 
-        trigger.OnTriggerEnter(Body(run.Cars[2]));
+        trigger.OnTriggerEntered(Body(run.Cars[2]));
 
         Assert.Equal(0f, Line(run, 2));
     }
@@ -90,14 +90,14 @@ public class TriggersAITests
         var (run, trigger) = Zone([100, 100, 100], [0f, 0.2f, 0f], [true, true, true]);
         var car = run.Cars[1];
 
-        trigger.OnTriggerEnter(Body(car));
+        trigger.OnTriggerEntered(Body(car));
         run.DriverOf(1).Target!.Transform.LocalPosition = default;
-        trigger.OnTriggerEnter(Bumper(car));
+        trigger.OnTriggerEntered(Bumper(car));
         Assert.Equal(0f, Line(run, 1));
 
-        trigger.OnTriggerExit(Body(car));
-        trigger.OnTriggerExit(Bumper(car));
-        trigger.OnTriggerEnter(Bumper(car));
+        trigger.OnTriggerLeft(Body(car));
+        trigger.OnTriggerLeft(Bumper(car));
+        trigger.OnTriggerEntered(Bumper(car));
         Assert.Equal(0.2f, Line(run, 1));
     }
 
@@ -115,8 +115,8 @@ public class TriggersAITests
         for (int i = 0; i < Entries; i++)
         {
             target.LocalPosition = default;
-            trigger.OnTriggerEnter(Body(car));
-            trigger.OnTriggerExit(Body(car));
+            trigger.OnTriggerEntered(Body(car));
+            trigger.OnTriggerLeft(Body(car));
             applied += target.LocalPosition.X == 0.2f ? 1 : 0;
         }
 

@@ -20,7 +20,7 @@ public class WholeRaceRaySkipTests
         // longer holds the cars' layer alone, so these drivers cast every ray.
         foreach (var car in casting.Cars())
         {
-            var ai = car.GetComponent<CarAI>()!;
+            var ai = car.Get<CarAI>()!;
             ai.myLayerMask = new LayerMask(ai.myLayerMask.Value | (1 << EmptyLayer));
         }
 
@@ -45,9 +45,9 @@ public class WholeRaceRaySkipTests
         // body, stretched sideways, lies across the rays a car length ahead.
         Pose(looking, new Vector3(0f, 50f, 0f));
         Pose(wide, new Vector3(-1.5f, 50f, 1f));
-        wide.BodyCollider!.GetComponent<BoxCollider>()!.Size = new Vector3(3.4f, 0.05f, 0.2f);
+        wide.BodyCollider!.Get<BoxCollider>()!.Size = new Vector3(3.4f, 0.05f, 0.2f);
 
-        var driver = looking.GetComponent<CarAI>()!;
+        var driver = looking.Get<CarAI>()!;
         driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
         Assert.Equal(CarAI.ObstacleLeft, driver.Obstacles);
         Assert.InRange(driver.ObstacleDistance, 0.5f, 1.2f);

@@ -40,10 +40,10 @@ public class CarDrivingTests
         host.Open("Flat", scene =>
         {
             (ground ?? FlatRoad)(scene);
-            var obj = scene.Instantiate(CarLibrary.Default.Find(carName)!, new Vector3(0f, definition.Layout.RideHeight + dropHeight, 0f), Quaternion.Identity);
-            car = obj.GetComponent<CarController>()!;
+            var obj = scene.CreateFromTemplate(CarLibrary.Default.Find(carName)!, new Vector3(0f, definition.Layout.RideHeight + dropHeight, 0f), Quaternion.Identity);
+            car = obj.Get<CarController>()!;
             car.playerNumber = 1;
-            obj.GetComponent<CarAI>()!.Enabled = computerDriven;
+            obj.Get<CarAI>()!.Enabled = computerDriven;
         });
         return new Run(host, car);
     }
@@ -51,7 +51,7 @@ public class CarDrivingTests
     private static void FlatRoad(Scene scene)
     {
         var road = scene.CreateObject("Road");
-        road.AddComponent<MeshCollider>(m => m.Mesh = Quad(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 60f)));
+        road.Add<MeshCollider>(m => m.Mesh = Quad(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 60f)));
     }
 
     private static Mesh Quad(Vector3 min, Vector3 max)
@@ -227,7 +227,7 @@ public class CarDrivingTests
     {
         var slab = scene.CreateObject("Slab " + tag, new Vector3(0f, -0.05f, z));
         slab.Tag = tag;
-        slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.1f, 10f));
+        slab.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.1f, 10f));
     }
 
     [Theory]
@@ -290,7 +290,7 @@ public class CarDrivingTests
             Checkpoint(scene, new Vector3(0f, 0f, 3f), Quaternion.Identity);
             var zone = scene.CreateObject("RespawnZone", new Vector3(0f, 0.4f, 0f));
             zone.Tag = "RespawnZone";
-            zone.AddComponent<BoxCollider>(b =>
+            zone.Add<BoxCollider>(b =>
             {
                 b.IsTrigger = true;
                 b.Size = new Vector3(2f, 0.2f, 2f);

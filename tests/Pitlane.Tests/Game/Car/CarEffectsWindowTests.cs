@@ -24,7 +24,7 @@ public sealed class CarEffectsWindowTests
         public bool respawn;
         public bool skid;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             if (car?.rb is not { } body || car.carAI is not { } driver)
             {
@@ -49,21 +49,21 @@ public sealed class CarEffectsWindowTests
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
-        sun.AddComponent<Light>(l => { l.Color = Color.White; l.AmbientColor = new Color(90, 90, 90); });
+        sun.Add<Light>(l => { l.Color = Color.White; l.AmbientColor = new Color(90, 90, 90); });
         var camera = scene.CreateObject("Camera", new Vector3(0f, 1.6f, 0.6f));
         camera.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
-        camera.AddComponent<Camera>(c => c.ClearColor = new Color(10, 10, 10));
+        camera.Add<Camera>(c => c.ClearColor = new Color(10, 10, 10));
         var road = scene.CreateObject("Road");
-        road.AddComponent<MeshCollider>(m => m.Mesh = MeshBuilder.Plane(20f, 20f));
-        road.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(20f, 20f); r.Color = Road; });
+        road.Add<MeshCollider>(m => m.Mesh = MeshBuilder.Plane(20f, 20f));
+        road.Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(20f, 20f); r.Color = Road; });
         var checkpoint = scene.CreateObject("1", new Vector3(0f, 0f, 5f));
         checkpoint.Tag = "Checkpoint";
 
-        var obj = scene.Instantiate(CarLibrary.Default.Find("Car_Comet")!, new Vector3(0f, ShippedCarRun.RideHeight, 0f), Quaternion.Identity);
-        obj.GetComponent<CarAI>()!.Enabled = true;
-        var car = obj.GetComponent<CarController>()!;
+        var obj = scene.CreateFromTemplate(CarLibrary.Default.Find("Car_Comet")!, new Vector3(0f, ShippedCarRun.RideHeight, 0f), Quaternion.Identity);
+        obj.Get<CarAI>()!.Enabled = true;
+        var car = obj.Get<CarController>()!;
         car.playerNumber = 3;
-        scene.CreateObject("Director").AddComponent<Director>(d =>
+        scene.CreateObject("Director").Add<Director>(d =>
         {
             d.car = car;
             d.skid = skid;

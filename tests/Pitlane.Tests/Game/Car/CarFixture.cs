@@ -37,14 +37,14 @@ internal sealed class CarFixture
         {
             var root = scene.CreateObject("Car");
             root.Tag = "Car";
-            root.AddComponent<Rigidbody>(b => b.UseGravity = false);
-            car = root.AddComponent<CarController>(c =>
+            root.Add<Rigidbody>(b => b.UseGravity = false);
+            car = root.Add<CarController>(c =>
             {
                 c.playerNumber = 1;
                 c.b_InitInputWhenGameStart = loadBindings;
                 configure?.Invoke(c);
             });
-            root.AddComponent<CarAI>().Enabled = computerDriven;
+            root.Add<CarAI>().Enabled = computerDriven;
         });
         return new CarFixture(host, car);
     }

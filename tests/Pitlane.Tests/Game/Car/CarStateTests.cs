@@ -131,14 +131,14 @@ public class CarStateTests
     public void A_knock_plays_the_impact_sound_at_a_volume_set_by_what_was_hit(string otherTag, float speed, float volumeOfMax)
     {
         var f = CarFixture.Create();
-        f.Car.obj_CarImpact_Sound = f.Car.SceneObject.CreateChild("Audio_Impact").AddComponent<AudioSource>(a => a.Clip = SynthesizedClips.Impact);
+        f.Car.obj_CarImpact_Sound = f.Car.SceneObject.CreateChild("Audio_Impact").Add<AudioSource>(a => a.Clip = SynthesizedClips.Impact);
         var other = f.Host.Scene.CreateObject("Other");
         other.Tag = otherTag;
-        var collider = other.AddComponent<BoxCollider>();
+        var collider = other.Add<BoxCollider>();
         var impact = f.Car.obj_CarImpact_Sound!;
         impact.Volume = 0.99f;
 
-        typeof(CarController).GetMethod("OnCollisionEnter", BindingFlags.NonPublic | BindingFlags.Instance)!
+        typeof(CarController).GetMethod("OnCollided", BindingFlags.NonPublic | BindingFlags.Instance)!
             .Invoke(f.Car, new object[] { new Collision(collider, new Vector3(speed, 0f, 0f), Array.Empty<Vector3>()) });
 
         if (volumeOfMax < 0f)

@@ -39,12 +39,12 @@ public class CarTemplateTests
         var template = CarLibrary.Default.Find(name)!;
         var host = new HeadlessHost(new SceneList());
         SceneObject car = null!;
-        host.Open("Garage", scene => car = scene.Instantiate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity));
+        host.Open("Garage", scene => car = scene.CreateFromTemplate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity));
 
         Assert.Equal(name + "(Clone)", car.Name);
         Assert.Equal("Car", car.Tag);
-        var c = car.GetComponent<CarController>()!;
-        Assert.False(car.GetComponent<CarAI>()!.Enabled);
+        var c = car.Get<CarController>()!;
+        Assert.False(car.Get<CarAI>()!.Enabled);
         Assert.Equal(4, c.RayCastWheels.Length);
         Assert.All(c.Wheel_X_Rotate, w => Assert.NotNull(w));
         Assert.All(c.Wheel_Z_Rotate, w => Assert.NotNull(w));

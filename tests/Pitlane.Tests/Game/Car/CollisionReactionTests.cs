@@ -35,17 +35,17 @@ public class CollisionReactionTests
             {
                 var root = Host.Scene.CreateObject(name, position);
                 root.Tag = "Car";
-                root.AddComponent<Rigidbody>(b => b.UseGravity = false);
-                car = root.AddComponent<CarController>(c =>
+                root.Add<Rigidbody>(b => b.UseGravity = false);
+                car = root.Add<CarController>(c =>
                 {
                     c.playerNumber = computerDriven ? 3 : 1;
                     c.b_InitInputWhenGameStart = false;
                     c.Coeff = 0.15f;
                 });
-                root.AddComponent<CarAI>().Enabled = computerDriven;
-                root.AddComponent<AudioSource>(a => a.Clip = SynthesizedClips.Impact);
-                root.AddComponent<impact>();
-                root.CreateChild("BodyCollider").AddComponent<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f)).SceneObject.Tag = "Car";
+                root.Add<CarAI>().Enabled = computerDriven;
+                root.Add<AudioSource>(a => a.Clip = SynthesizedClips.Impact);
+                root.Add<impact>();
+                root.CreateChild("BodyCollider").Add<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f)).SceneObject.Tag = "Car";
                 parts?.Invoke(root);
             });
             Host.RunFrame();
@@ -54,9 +54,9 @@ public class CollisionReactionTests
     }
 
     private static void Hit(CarController car, Collider by) =>
-        ((Component)car.GetComponent<impact>()!).OnCollisionEnter(new Collision(by, new Vector3(0f, 0f, -2f), Array.Empty<Vector3>()));
+        ((Component)car.Get<impact>()!).OnCollided(new Collision(by, new Vector3(0f, 0f, -2f), Array.Empty<Vector3>()));
 
-    private static Collider BodyOf(CarController car) => car.SceneObject.Transform.Find("BodyCollider")!.SceneObject.GetComponent<BoxCollider>()!;
+    private static Collider BodyOf(CarController car) => car.SceneObject.Transform.Find("BodyCollider")!.SceneObject.Get<BoxCollider>()!;
 
     public static TheoryData<bool, bool, bool, float, float, float> CrashCases => new()
     {
@@ -77,12 +77,12 @@ public class CollisionReactionTests
         var s = new Scene2();
         var car = s.Car("Me", Vector3.Zero, computerDriven);
         var other = s.Car("Other", new Vector3(5f, 0f, 0f), otherComputerDriven);
-        other.GetComponent<impact>()!.b_CheckBigImpactStep_Two = otherRamming;
+        other.Get<impact>()!.b_CheckBigImpactStep_Two = otherRamming;
         car.rb!.Velocity = new Vector3(0f, 0f, 2f);
-        var reaction = car.GetComponent<impact>()!;
+        var reaction = car.Get<impact>()!;
 
         Hit(car, BodyOf(other));
-        var crashSound = car.GetComponent<AudioSource>()!;
+        var crashSound = car.Get<AudioSource>()!;
         Assert.True(crashSound.IsPlaying);
         Assert.Equal(volume, crashSound.Volume, 5);
         Assert.Equal(push, reaction.power);
@@ -117,10 +117,10 @@ public class CollisionReactionTests
         car.raceIsFinished = what == "after the finish";
         var wall = s.Host.Scene.CreateObject("Wall", new Vector3(3f, 0f, 0f));
         wall.Tag = "Wall";
-        var by = what == "a wall" ? wall.AddComponent<BoxCollider>() : BodyOf(s.Car("Other", new Vector3(5f, 0f, 0f), computerDriven: true));
+        var by = what == "a wall" ? wall.Add<BoxCollider>() : BodyOf(s.Car("Other", new Vector3(5f, 0f, 0f), computerDriven: true));
 
         Hit(car, by);
-        Assert.False(car.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(car.Get<AudioSource>()!.IsPlaying);
         Assert.Equal(0.15f, car.Coeff);
         Assert.False(car.b_AccelerationImpact);
     }
@@ -131,9 +131,9 @@ public class CollisionReactionTests
         var s = new Scene2();
         var car = s.Car("Me", Vector3.Zero, computerDriven: false);
         var other = s.Car("Other", new Vector3(5f, 0f, 0f), computerDriven: true, root =>
-            root.CreateChild("Capsule_Front").AddComponent<CapsuleCollider>(c => c.Radius = 0.02f));
-        Hit(car, other.SceneObject.Transform.Find("Capsule_Front")!.SceneObject.GetComponent<CapsuleCollider>()!);
-        Assert.True(car.GetComponent<AudioSource>()!.IsPlaying);
+            root.CreateChild("Capsule_Front").Add<CapsuleCollider>(c => c.Radius = 0.02f));
+        Hit(car, other.SceneObject.Transform.Find("Capsule_Front")!.SceneObject.Get<CapsuleCollider>()!);
+        Assert.True(car.Get<AudioSource>()!.IsPlaying);
         Assert.Equal(0f, car.Coeff);
     }
 
@@ -171,7 +171,7 @@ public class CollisionReactionTests
         car.b_btn_Right = false;
         s.Host.RunSeconds(after);
 
-        var watch = car.GetComponent<impact>()!;
+        var watch = car.Get<impact>()!;
         Assert.Equal((stepOne, stepTwo), (watch.b_CheckBigImpactStep_One, watch.b_CheckBigImpactStep_Two));
     }
 
@@ -184,11 +184,11 @@ public class CollisionReactionTests
         s.Host.RunSeconds(0.6f);
         s.Keys.Press(KeyCode.RightArrow);
         s.Host.RunSeconds(0.2f);
-        Assert.True(car.GetComponent<impact>()!.b_CheckBigImpactStep_Two);
+        Assert.True(car.Get<impact>()!.b_CheckBigImpactStep_Two);
 
         car.rb.Velocity = new Vector3(0f, 0f, 1f);
         s.Host.RunFrame();
-        Assert.False(car.GetComponent<impact>()!.b_CheckBigImpactStep_Two);
+        Assert.False(car.Get<impact>()!.b_CheckBigImpactStep_Two);
     }
 
     public static TheoryData<string, float, int, bool, float> NoseCases => new()
@@ -208,7 +208,7 @@ public class CollisionReactionTests
         var car = s.Car("Me", Vector3.Zero, computerDriven: false, root =>
         {
             var probe = root.CreateChild("Probes").CreateChild("Front").CreateChild("Front_Ray_SlowCar", new Vector3(0f, 0f, 0.15f));
-            probe.AddComponent<SlowDownCar>(p =>
+            probe.Add<SlowDownCar>(p =>
             {
                 p.refObj = probe;
                 p.myLayer = LayerMask.FromLayers(16);
@@ -216,7 +216,7 @@ public class CollisionReactionTests
         });
         var obstacle = s.Host.Scene.CreateObject(what, new Vector3(0f, 0f, 0.15f + ahead + 0.05f));
         obstacle.Layer = layer;
-        obstacle.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 0.1f));
+        obstacle.Add<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 0.1f));
         car.b_CarMoveForward = forward;
         car.rb!.Velocity = new Vector3(0f, 0f, 0.5f);
 
@@ -245,12 +245,12 @@ public class CollisionReactionTests
         var car = s.Car("Me", Vector3.Zero, computerDriven: false, root =>
         {
             var top = root.CreateChild("ColliderCarOnBack", new Vector3(0f, 0.05f, 0f));
-            top.AddComponent<BoxCollider>(b =>
+            top.Add<BoxCollider>(b =>
             {
                 b.IsTrigger = true;
                 b.Size = new Vector3(0.1f, 0.04f, 0.1f);
             });
-            roof = top.AddComponent<CheckCarOnHisBack>(c => c.carController = root.GetComponent<CarController>());
+            roof = top.Add<CheckCarOnHisBack>(c => c.carController = root.Get<CarController>());
         });
 
         // Keeps the stuck timer of a car standing still out of the way.
@@ -263,7 +263,7 @@ public class CollisionReactionTests
 
         var ground = s.Host.Scene.CreateObject(what, new Vector3(0f, 0.07f, 0f));
         ground.Tag = tag;
-        ground.AddComponent<BoxCollider>(b =>
+        ground.Add<BoxCollider>(b =>
         {
             b.IsTrigger = trigger;
             b.Size = new Vector3(1f, 0.02f, 1f);

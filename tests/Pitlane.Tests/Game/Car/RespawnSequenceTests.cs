@@ -15,7 +15,7 @@ public class RespawnSequenceTests
 
     private static ShippedCarRun RoadWithQueue() => new(scene =>
     {
-        scene.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
+        scene.CreateObject("RespawnOrderList").Add<respawnOrder>();
         ShippedCarRun.Checkpoint(scene, "4", new Vector3(0f, 0f, -20f), Quaternion.Identity);
         ShippedCarRun.Checkpoint(scene, "5", Spot, Euler.ToQuaternion(0f, 90f, 0f));
     });

@@ -31,7 +31,7 @@ internal sealed class ShippedCarRun
         Host = new HeadlessHost(new SceneList(), prefs, frameSeconds: 0.02f);
         Host.Open("Road", scene =>
         {
-            scene.CreateObject("Road").AddComponent<MeshCollider>(m => m.Mesh = MeshBuilder.Plane(60f, 60f));
+            scene.CreateObject("Road").Add<MeshCollider>(m => m.Mesh = MeshBuilder.Plane(60f, 60f));
             build?.Invoke(scene);
         });
     }
@@ -45,10 +45,10 @@ internal sealed class ShippedCarRun
     /// <summary>Places a car standing on the road (or upside down, dropped from a little higher).</summary>
     public CarController Place(int playerNumber, Vector3 position, Quaternion rotation, bool computerDriven = false)
     {
-        var obj = Host.Scene.Instantiate(CarLibrary.Default.Find(CarName)!, position + new Vector3(0f, RideHeight, 0f), rotation);
-        var car = obj.GetComponent<CarController>()!;
+        var obj = Host.Scene.CreateFromTemplate(CarLibrary.Default.Find(CarName)!, position + new Vector3(0f, RideHeight, 0f), rotation);
+        var car = obj.Get<CarController>()!;
         car.playerNumber = playerNumber;
-        obj.GetComponent<CarAI>()!.Enabled = computerDriven;
+        obj.Get<CarAI>()!.Enabled = computerDriven;
         return car;
     }
 

@@ -107,11 +107,11 @@ public class SkidMarkTests
     [Fact]
     public void With_skid_marks_switched_off_for_the_championship_no_car_lays_any()
     {
-        var run = new ShippedCarRun(scene => scene.CreateObject("championshipManager").AddComponent<championshipM>());
+        var run = new ShippedCarRun(scene => scene.CreateObject("championshipManager").Add<championshipM>());
         championshipM.InstanceOf(run.Host.Runtime)!.b_GlobalSkidMark = false;
         var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
         run.Host.RunFrame();
-        Assert.Null(car.GetComponent<ZVT_Skid>());
+        Assert.Null(car.Get<ZVT_Skid>());
 
         SlideIntoACorner(run, car);
         Assert.Empty(Trails(run));

@@ -34,7 +34,7 @@ public class SurfaceGripTests
         {
             var slab = f.Host.Scene.CreateObject("Ground", new Vector3(0f, -1f, 0f));
             slab.Tag = ground;
-            slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 4f));
+            slab.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 4f));
         }
 
         f.Steps(1);

@@ -23,7 +23,7 @@ public class ShowcaseControlsTests
         host.RunFrame();
     }
 
-    private AudioSource Clicks => host.Scene.Find("Canvas_Showcase")!.GetComponent<AudioSource>()!;
+    private AudioSource Clicks => host.Scene.Find("Canvas_Showcase")!.Get<AudioSource>()!;
 
     [Fact]
     public void Keys_move_along_the_buttons_and_return_presses_the_selected_one_with_a_click()
@@ -39,14 +39,14 @@ public class ShowcaseControlsTests
         Assert.Equal(speed + ShowcaseControls.SpeedStep, car.Speed);
         Assert.True(Clicks.IsPlayingOneShot);
         host.RunFrame();
-        Assert.Equal($"Speed: {car.Speed:0} m/s", host.Scene.Find("Status")!.GetComponent<Text>()!.text);
+        Assert.Equal($"Speed: {car.Speed:0} m/s", host.Scene.Find("Status")!.Get<Text>()!.text);
     }
 
     [Fact]
     public void A_mouse_click_on_a_button_presses_it()
     {
         float speed = car.Speed;
-        var slower = host.Scene.Find("btn_Slower")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var slower = host.Scene.Find("btn_Slower")!.Get<RectTransform>()!.GetScreenRect();
         input.MousePosition = slower.Center;
         host.RunFrame();
         input.Press(KeyCode.Mouse0);
@@ -61,14 +61,14 @@ public class ShowcaseControlsTests
     public void Pause_stops_the_car_and_its_smoke_and_a_second_press_restarts_both()
     {
         var controls = host.Scene.FindComponent<ShowcaseControls>()!;
-        var smoke = car.SceneObject.GetComponentInChildren<ParticleSystem>()!;
+        var smoke = car.SceneObject.FindBelow<ParticleSystem>()!;
         controls.TogglePause();
         float z = car.Transform.Position.Z;
         host.RunSeconds(1f);
 
         Assert.Equal(z, car.Transform.Position.Z);
         Assert.True(smoke.IsPaused);
-        Assert.Equal("Paused", host.Scene.Find("Status")!.GetComponent<Text>()!.text);
+        Assert.Equal("Paused", host.Scene.Find("Status")!.Get<Text>()!.text);
 
         controls.TogglePause();
         host.RunSeconds(0.5f);

@@ -41,10 +41,10 @@ public class AutopilotTests
             {
                 int player = i + 1;
                 var start = track.StartPositions[i].Transform;
-                var car = scene.Instantiate(CarLibrary.Default.Find(carsByPlayer[i])!, start.Position + new Vector3(0f, 0.1f, 0f), start.Rotation);
-                cars[i] = car.GetComponent<CarController>()!;
+                var car = scene.CreateFromTemplate(CarLibrary.Default.Find(carsByPlayer[i])!, start.Position + new Vector3(0f, 0.1f, 0f), start.Rotation);
+                cars[i] = car.Get<CarController>()!;
                 cars[i].playerNumber = player;
-                pilots[i] = scene.CreateObject("Autopilot " + player).AddComponent<Autopilot>(a => a.playerNumber = player);
+                pilots[i] = scene.CreateObject("Autopilot " + player).Add<Autopilot>(a => a.playerNumber = player);
             }
         });
         return new Race(host, path, cars, pilots);

@@ -15,7 +15,7 @@ public class CountdownTests
 
         // The second caption has no sound: it is shown silently.
         countdown.list_Audio[1] = null;
-        var sound = countdown.GetComponent<AudioSource>()!;
+        var sound = countdown.Get<AudioSource>()!;
         var shown = new List<(string Caption, float At, bool Started, bool Beeping)>();
         var car = race.Manager.list_Cars[0]!;
         race.Host.RunUntil(() =>

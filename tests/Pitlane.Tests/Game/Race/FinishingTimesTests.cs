@@ -17,7 +17,7 @@ public class FinishingTimesTests
         var times = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.SceneObject;
         string[] Lines(string column, bool shown = true)
         {
-            var text = times.Transform.Find(column)!.SceneObject.GetComponent<Text>()!;
+            var text = times.Transform.Find(column)!.SceneObject.Get<Text>()!;
             return (shown ? text.DisplayedText : text.text).TrimEnd('\n').Split('\n');
         }
 
@@ -43,7 +43,7 @@ public class FinishingTimesTests
         var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
         Assert.True(race.RunUntilPage(RacePages.ArcadeResults, maxSeconds: 60f));
         race.Host.RunSeconds(1f);
-        var time = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.Find("Time")!.SceneObject.GetComponent<Text>()!;
+        var time = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.Find("Time")!.SceneObject.Get<Text>()!;
         string before = time.text;
 
         // Frame by frame: the frames that rewrite the rows must allocate nothing; any other frame

@@ -16,7 +16,7 @@ public class GameManagerInstanceTests
         Assert.Same(first.Manager, Game_Manager.InstanceOf(first.Host.Runtime));
         Assert.Same(second.Manager, Game_Manager.InstanceOf(second.Host.Runtime));
 
-        var extra = first.Host.Scene.CreateObject("Game_Manager").AddComponent<Game_Manager>();
+        var extra = first.Host.Scene.CreateObject("Game_Manager").Add<Game_Manager>();
         first.Host.RunFrame();
         Assert.True(extra.IsDestroyed);
         Assert.Same(first.Manager, Game_Manager.InstanceOf(first.Host.Runtime));
@@ -33,7 +33,7 @@ public class GameManagerInstanceTests
         var old = Game_Manager.InstanceOf(host.Runtime)!;
         host.RunFrames(2);
 
-        host.Scene.Find(RaceNames.PauseManager)!.GetComponent<RaceNavigation>()!.Restart();
+        host.Scene.Find(RaceNames.PauseManager)!.Get<RaceNavigation>()!.Restart();
         host.RunFrame();
 
         var fresh = Game_Manager.InstanceOf(host.Runtime);

@@ -14,10 +14,10 @@ public class MenuManagerTests
         host.Open("Pages", scene =>
         {
             var canvas = scene.CreateObject("Canvas_MainMenu");
-            menu = canvas.AddComponent<Menu_Manager>();
+            menu = canvas.Add<Menu_Manager>();
             for (int i = 0; i < count; i++)
             {
-                var page = canvas.CreateChild("Page" + i).AddComponent<CanvasGroup>();
+                var page = canvas.CreateChild("Page" + i).Add<CanvasGroup>();
                 page.SceneObject.SetActive(i == activeAtStart);
                 decorate?.Invoke(page, i);
                 menu.List_GroupCanvas.Add(page);
@@ -60,7 +60,7 @@ public class MenuManagerTests
     {
         public Menu_Manager Menu { get; set; } = null!;
 
-        protected internal override void OnEnable() => Menu.GoToOtherPageWithHisNumber(0);
+        protected internal override void OnActivated() => Menu.GoToOtherPageWithHisNumber(0);
     }
 
     [Fact]
@@ -70,10 +70,10 @@ public class MenuManagerTests
         {
             if (i == 2)
             {
-                page.SceneObject.AddComponent<RequestsPageWhenShown>();
+                page.SceneObject.Add<RequestsPageWhenShown>();
             }
         });
-        menu.List_GroupCanvas[2].SceneObject.GetComponent<RequestsPageWhenShown>()!.Menu = menu;
+        menu.List_GroupCanvas[2].SceneObject.Get<RequestsPageWhenShown>()!.Menu = menu;
 
         menu.GoToOtherPageWithHisNumber(2);
 

@@ -20,10 +20,10 @@ public class PauseTests
         {
             var a = race.Host.Scene.CreateObject("Smoke");
             a.Tag = RaceNames.ParticleSystemTag;
-            smoke = a.AddComponent<ParticleSystem>();
+            smoke = a.Add<ParticleSystem>();
             var b = race.Host.Scene.CreateObject("Sparks");
             b.Tag = RaceNames.ParticleSystemTag;
-            idle = b.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
+            idle = b.Add<ParticleSystem>(p => p.PlayOnAwake = false);
         });
         smoke!.Play();
         race.Host.RunSeconds(pauseAt);
@@ -44,7 +44,7 @@ public class PauseTests
         Assert.Equal(carBefore, car.Transform.Position);
         Assert.Equal(cameraBefore, race.Race.CameraP1.Transform.Position);
         Assert.True(car.b_Pause);
-        Assert.True(race.Manager.list_Cars[2]!.GetComponent<Pitlane.Game.Ai.CarAI>()!.b_Pause);
+        Assert.True(race.Manager.list_Cars[2]!.Get<Pitlane.Game.Ai.CarAI>()!.b_Pause);
         Assert.True(race.Race.CameraP2.b_Pause);
         Assert.True(race.Manager.b_Pause);
         Assert.False(smoke.IsPlaying);

@@ -61,7 +61,7 @@ internal sealed class RaceFixture
         var setup = Setup with { Cars = inventory };
         Host.Open("Fixture", scene =>
         {
-            var path = scene.CreateObject(RaceNames.TrackPath).AddComponent<WaypointCircuit>();
+            var path = scene.CreateObject(RaceNames.TrackPath).Add<WaypointCircuit>();
             path.SetWaypoints(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(20, 0, 20), new Vector3(20, 0, -20), new Vector3(0, 0, -20) });
             scene.CreateObject(RaceNames.StartLine);
             for (int slot = 1; slot <= 8; slot++)
@@ -74,14 +74,14 @@ internal sealed class RaceFixture
             foreach (int number in PlacedCars)
             {
                 var marker = scene.Find(RaceNames.StartPosition(number))!.Transform;
-                scene.Instantiate(template, marker.Position, marker.Rotation).GetComponent<CarController>()!.playerNumber = number;
+                scene.CreateFromTemplate(template, marker.Position, marker.Rotation).Get<CarController>()!.playerNumber = number;
             }
 
             Race = RaceSceneObjects.Build(scene, setup);
             for (int i = 0; i < Race.Menu.List_GroupCanvas.Count; i++)
             {
                 int page = i;
-                Race.Menu.List_GroupCanvas[i].SceneObject.AddComponent<PageWatch>(w => w.Shown = () => PagesShown.Add(page));
+                Race.Menu.List_GroupCanvas[i].SceneObject.Add<PageWatch>(w => w.Shown = () => PagesShown.Add(page));
             }
         });
         return this;
@@ -97,10 +97,10 @@ internal sealed class RaceFixture
     private void BuildCar(SceneObject root)
     {
         root.Tag = RaceNames.CarTag;
-        root.AddComponent<CarController>(c => c.camTarget = root.CreateChild("camTarget", new Vector3(0f, 0.1f, 0f)));
-        root.AddComponent<CarAI>().Enabled = false;
-        root.AddComponent<CarPathFollow>();
-        root.AddComponent<Sled>(s => s.Fixture = this);
+        root.Add<CarController>(c => c.camTarget = root.CreateChild("camTarget", new Vector3(0f, 0.1f, 0f)));
+        root.Add<CarAI>().Enabled = false;
+        root.Add<CarPathFollow>();
+        root.Add<Sled>(s => s.Fixture = this);
     }
 
     /// <summary>Rides the route once the countdown has released the car; stands still while the car is paused.</summary>
@@ -110,10 +110,10 @@ internal sealed class RaceFixture
 
         private float distance = float.NaN;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
-            var car = GetComponent<CarController>()!;
-            var path = Scene.Find(RaceNames.TrackPath)!.GetComponent<WaypointCircuit>()!;
+            var car = Get<CarController>()!;
+            var path = Scene.Find(RaceNames.TrackPath)!.Get<WaypointCircuit>()!;
             if (float.IsNaN(distance))
             {
                 distance = path.NearestDistance(Transform.Position);
@@ -129,7 +129,7 @@ internal sealed class RaceFixture
             Transform.Position = path.GetRoutePosition(distance);
             if (Crossed(before, distance, path.Length))
             {
-                Fixture.LapCounter.CarCrossedLine(GetComponent<CarPathFollow>()!);
+                Fixture.LapCounter.CarCrossedLine(Get<CarPathFollow>()!);
             }
         }
 
@@ -146,6 +146,6 @@ internal sealed class RaceFixture
     {
         public Action Shown { get; set; } = () => { };
 
-        protected internal override void OnEnable() => Shown();
+        protected internal override void OnActivated() => Shown();
     }
 }

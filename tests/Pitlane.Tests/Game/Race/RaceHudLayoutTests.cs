@@ -23,7 +23,7 @@ public class RaceHudLayoutTests
     public void Each_players_hud_stays_in_that_players_half_and_off_the_divider(bool sideBySide, int width, int height)
     {
         var race = new RaceFixture(PrefValues.Arcade, players: 2) { Setup = new() { SplitScreenVertical = sideBySide } }.Open();
-        race.Host.Scene.Find(RaceNames.CanvasMainMenu)!.GetComponent<Canvas>()!.SetScreenSize(width, height);
+        race.Host.Scene.Find(RaceNames.CanvasMainMenu)!.Get<Canvas>()!.SetScreenSize(width, height);
         race.Host.RunFrames(3);
         var hud = race.Race.Hud;
 
@@ -46,7 +46,7 @@ public class RaceHudLayoutTests
         {
             var page = race.Race.Menu.List_GroupCanvas[RacePages.InRace].SceneObject;
             var dividers = new[] { Rect(hud.DividerTop), Rect(hud.DividerBottom) };
-            foreach (var graphic in page.GetComponentsInChildren<Graphic>())
+            foreach (var graphic in page.FindAllBelow<Graphic>())
             {
                 if (graphic.SceneObject == hud.DividerTop || graphic.SceneObject == hud.DividerBottom)
                 {
@@ -98,7 +98,7 @@ public class RaceHudLayoutTests
         var page = race.Race.Menu.List_GroupCanvas[RacePages.Pause].SceneObject;
         int Brightness(string button)
         {
-            var color = page.Scene.Find(button)!.GetComponent<Image>()!.DrawColor(1f);
+            var color = page.Scene.Find(button)!.Get<Image>()!.DrawColor(1f);
             return color.R + color.G + color.B;
         }
 
@@ -109,7 +109,7 @@ public class RaceHudLayoutTests
     private static List<ScreenRect> Drawn(SceneObject root)
     {
         var rects = new List<ScreenRect>();
-        foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+        foreach (var graphic in root.FindAllBelow<Graphic>())
         {
             rects.Add(Rect(graphic.SceneObject));
         }
@@ -118,7 +118,7 @@ public class RaceHudLayoutTests
         return rects;
     }
 
-    private static ScreenRect Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!.GetScreenRect();
+    private static ScreenRect Rect(SceneObject obj) => obj.Get<RectTransform>()!.GetScreenRect();
 
     private static bool Inside(ScreenRect inner, ScreenRect outer) =>
         inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f;

@@ -17,7 +17,7 @@ public class RespawnOrderTests
             Host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f);
             Host.Open("Queue", scene =>
             {
-                Queue = scene.CreateObject("RespawnOrderList").AddComponent<respawnOrder>();
+                Queue = scene.CreateObject("RespawnOrderList").Add<respawnOrder>();
                 foreach (var name in new[] { "5", "7", "Hairpin" })
                 {
                     scene.CreateObject(name).Tag = "Checkpoint";
@@ -27,7 +27,7 @@ public class RespawnOrderTests
                 {
                     var car = scene.CreateObject(name);
                     car.Tag = "Car";
-                    Cars[name] = car.AddComponent<CarController>(c =>
+                    Cars[name] = car.Add<CarController>(c =>
                     {
                         c.b_InitInputWhenGameStart = false;
                         c.b_UseSlidingSystem = true;
@@ -144,12 +144,12 @@ public class RespawnOrderTests
         car.Transform.Position = new Vector3(3f, 0.5f, 3f);
 
         // The car's own collider, tagged as a car, never blocks it.
-        car.SceneObject.CreateChild("BodyCollider").AddComponent<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f)).SceneObject.Tag = "Car";
+        car.SceneObject.CreateChild("BodyCollider").Add<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f)).SceneObject.Tag = "Car";
         if (tag != "")
         {
             var other = f.Host.Scene.CreateObject(what, car.Transform.Position + offset + new Vector3(0f, -0.45f, 0f));
             other.Tag = tag;
-            other.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f));
+            other.Add<BoxCollider>(b => b.Size = new Vector3(0.15f, 0.05f, 0.3f));
         }
 
         f.Host.RunFrame();

@@ -59,14 +59,14 @@ public class SplitScreenRaceTests
         var cars = race.Manager.list_Cars;
 
         Assert.Equal(new[] { 1, 2, 3, 4 }, cars.Select(c => c!.playerNumber));
-        Assert.Equal(new[] { false, players == 1, true, true }, cars.Select(c => c!.GetComponent<Pitlane.Game.Ai.CarAI>()!.Enabled));
+        Assert.Equal(new[] { false, players == 1, true, true }, cars.Select(c => c!.Get<Pitlane.Game.Ai.CarAI>()!.Enabled));
         Assert.Same(cars[0]!.camTarget!.Transform, scene.CameraP1.target);
-        Assert.Equal(p1View, scene.CameraP1.GetComponent<Camera>()!.Rect);
+        Assert.Equal(p1View, scene.CameraP1.Get<Camera>()!.Rect);
         Assert.Equal(secondCamera, scene.CameraP2.SceneObject.ActiveSelf);
         if (secondCamera)
         {
             Assert.Same(cars[1]!.camTarget!.Transform, scene.CameraP2.target);
-            Assert.Equal(p2View, scene.CameraP2.GetComponent<Camera>()!.Rect);
+            Assert.Equal(p2View, scene.CameraP2.Get<Camera>()!.Rect);
         }
 
         Assert.Equal(divider, scene.Hud.DividerTop.ActiveSelf);
@@ -83,8 +83,8 @@ public class SplitScreenRaceTests
 
         // Each car carries a marker that only the minimap draws.
         Assert.All(cars, c => Assert.Equal(MinimapMarkers.MarkerLayer, c!.Transform.Find("MinimapMarker")!.SceneObject.Layer));
-        Assert.False(scene.CameraP1.GetComponent<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
-        Assert.True(scene.Minimap.GetComponent<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
+        Assert.False(scene.CameraP1.Get<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
+        Assert.True(scene.Minimap.Get<Camera>()!.DrawsLayer(MinimapMarkers.MarkerLayer));
     }
 
     [Theory]

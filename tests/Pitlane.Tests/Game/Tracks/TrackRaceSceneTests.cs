@@ -23,9 +23,9 @@ public class TrackRaceSceneTests
         var scene = host.Open(layout.Definition.Scene);
         host.RunSeconds(1f);
 
-        var manager = scene.Find("Game_Manager")!.GetComponent<Game_Manager>()!;
+        var manager = scene.Find("Game_Manager")!.Get<Game_Manager>()!;
         Assert.True(manager.b_initDone);
-        Assert.NotNull(scene.Find(TrackNames.StartLine)!.GetComponent<LapCounter>());
+        Assert.NotNull(scene.Find(TrackNames.StartLine)!.Get<LapCounter>());
         var cars = manager.list_Cars;
         Assert.Equal(manager.howManyCarsInRace, cars.Count);
         for (int slot = 1; slot <= cars.Count; slot++)

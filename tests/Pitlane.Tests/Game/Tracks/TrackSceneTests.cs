@@ -46,11 +46,11 @@ public class TrackSceneTests
             Assert.NotNull(scene.FindWithTag(piece.Surface));
         }
 
-        var surfaces = scene.Find(TrackNames.SurfaceManager)!.GetComponent<SurfaceManager>()!.grip!.listOfSurface.Select(s => s._Tag).ToList();
+        var surfaces = scene.Find(TrackNames.SurfaceManager)!.Get<SurfaceManager>()!.grip!.listOfSurface.Select(s => s._Tag).ToList();
         Assert.Contains(layout.Definition.OffRoadSurface, surfaces);
         Assert.All(layout.Road, piece => Assert.Contains(piece.Surface, surfaces));
 
-        Assert.Same(built!.TrackPath, scene.Find(TrackNames.TrackPath)!.GetComponent<WaypointCircuit>());
+        Assert.Same(built!.TrackPath, scene.Find(TrackNames.TrackPath)!.Get<WaypointCircuit>());
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class TrackSceneTests
         var layout = TrackContent.ByFile(file);
         var host = new HeadlessHost(new SceneList());
         var scene = host.Open(layout.Definition.Scene, s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
-        var path = scene.Find(TrackNames.TrackPath)!.GetComponent<WaypointCircuit>()!;
+        var path = scene.Find(TrackNames.TrackPath)!.Get<WaypointCircuit>()!;
 
         Assert.True(path.HasWaypoints);
         Assert.InRange(Vector2.Distance(Flat(path.GetRoutePosition(0f)), Flat(layout.FrameAt(0f).Position)), 0f, 0.5f);
@@ -101,7 +101,7 @@ public class TrackSceneTests
             // Across the road, both ways, the first thing a ray meets is a wall (or open land where the file leaves a gap).
             foreach (var sideways in new[] { marker.Transform.Right, -marker.Transform.Right })
             {
-                if (physics.Raycast(origin - Vector3.UnitY * 0.4f, sideways, out var side, 3f) && side.Collider.SceneObject.CompareTag(TrackNames.WallTag))
+                if (physics.Raycast(origin - Vector3.UnitY * 0.4f, sideways, out var side, 3f) && side.Collider.SceneObject.HasTag(TrackNames.WallTag))
                 {
                     Assert.True(Vector3.Dot(side.Normal, sideways) < -0.5f, $"{marker.Name}: a wall faces away from the road");
                     Assert.True(side.Distance > 0.5f, $"{marker.Name}: a wall stands on the road");

@@ -48,7 +48,7 @@ public class TrackSceneryPlanTests
         var layout = TrackContent.ByFile("highlands.json");
         var host = new HeadlessHost(new SceneList());
         var scene = host.Open("Highlands", s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
-        var mesh = scene.Find("Scenery_Pieces")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var mesh = scene.Find("Scenery_Pieces")!.Get<MeshRenderer>()!.Mesh!;
         var planned = TrackSceneryPlan.Plan(layout, host.Runtime.Display.Quality.SceneryDensity);
 
         Assert.NotNull(mesh.Colors);

@@ -20,7 +20,7 @@ public sealed class TrackWindowTests
             var frame = layout.FrameAt(-4.5f);
             var camera = scene.CreateObject("Camera", frame.Position - frame.Forward * 1.6f + new Vector3(0f, 0.75f, 0f));
             camera.Transform.LookAt(frame.Position + frame.Forward * 3f);
-            camera.AddComponent<Camera>(c =>
+            camera.Add<Camera>(c =>
             {
                 c.ClearColor = Sky;
                 c.NearClip = 0.05f;

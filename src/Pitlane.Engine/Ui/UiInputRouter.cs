@@ -16,7 +16,7 @@ namespace Pitlane.Engine.Ui;
 /// The pointer counts only once it has moved or pressed, so a mouse resting where the window opened
 /// hovers nothing.
 /// </summary>
-public sealed class StandaloneInputModule : Component
+public sealed class UiInputRouter : Component
 {
     private const float AxisThreshold = 0.5f;
 
@@ -111,7 +111,7 @@ public sealed class StandaloneInputModule : Component
         return y > 0f ? MoveDirection.Up : MoveDirection.Down;
     }
 
-    private static bool IsEditingText(SceneObject? selected) => selected?.GetComponent<InputField>() is { IsFocused: true };
+    private static bool IsEditingText(SceneObject? selected) => selected?.Get<InputField>() is { IsFocused: true };
 
     private void ProcessPointer(EventSystem system, IUiInput input)
     {
@@ -164,7 +164,7 @@ public sealed class StandaloneInputModule : Component
         dragTarget = EventDispatch.FindHandler<IDragHandler>(hit);
 
         var selectTarget = EventDispatch.FindHandler<ISelectHandler>(hit);
-        if (selectTarget?.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable())
+        if (selectTarget?.Get<Selectable>() is { } selectable && !selectable.IsInteractable())
         {
             selectTarget = null;
         }
