@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using System.Diagnostics;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Storage;

@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content;

@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 
 namespace Pitlane.Tests.Window;

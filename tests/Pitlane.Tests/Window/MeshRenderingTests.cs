@@ -2,7 +2,7 @@ using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
-using Pitlane.Engine.Rendering.Native;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 

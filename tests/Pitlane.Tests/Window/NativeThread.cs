@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;

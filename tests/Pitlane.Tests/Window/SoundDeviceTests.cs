@@ -1,3 +1,5 @@
+using Pitlane.Desktop.Audio;
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Scenes;

@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using System.Runtime.CompilerServices;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Scenes;

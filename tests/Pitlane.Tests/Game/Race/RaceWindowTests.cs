@@ -1,3 +1,4 @@
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Storage;

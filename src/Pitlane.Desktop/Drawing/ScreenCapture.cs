@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>Reads what has been drawn to the window so far, and writes pictures to PNG files.</summary>
 internal static unsafe class ScreenCapture

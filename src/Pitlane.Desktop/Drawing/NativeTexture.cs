@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>A texture on the graphics device and the version of the pixels it holds.</summary>
 internal sealed class NativeTexture : INativeResource

@@ -1,7 +1,7 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
-/// Resolves the engine's textures to device textures, uploading a <see cref="Rendering.Texture"/>
+/// Resolves the engine's textures to device textures, uploading a <see cref="Pitlane.Engine.Rendering.Texture"/>
 /// on first use (and again when its pixels changed) and creating a <see cref="RenderTexture"/>'s
 /// target on first use. Render targets are stored bottom row first: draw them with the source
 /// rectangle of <see cref="SourceRect(RenderTexture)"/> (a negative height) to show them upright.

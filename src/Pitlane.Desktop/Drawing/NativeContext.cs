@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// The graphics device of the open window. Every upload registers here and is freed when the window

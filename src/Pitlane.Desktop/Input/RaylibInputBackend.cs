@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Pitlane.Engine.Input;
+namespace Pitlane.Desktop.Input;
 
 /// <summary>
 /// Keyboard, mouse and pads of the window. Needs an open window; the window host installs it as

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pitlane.Engine.Rendering.Native;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
 
-namespace Pitlane.Engine.Ui.Painting;
+namespace Pitlane.Desktop.Painting;
 
 /// <summary>
 /// Draws the canvases of a scene on the window with 2D calls, after the cameras: each root canvas
@@ -98,7 +98,7 @@ public static class CanvasPainter
         }
     }
 
-    private static void PaintRectangle(ScreenRect rect, Rendering.Color color, Rendering.Texture? texture)
+    private static void PaintRectangle(ScreenRect rect, Pitlane.Engine.Rendering.Color color, Pitlane.Engine.Rendering.Texture? texture)
     {
         if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -184,5 +184,5 @@ public static class CanvasPainter
         }
     }
 
-    private static Raylib_cs.Color ToRaylib(Rendering.Color color) => new(color.R, color.G, color.B, color.A);
+    private static Raylib_cs.Color ToRaylib(Pitlane.Engine.Rendering.Color color) => new(color.R, color.G, color.B, color.A);
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pitlane.Engine.Hosting;
+namespace Pitlane.Desktop.Hosting;
 
 /// <summary>
 /// Checks that a window can be opened before asking the window layer to, which does not survive

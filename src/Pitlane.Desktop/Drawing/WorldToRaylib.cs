@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// The one place where the game's left-handed world frame (x right, y up, z forward) meets the

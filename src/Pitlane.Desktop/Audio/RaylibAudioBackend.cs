@@ -1,7 +1,7 @@
 using Pitlane.Engine.Logging;
 using Raylib_cs;
 
-namespace Pitlane.Engine.Audio;
+namespace Pitlane.Desktop.Audio;
 
 /// <summary>
 /// The sound device: one stereo float stream fed every frame with the mix of all sources.

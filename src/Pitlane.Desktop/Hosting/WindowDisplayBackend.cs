@@ -1,7 +1,7 @@
 using Pitlane.Engine.Display;
 using Rl = Raylib_cs.Raylib;
 
-namespace Pitlane.Engine.Hosting;
+namespace Pitlane.Desktop.Hosting;
 
 /// <summary>
 /// The display of the game window. The offered resolutions are the common sizes that fit the

@@ -4,7 +4,7 @@ using Pitlane.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene through its cameras: first every camera with a target texture, then the screen's

@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>A render texture on the graphics device.</summary>
 internal sealed class NativeRenderTarget : INativeResource

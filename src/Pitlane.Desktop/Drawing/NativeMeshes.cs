@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// Uploads meshes to the graphics device on first use (and again after they were edited),

@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Hosting;
+namespace Pitlane.Desktop.Hosting;
 
 /// <summary>How the game window opens.</summary>
 public sealed record WindowOptions

@@ -1,4 +1,4 @@
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>Something living on the graphics device, freed when the window closes.</summary>
 internal interface INativeResource

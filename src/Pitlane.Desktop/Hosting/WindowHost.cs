@@ -1,14 +1,16 @@
+using Pitlane.Desktop.Audio;
+using Pitlane.Desktop.Input;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
-using Pitlane.Engine.Rendering.Native;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
-using Pitlane.Engine.Ui.Painting;
+using Pitlane.Desktop.Painting;
 using Rl = Raylib_cs.Raylib;
 
-namespace Pitlane.Engine.Hosting;
+namespace Pitlane.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a native window: each frame runs the loop with the measured frame time and,

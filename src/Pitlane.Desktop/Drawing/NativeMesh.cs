@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// A mesh uploaded to the graphics device, split into parts of at most 65,535 vertices (the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Pitlane.Engine.Input;
+namespace Pitlane.Desktop.Input;
 
 /// <summary>Which device key stands behind each keyboard key code.</summary>
 internal static class RaylibKeyMap

@@ -1,7 +1,7 @@
-using Pitlane.Engine.Rendering.Native;
+using Pitlane.Desktop.Drawing;
 using Rl = Raylib_cs.Raylib;
 
-namespace Pitlane.Engine.Ui.Painting;
+namespace Pitlane.Desktop.Painting;
 
 /// <summary>
 /// A font's glyphs rasterised on the graphics device of the open window, made on first use at
@@ -21,7 +21,7 @@ internal sealed class FontAtlas : INativeResource
 
     public int Generation { get; }
 
-    public static Raylib_cs.Font Resolve(Typography.Font font)
+    public static Raylib_cs.Font Resolve(Pitlane.Engine.Ui.Typography.Font font)
     {
         NativeContext.EnsureOpen();
         if (font.NativeHandle is FontAtlas atlas && atlas.Generation == NativeContext.Generation)
@@ -30,7 +30,7 @@ internal sealed class FontAtlas : INativeResource
         }
 
         var codepoints = new List<int>();
-        foreach (var (first, last) in Typography.Font.CharacterRanges)
+        foreach (var (first, last) in Pitlane.Engine.Ui.Typography.Font.CharacterRanges)
         {
             for (int c = first; c <= last; c++)
             {

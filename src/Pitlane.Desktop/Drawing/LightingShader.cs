@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pitlane.Engine.Rendering.Native;
+namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// The shader every mesh is drawn with: the texture and colour, lit by one sun (a direction and a
