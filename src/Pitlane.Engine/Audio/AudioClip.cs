@@ -58,7 +58,7 @@ public sealed class AudioClip
     }
 
     /// <summary>Takes ownership of a freshly rendered buffer without copying it.</summary>
-    internal static AudioClip Adopt(string name, float[] samples, int channels, int frequency) =>
+    public static AudioClip Adopt(string name, float[] samples, int channels, int frequency) =>
         new(name, samples, channels, frequency);
 
     /// <summary>The sample of <paramref name="channel"/> at <paramref name="frame"/>; a mono clip answers for both channels.</summary>

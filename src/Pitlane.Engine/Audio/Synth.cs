@@ -5,7 +5,7 @@ namespace Pitlane.Engine.Audio;
 /// single-cycle wave tables, a one-pole filter, envelopes and normalisation. The noise has its own
 /// fixed seed: sounds come out the same on every run and never touch the game's random source.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 44100;
 

@@ -1,4 +1,4 @@
-using Pitlane.Tests.Window;
+using Pitlane.Tests.Desktop;
 
 namespace Pitlane.Tests.Verbs;
 

@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Sounds;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;

@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using System.Text.Json;
 using Pitlane.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering.MeshBuilders;

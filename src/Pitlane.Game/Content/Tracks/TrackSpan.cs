@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Tracks.Road;
 using Pitlane.Engine.Rendering.MeshBuilders;
 
 namespace Pitlane.Game.Content.Tracks;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
-using Pitlane.Tests.Window;
+using Pitlane.Tests.Desktop;
 
 namespace Pitlane.Tests.Engine.Ui;
 

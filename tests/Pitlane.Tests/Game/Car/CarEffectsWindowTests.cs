@@ -7,7 +7,7 @@ using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
 using Pitlane.Game.Content.Cars;
-using Pitlane.Tests.Window;
+using Pitlane.Tests.Desktop;
 
 namespace Pitlane.Tests.Game.Car;
 

@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using System.Reflection;
 using Pitlane.Engine.Audio;

@@ -1,3 +1,4 @@
+using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Hosting;

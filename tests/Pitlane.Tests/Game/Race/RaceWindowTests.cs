@@ -3,7 +3,7 @@ using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content.Race;
-using Pitlane.Tests.Window;
+using Pitlane.Tests.Desktop;
 using Pitlane.Verbs;
 
 namespace Pitlane.Tests.Game.Race;

@@ -1,0 +1,11 @@
+using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Engine.Rendering;
+
+namespace Pitlane.Game.Content.Tracks.Road;
+
+/// <summary>A side of the road, seen in the direction of travel.</summary>
+public enum RoadSide
+{
+    Left,
+    Right,
+}

@@ -1,0 +1,93 @@
+using Pitlane.Game.Content.Tracks.Road;
+using System.Text.Json.Nodes;
+using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks;
+
+namespace Pitlane.Tests.Game.Content.Tracks;
+
+public class TrackFileReaderTests
+{
+    [Fact]
+    public void A_minimal_file_reads_with_the_documented_defaults()
+    {
+        var track = TrackFileReader.Read("test.json", TrackFixture.Minimal);
+
+        Assert.Equal("Test_Track", track.Scene);
+        Assert.Equal("Test_Track", track.Title);
+        Assert.Equal(4, track.Points.Count);
+        Assert.Equal(new TrackPoint(0f, 0f, 0f, 1.2f, 0f, "Asphalt", 0f), track.Points[0]);
+        Assert.Equal("Dirt", track.Points[1].Surface);
+        Assert.Equal(2, track.Walls.Count);
+        Assert.Equal([RoadSide.Left, RoadSide.Right], track.Walls.Select(w => w.Span.Side));
+        Assert.All(track.Walls, w => Assert.Equal(new TrackSpan(3.5f, 5.5f, w.Span.Side), w.Span));
+        Assert.Equal(new TrackGrid(8, 0.6f, 0.55f, 0.25f, 0.275f), track.Grid);
+        Assert.Equal([0f, 0.2f], track.AiTriggers[0].Offsets);
+        Assert.Equal([100, 50], track.AiTriggers[0].SuccessRates);
+        Assert.Equal([true, false], track.AiTriggers[0].AllowRandom);
+        Assert.Equal("Grass", track.OffRoadSurface);
+        Assert.Null(track.Forest);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string> BadFiles() => new()
+    {
+        { "missing scene", t => t.Remove("scene"), "test.json: scene: is missing" },
+        { "text for a number", t => Point(t, 2)["width"] = "wide", "test.json: points[2].width: must be a number" },
+        { "road too narrow", t => Point(t, 1)["width"] = 0.2, "test.json: points[1].width: must be between" },
+        { "misspelt field", t => Point(t, 0)["heigth"] = 1, "test.json: points[0].heigth: is not a field" },
+        { "unknown top-level field", t => t["lapps"] = 3, "test.json: lapps: is not a field" },
+        { "racing line off the road", t => Point(t, 3)["line"] = 0.7, "test.json: points[3].line: puts the racing line off the road" },
+        { "too few points", t => t["points"] = new JsonArray(new JsonObject { ["x"] = 0, ["z"] = 0 }), "test.json: points: needs at least 4 points" },
+        { "points on top of each other", t => Point(t, 1)["x"] = 0.2, "test.json: points[0].x: point 0 is only" },
+        { "checkpoints out of order", t => t["checkpoints"] = new JsonArray(0.5, 2.5, 1.5), "test.json: checkpoints[2]: must come after" },
+        { "checkpoint off the lap", t => t["checkpoints"] = new JsonArray(0.5, 1.5, 4.5), "test.json: checkpoints[2]: must be a place on the centre line" },
+        { "wall ending before it starts", t => Wall(t)["to"] = 2, "test.json: walls[0].to: must lie after from" },
+        { "unknown side", t => Wall(t)["side"] = "middle", "test.json: walls[0].side: must be one of left, right, both" },
+        { "trigger lists of unequal length", t => Trigger(t)["successRates"] = new JsonArray(100), "test.json: aiTriggers[0].successRates: needs one entry per offset" },
+        { "success rate above 100", t => Trigger(t)["successRates"] = new JsonArray(100, 101), "test.json: aiTriggers[0].successRates[1]: must be a whole number from 0 to 100" },
+        { "missing grid", t => t.Remove("grid"), "test.json: grid: is missing" },
+        { "grid without slots count as a number", t => ((JsonObject)t["grid"]!)["slots"] = 2.5, "test.json: grid.slots: must be a whole number" },
+        { "bad colour", t => t["groundColour"] = "green", "test.json: groundColour: must be a colour" },
+        { "unknown scenery", t => t["scenery"] = new JsonArray(new JsonObject { ["kind"] = "castle", ["at"] = 1, ["side"] = "left" }), "test.json: scenery[0].kind: must be one of tree, pine, grandstand, tyres, tent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_field_fails_with_a_message_naming_the_file_and_the_field(string why, Action<JsonObject> spoil, string expected)
+    {
+        var track = JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
+        spoil(track);
+
+        var error = Assert.Throws<TrackFileException>(() => TrackFileReader.Read("test.json", track.ToJsonString()));
+        Assert.True(error.Message.StartsWith(expected, StringComparison.Ordinal), $"{why}: {error.Message}");
+    }
+
+    [Fact]
+    public void Broken_json_names_the_file_and_the_line()
+    {
+        var error = Assert.Throws<TrackFileException>(() => TrackFileReader.Read("broken.json", "{\n  \"scene\": \"A\",\n  \"points\": [ {\n}"));
+        Assert.StartsWith("broken.json: line ", error.Message);
+    }
+
+    [Fact]
+    public void Two_files_for_one_scene_are_refused()
+    {
+        var folder = Directory.CreateTempSubdirectory("tracks");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), TrackFixture.Minimal);
+            File.WriteAllText(Path.Combine(folder.FullName, "b.json"), TrackFixture.Minimal);
+            var error = Assert.Throws<TrackFileException>(() => TrackLibrary.LoadAll(folder.FullName));
+            Assert.StartsWith("b.json: scene: \"Test_Track\" is already the scene of a.json", error.Message);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static JsonObject Point(JsonObject track, int i) => (JsonObject)track["points"]![i]!;
+
+    private static JsonObject Wall(JsonObject track) => (JsonObject)track["walls"]![0]!;
+
+    private static JsonObject Trigger(JsonObject track) => (JsonObject)track["aiTriggers"]![0]!;
+}

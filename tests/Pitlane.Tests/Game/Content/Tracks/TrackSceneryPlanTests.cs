@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks;
+
+namespace Pitlane.Tests.Game.Content.Tracks;
+
+public class TrackSceneryPlanTests
+{
+    [Theory]
+    [MemberData(nameof(TrackContent.Scenes), MemberType = typeof(TrackContent))]
+    public void Scenery_stands_on_the_land_clear_of_the_road_and_its_embankments(string file)
+    {
+        var layout = TrackContent.ByFile(file);
+        var pieces = TrackSceneryPlan.Plan(layout, 1f);
+        Assert.NotEmpty(pieces);
+
+        var road = Enumerable.Range(0, (int)layout.Length * 2).Select(i => layout.FrameAt(i * 0.5f)).ToList();
+        foreach (var piece in pieces)
+        {
+            Assert.Equal(layout.GroundHeight, piece.Position.Y, 4);
+            foreach (var frame in road)
+            {
+                float apart = Vector2.Distance(new(piece.Position.X, piece.Position.Z), new(frame.Position.X, frame.Position.Z));
+                Assert.True(apart > frame.HalfWidth + 0.5f, $"{piece.Kind} at {piece.Position} stands {apart:0.00} from the centre line");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_same_file_gives_the_same_scenery_and_a_lower_density_gives_less()
+    {
+        var layout = TrackContent.All[0];
+        var full = TrackSceneryPlan.Plan(layout, 1f);
+
+        Assert.Equal(full, TrackSceneryPlan.Plan(layout, 1f));
+        var light = TrackSceneryPlan.Plan(layout, 0.25f);
+        Assert.InRange(light.Count, 1, full.Count / 2);
+        Assert.Equal(
+            full.Count(p => p.Kind == SceneryKind.Grandstand),
+            light.Count(p => p.Kind == SceneryKind.Grandstand));
+    }
+
+    [Fact]
+    public void Every_planned_piece_is_drawn_where_it_was_planned()
+    {
+        var layout = TrackContent.ByFile("highlands.json");
+        var host = new HeadlessHost(new SceneList());
+        var scene = host.Open("Highlands", s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
+        var mesh = scene.Find("Scenery_Pieces")!.Get<MeshRenderer>()!.Mesh!;
+        var planned = TrackSceneryPlan.Plan(layout, host.Runtime.Display.Quality.SceneryDensity);
+
+        Assert.NotNull(mesh.Colors);
+        foreach (var piece in planned)
+        {
+            // Something of the piece stands within its footprint, above the land.
+            Assert.Contains(mesh.Vertices, v => Vector2.Distance(new(v.X, v.Z), new(piece.Position.X, piece.Position.Z)) < 1.5f && v.Y > piece.Position.Y + 0.1f);
+        }
+
+        Assert.All(mesh.Vertices, v => Assert.True(v.Y >= layout.GroundHeight - 0.01f, $"scenery sinks below the land at {v}"));
+    }
+}
