@@ -1,4 +1,6 @@
+using Pitlane.Engine.Content;
 using Pitlane.Engine.Storage;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Verbs;
 
 namespace Pitlane;
@@ -59,7 +61,7 @@ public static class Program
                 return 1;
             }
 
-            return play.Run(context, rest);
+            return RunVerb(play, context, rest);
         }
 
         if (rest[0] is "--help" or "-h" or "help")
@@ -83,7 +85,24 @@ public static class Program
             return 0;
         }
 
-        return verb.Run(context, verbArgs);
+        return RunVerb(verb, context, verbArgs);
+    }
+
+    /// <summary>
+    /// Runs a verb; a content file that cannot be used ends it with the file's message alone (it
+    /// names the file and the field) and exit code 1, not with a stack trace.
+    /// </summary>
+    private static int RunVerb(IVerb verb, VerbContext context, IReadOnlyList<string> args)
+    {
+        try
+        {
+            return verb.Run(context, args);
+        }
+        catch (Exception e) when (e is ContentFileException or TrackFileException or InvalidDataException or DirectoryNotFoundException)
+        {
+            context.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 
     private static void PrintUsage(TextWriter writer)

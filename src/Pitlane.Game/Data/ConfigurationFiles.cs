@@ -115,8 +115,14 @@ public static class ConfigurationFiles
                 cars.Cars.Add(car ?? throw item.Fault(nameof(ItemCar.Cars), "a car entry is null; name a car template"));
             }
 
-            return cars;
+            // A grid slot with nothing to offer would start a race without that car.
+            return cars.Cars.Count > 0 ? cars : throw item.Fault(nameof(ItemCar.Cars), "needs at least one car for its grid slot");
         });
+        if (inventory.inventoryItem.Count == 0)
+        {
+            throw data.Fault(nameof(InventoryCar.inventoryItem), "needs at least one list of cars (entry 0 is player 1's)");
+        }
+
         inventory.b_mobile = data.Bool(nameof(InventoryCar.b_mobile), inventory.b_mobile);
         inventory.mobileMaxSpeedOffset = data.Float(nameof(InventoryCar.mobileMaxSpeedOffset), inventory.mobileMaxSpeedOffset);
         inventory.mobileWheelStearingOffsetReactivity = data.Float(nameof(InventoryCar.mobileWheelStearingOffsetReactivity), inventory.mobileWheelStearingOffsetReactivity);

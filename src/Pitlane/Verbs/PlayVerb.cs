@@ -28,7 +28,9 @@ public sealed class PlayVerb : IVerb
             return 2;
         }
 
-        var scenes = GameScenes.Create();
+        var leftOut = new List<string>();
+        var scenes = GameScenes.Create(leftOut);
+        leftOut.ForEach(context.Error.WriteLine);
         var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
         if (!scenes.Contains(sceneName))
         {

@@ -1,4 +1,3 @@
-using Pitlane.Engine.Content;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content.Cars;
@@ -15,12 +14,16 @@ namespace Pitlane.Verbs;
 /// </summary>
 public sealed class RaceSession
 {
-    private RaceSession(RaceOptions options, TrackDefinition track, SceneList scenes)
+    private RaceSession(RaceOptions options, TrackDefinition track, SceneList scenes, IReadOnlyList<string> leftOut)
     {
         Options = options;
         Track = track;
         Scenes = scenes;
+        LeftOut = leftOut;
     }
+
+    /// <summary>The problems of the track files that were left out, one a line naming the file and the field.</summary>
+    public IReadOnlyList<string> LeftOut { get; }
 
     public RaceOptions Options { get; }
 
@@ -42,12 +45,18 @@ public sealed class RaceSession
         Func<RaceSetup, RaceSetup>? adjustSetup = null)
     {
         error = null;
-        var tracks = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks"));
+        var leftOut = new List<string>();
+        var tracks = TrackLibrary.LoadShipped(leftOut);
         var track = tracks.FirstOrDefault(t => t.Scene == options.Track)
             ?? tracks.FirstOrDefault(t => string.Equals(t.Scene, options.Track, StringComparison.OrdinalIgnoreCase));
         if (track is null)
         {
             error = $"There is no track '{options.Track}'. Tracks: {string.Join(", ", tracks.Select(t => t.Scene))}.";
+            if (leftOut.Count > 0)
+            {
+                error += $"{Environment.NewLine}These track files were left out:{Environment.NewLine}{string.Join(Environment.NewLine, leftOut)}";
+            }
+
             return null;
         }
 
@@ -91,7 +100,7 @@ public sealed class RaceSession
         setup = adjustSetup?.Invoke(setup) ?? setup;
         var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
         var scenes = new SceneList();
-        foreach (var scene in Game.Content.GameScenes.Create().Scenes)
+        foreach (var scene in Game.Content.GameScenes.Create(tracks).Scenes)
         {
             scenes.Add(scene.Name == track.Scene ? RaceTrackScenes.Definition(track, setup, grip) : scene);
         }
@@ -101,7 +110,7 @@ public sealed class RaceSession
             scenes.Add(RaceTrackScenes.Definition(track, setup, grip));
         }
 
-        return new RaceSession(options, track, scenes);
+        return new RaceSession(options, track, scenes, leftOut);
     }
 
     /// <summary>The index of the named car in the car list of that slot; no name keeps the slot's first car.</summary>

@@ -63,6 +63,11 @@ public sealed class RaceVerb : IVerb
                 return 2;
             }
 
+            foreach (var leftOut in session.LeftOut)
+            {
+                context.Error.WriteLine(leftOut);
+            }
+
             return options.Headless ? RunHeadless(context, session, opened) : RunWindow(context, session, opened);
         }
         catch (Exception e) when (e is TrackFileException or InvalidDataException or IOException or InvalidOperationException)

@@ -37,7 +37,9 @@ public sealed class ScreenshotVerb : IVerb
             return 2;
         }
 
-        var scenes = GameScenes.Create();
+        var leftOut = new List<string>();
+        var scenes = GameScenes.Create(leftOut);
+        leftOut.ForEach(context.Error.WriteLine);
         var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
         if (!scenes.Contains(sceneName))
         {

@@ -1,4 +1,3 @@
-using Pitlane.Engine.Content;
 using Pitlane.Game.Content.Tracks;
 
 namespace Pitlane.Verbs;
@@ -14,7 +13,8 @@ public sealed class TracksVerb : IVerb
         Usage: Pitlane tracks
 
         Lists every track of the content folder, one a line: the scene name (what
-        'Pitlane race --track NAME' takes), then the track's title.
+        'Pitlane race --track NAME' takes), then the track's title. A track file that
+        cannot be used is left out, with its problems on the error output.
         """;
 
     public int Run(VerbContext context, IReadOnlyList<string> args)
@@ -25,16 +25,9 @@ public sealed class TracksVerb : IVerb
             return 2;
         }
 
-        IReadOnlyList<TrackDefinition> tracks;
-        try
-        {
-            tracks = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks"));
-        }
-        catch (Exception e) when (e is TrackFileException or DirectoryNotFoundException or IOException)
-        {
-            context.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var leftOut = new List<string>();
+        var tracks = TrackLibrary.LoadShipped(leftOut);
+        leftOut.ForEach(context.Error.WriteLine);
 
         foreach (var track in tracks)
         {

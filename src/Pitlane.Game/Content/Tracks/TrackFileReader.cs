@@ -8,13 +8,19 @@ namespace Pitlane.Game.Content.Tracks;
 
 /// <summary>
 /// Reads a track file (JSON) into a <see cref="TrackDefinition"/>, checking every field. A bad
-/// file fails with a <see cref="TrackFileException"/> that names the file and the field.
+/// file fails with a <see cref="TrackFileException"/> that lists every problem of the file, each
+/// naming the file and the field.
 /// </summary>
 public static class TrackFileReader
 {
     public const string DefaultSurface = "Asphalt";
 
     private const float MinPointSpacing = 1.0f;
+
+    private const int MinPoints = 4;
+
+    // The farthest place a stretch may name when the centre line is unusable.
+    private const float AnyPlace = 1e6f;
 
     public static TrackDefinition Load(string path)
     {
@@ -47,11 +53,15 @@ public static class TrackFileReader
 
         using (document)
         {
-            var root = new TrackJsonObject(file, string.Empty, document.RootElement);
+            var problems = new List<string>();
+            var root = TrackJsonObject.Root(file, document.RootElement, problems);
             var scene = root.Text("scene");
             var title = root.Text("title", scene);
             var points = ReadPoints(root);
-            int n = points.Count;
+
+            // Places along the road are checked against the number of points; without a usable
+            // centre line they are only checked for their own form.
+            int n = points.Count >= MinPoints ? points.Count : 0;
             var definition = new TrackDefinition(
                 scene,
                 title,
@@ -68,26 +78,28 @@ public static class TrackFileReader
                 root.Text("offRoadSurface", "Grass"),
                 ReadColour(root, "groundColour", new Color(96, 148, 74)));
             root.RefuseUnknownFields();
-            return definition;
+            return problems.Count == 0 ? definition : throw new TrackFileException(file, problems);
         }
     }
 
     private static List<TrackPoint> ReadPoints(TrackJsonObject root)
     {
+        bool present = root.Has("points");
         var items = root.Objects("points", required: true);
-        if (items.Count < 4)
+        if (present && items.Count < MinPoints)
         {
-            throw root.Fault("points", $"needs at least 4 points for a closed track (found {items.Count})");
+            root.Report("points", $"needs at least {MinPoints} points for a closed track (found {items.Count})");
         }
 
         var points = new List<TrackPoint>();
         foreach (var o in items)
         {
             float width = o.Number("width", 0.8f, 2.5f, 1.2f);
+            bool widthRead = !o.Faulty;
             float line = o.Number("line", -1.25f, 1.25f, 0f);
-            if (MathF.Abs(line) > width * 0.5f - 0.15f)
+            if (widthRead && MathF.Abs(line) > width * 0.5f - 0.15f)
             {
-                throw o.Fault("line", $"puts the racing line off the road: keep it within {width * 0.5f - 0.15f:0.##} of the centre (found {line})");
+                o.Report("line", $"puts the racing line off the road: keep it within {width * 0.5f - 0.15f:0.##} of the centre (found {line})");
             }
 
             var surface = o.Text("surface", DefaultSurface);
@@ -102,13 +114,14 @@ public static class TrackFileReader
             o.RefuseUnknownFields();
         }
 
-        for (int i = 0; i < points.Count; i++)
+        // Spacing is a matter of where the points are, so it is checked only when every point was read.
+        for (int i = 0; i < points.Count && !items.Any(o => o.Faulty); i++)
         {
             var next = points[(i + 1) % points.Count];
             float gap = Vector3.Distance(points[i].Position, next.Position);
             if (gap < MinPointSpacing)
             {
-                throw items[i].Fault("x", $"point {i} is only {gap:0.###} from point {(i + 1) % points.Count}; keep points at least {MinPointSpacing} apart");
+                items[i].Report("x", $"point {i} is only {gap:0.###} from point {(i + 1) % points.Count}; keep points at least {MinPointSpacing} apart");
             }
         }
 
@@ -153,10 +166,11 @@ public static class TrackFileReader
 
     private static List<float> ReadCheckpoints(TrackJsonObject root, int n)
     {
+        bool present = root.Has("checkpoints");
         var items = root.Array("checkpoints", required: true);
-        if (items.Count < 3)
+        if (present && items.Count < 3)
         {
-            throw root.Fault("checkpoints", $"needs at least 3 places around the lap (found {items.Count})");
+            root.Report("checkpoints", $"needs at least 3 places around the lap (found {items.Count})");
         }
 
         var checkpoints = new List<float>();
@@ -165,18 +179,18 @@ public static class TrackFileReader
             string field = $"checkpoints[{i}]";
             if (items[i].ValueKind != JsonValueKind.Number)
             {
-                throw new TrackFileException(root.File, field, $"must be a place on the centre line, a number (found {TrackJsonObject.Describe(items[i])})");
+                root.Report(field, $"must be a place on the centre line, a number (found {TrackJsonObject.Describe(items[i])})");
+                continue;
             }
 
             float at = (float)items[i].GetDouble();
-            if (at < 0f || at >= n)
+            if (at < 0f || at >= Limit(n))
             {
-                throw new TrackFileException(root.File, field, $"must be a place on the centre line, from 0 up to {n} (found {at})");
+                root.Report(field, $"must be a place on the centre line, from 0 up to {n} (found {at})");
             }
-
-            if (i > 0 && at <= checkpoints[i - 1])
+            else if (checkpoints.Count > 0 && at <= checkpoints[^1])
             {
-                throw new TrackFileException(root.File, field, $"must come after the checkpoint before it ({checkpoints[i - 1]}): list them in the order of travel (found {at})");
+                root.Report(field, $"must come after the checkpoint before it ({checkpoints[^1]}): list them in the order of travel (found {at})");
             }
 
             checkpoints.Add(at);
@@ -215,14 +229,14 @@ public static class TrackFileReader
             var offsets = ReadList(o, "offsets", static (e, _) => e.ValueKind == JsonValueKind.Number && MathF.Abs((float)e.GetDouble()) <= 1f ? (float)e.GetDouble() : (float?)null, "a sideways offset between -1 and 1");
             var rates = ReadList(o, "successRates", static (e, _) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var r) && r is >= 0 and <= 100 ? r : (int?)null, "a whole number from 0 to 100");
             var random = ReadList(o, "allowRandom", static (e, _) => e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : (bool?)null, "true or false");
-            if (rates.Count != offsets.Count)
+            if (!o.Faulty && rates.Count != offsets.Count)
             {
-                throw o.Fault("successRates", $"needs one entry per offset ({offsets.Count}, found {rates.Count})");
+                o.Report("successRates", $"needs one entry per offset ({offsets.Count}, found {rates.Count})");
             }
 
-            if (random.Count != offsets.Count)
+            if (!o.Faulty && random.Count != offsets.Count)
             {
-                throw o.Fault("allowRandom", $"needs one entry per offset ({offsets.Count}, found {random.Count})");
+                o.Report("allowRandom", $"needs one entry per offset ({offsets.Count}, found {random.Count})");
             }
 
             triggers.Add(new TrackAiTrigger(at, offsets, rates, random));
@@ -287,18 +301,27 @@ public static class TrackFileReader
     private static Color ReadColour(TrackJsonObject root, string name, Color fallback)
     {
         var text = root.Text(name, fallback.ToHex());
-        return Color.TryParseHex(text, out var colour) ? colour : throw root.Fault(name, $"must be a colour written #RRGGBB (found \"{text}\")");
+        if (Color.TryParseHex(text, out var colour))
+        {
+            return colour;
+        }
+
+        root.Report(name, $"must be a colour written #RRGGBB (found \"{text}\")");
+        return fallback;
     }
 
-    private static float ReadPlace(TrackJsonObject o, string name, int n) => o.Number(name, 0f, n - 1e-4f);
+    /// <summary>The places of a track of n points run up to n; any place when the points are unusable (n = 0).</summary>
+    private static float Limit(int n) => n > 0 ? n : AnyPlace;
+
+    private static float ReadPlace(TrackJsonObject o, string name, int n) => o.Number(name, 0f, Limit(n) - 1e-4f);
 
     private static (float From, float To) ReadStretch(TrackJsonObject o, int n)
     {
         float from = ReadPlace(o, "from", n);
-        float to = o.Number("to", 0f, 2f * n);
-        if (to <= from || to > from + n)
+        float to = o.Number("to", 0f, 2f * Limit(n));
+        if (!o.Faulty && n > 0 && (to <= from || to > from + n))
         {
-            throw o.Fault("to", $"must lie after from ({from}) and at most one lap on ({from + n}); to run past the start, count on past {n} (found {to})");
+            o.Report("to", $"must lie after from ({from}) and at most one lap on ({from + n}); to run past the start, count on past {n} (found {to})");
         }
 
         return (from, to);
@@ -318,8 +341,13 @@ public static class TrackFileReader
         var list = new List<T>();
         for (int i = 0; i < items.Count; i++)
         {
-            var value = read(items[i], i) ?? throw new TrackFileException(o.File, $"{o.FieldPath(name)}[{i}]", $"must be {expected} (found {TrackJsonObject.Describe(items[i])})");
-            list.Add(value);
+            var value = read(items[i], i);
+            if (value is null)
+            {
+                o.Report($"{name}[{i}]", $"must be {expected} (found {TrackJsonObject.Describe(items[i])})");
+            }
+
+            list.Add(value ?? default);
         }
 
         return list;
