@@ -25,7 +25,10 @@ public static class HeadlessRaceBench
             var parts = race.Split(':');
             string mode = parts[0];
             string cars = parts.Length > 1 ? parts[1] : "4";
-            var arguments = new[] { "--track", track, "--mode", mode, "--cars", cars, "--laps", "3", "--headless", "--autopilot", "--seed", "1" };
+
+            // A Time Trial has one car, so it takes no grid size.
+            string[] grid = mode == "TimeTrial" ? [] : ["--cars", cars];
+            string[] arguments = ["--track", track, "--mode", mode, .. grid, "--laps", "3", "--headless", "--autopilot", "--seed", "1"];
             var options = RaceOptions.Parse(arguments, out var problem);
             if (options is null)
             {

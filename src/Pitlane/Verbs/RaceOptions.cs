@@ -38,12 +38,17 @@ public sealed record RaceOptions
     /// <summary>The difficulty names the option takes, by level.</summary>
     public static readonly string[] DifficultyNames = { "Easy", "Medium", "Expert" };
 
+    // The options that take a value; any other word starting with -- is unknown, value or not.
+    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty" };
+
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
     public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         string? track = null;
         var options = new RaceOptions { Track = "" };
+        bool splitGiven = false;
+        bool carsGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -63,6 +68,12 @@ public sealed record RaceOptions
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"Unexpected argument '{arg}'.";
+                return null;
+            }
+
+            if (Array.IndexOf(ValueOptions, arg) < 0)
+            {
+                error = $"Unknown option '{arg}'.";
                 return null;
             }
 
@@ -92,6 +103,7 @@ public sealed record RaceOptions
                     return null;
                 case "--split" when value is "vertical" or "horizontal":
                     options = options with { SplitVertical = value == "vertical" };
+                    splitGiven = true;
                     break;
                 case "--split":
                     error = $"--split must be vertical or horizontal, not '{value}'.";
@@ -106,7 +118,7 @@ public sealed record RaceOptions
                     options = options with { Seed = seed };
                     break;
                 case "--seed":
-                    error = $"--seed must be a whole number, not '{value}'.";
+                    error = $"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{value}'.";
                     return null;
                 case "--car":
                     options = options with { Car1 = value };
@@ -116,6 +128,7 @@ public sealed record RaceOptions
                     break;
                 case "--cars" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int cars) && cars is >= 1 and <= 99:
                     options = options with { Cars = cars };
+                    carsGiven = true;
                     break;
                 case "--cars":
                     error = $"--cars must be a whole number from 1 to 99, not '{value}'.";
@@ -125,9 +138,6 @@ public sealed record RaceOptions
                     break;
                 case "--difficulty":
                     error = $"--difficulty must be Easy, Medium or Expert, not '{value}'.";
-                    return null;
-                default:
-                    error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
@@ -141,6 +151,24 @@ public sealed record RaceOptions
         if (options.Mode == "TimeTrial" && options.Players == 2)
         {
             error = "A Time Trial is driven alone: --players 2 needs --mode Arcade.";
+            return null;
+        }
+
+        if (options.Mode == "TimeTrial" && carsGiven)
+        {
+            error = "A Time Trial is driven alone: --cars needs --mode Arcade.";
+            return null;
+        }
+
+        if (splitGiven && options.Players == 1)
+        {
+            error = "--split arranges a split screen: it needs --players 2.";
+            return null;
+        }
+
+        if (options.Car2 is not null && options.Players == 1)
+        {
+            error = "--car2 is player 2's car: it needs --players 2.";
             return null;
         }
 

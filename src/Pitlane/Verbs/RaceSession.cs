@@ -113,7 +113,7 @@ public sealed class RaceSession
         return new RaceSession(options, track, scenes, leftOut);
     }
 
-    /// <summary>The index of the named car in the car list of that slot; no name keeps the slot's first car.</summary>
+    /// <summary>The index of the named car in the car list of that slot (an exact match first, then one in any case); no name keeps the slot's first car.</summary>
     private static bool Choose(InventoryCar inventory, int slot, string? name, int[] choices, out string? error)
     {
         error = null;
@@ -124,6 +124,11 @@ public sealed class RaceSession
 
         var list = inventory.inventoryItem[slot].Cars;
         int index = list.FindIndex(t => t.Name == name);
+        if (index < 0)
+        {
+            index = list.FindIndex(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase));
+        }
+
         if (index < 0)
         {
             error = $"Player {slot + 1} can choose {string.Join(", ", list.Select(t => t.Name))}, not '{name}'.";

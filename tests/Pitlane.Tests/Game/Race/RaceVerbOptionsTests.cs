@@ -34,6 +34,13 @@ public class RaceVerbOptionsTests
     [InlineData("--track a --cars 0", "--cars must be a whole number from 1 to 99")]
     [InlineData("--track a --players 2 --cars 1", "--cars 1 leaves no car for player 2")]
     [InlineData("--track a --difficulty Hard", "--difficulty must be Easy, Medium or Expert")]
+    [InlineData("--track a --seed -1", "--seed must be a whole number from 0 to 18446744073709551615, not '-1'")]
+    [InlineData("--track a --seed 18446744073709551616", "--seed must be a whole number from 0 to 18446744073709551615")]
+    [InlineData("--track a --wheels", "Unknown option '--wheels'")]
+    [InlineData("--wheels --track a", "Unknown option '--wheels'")]
+    [InlineData("--track a --split horizontal", "--split arranges a split screen: it needs --players 2")]
+    [InlineData("--track a --players 1 --car2 Car_Dune", "--car2 is player 2's car: it needs --players 2")]
+    [InlineData("--track a --mode TimeTrial --cars 3", "A Time Trial is driven alone: --cars needs --mode Arcade")]
     public void Refuses_bad_options_with_a_message_saying_what_is_wrong(string args, string message)
     {
         Assert.Null(RaceOptions.Parse(args.Split(' '), out var error));
