@@ -114,8 +114,9 @@ public static class TrackFileReader
             o.RefuseUnknownFields();
         }
 
-        // Spacing is a matter of where the points are, so it is checked only when every point was read.
-        for (int i = 0; i < points.Count && !items.Any(o => o.Faulty); i++)
+        // Spacing is a matter of where the points are, so it is checked only on a whole centre line of points that were all read.
+        bool whole = points.Count >= MinPoints && !items.Any(o => o.Faulty);
+        for (int i = 0; whole && i < points.Count; i++)
         {
             var next = points[(i + 1) % points.Count];
             float gap = Vector3.Distance(points[i].Position, next.Position);

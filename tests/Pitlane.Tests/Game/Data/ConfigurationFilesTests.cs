@@ -142,6 +142,8 @@ public class ConfigurationFilesTests : IDisposable
     [InlineData("online", """{ "MultiPlayerTrackNameList": ["Track_1"], "MultiPlayerTrackDisplayedNameList": ["Harbour"] }""", "MultiPlayerTrackImageList: has 0 entries but MultiPlayerTrackNameList has 1")]
     [InlineData("cars", """{ "inventoryItem": [ { "Cars": ["Car_Red", "Ghost"] } ] }""", "inventoryItem[0].Cars[1]: there is no car template named 'Ghost'")]
     [InlineData("cars", """{ "inventoryItem": [ { "Cars": [null] } ] }""", "inventoryItem[0].Cars: a car entry is null")]
+    [InlineData("cars", """{ "b_mobile": false }""", "inventoryItem: needs at least one list of cars (entry 0 is player 1's)")]
+    [InlineData("cars", """{ "inventoryItem": [ { "Cars": ["Car_Red"] }, { "Cars": [] } ] }""", "inventoryItem[1].Cars: needs at least one car for its grid slot")]
     [InlineData("prefs", """{ "inventoryItem": [ { "list_Cars": [] } ] }""", "inventoryItem[0].list_Cars: unknown field")]
     public void A_bad_file_fails_with_a_message_naming_the_file_and_the_field(string kind, string json, string message)
     {
@@ -149,6 +151,60 @@ public class ConfigurationFilesTests : IDisposable
         var error = Assert.Throws<ContentFileException>(() => Load(kind, path));
         Assert.StartsWith(path + ": ", error.Message);
         Assert.Contains(message, error.Message);
+    }
+
+    private static readonly string[] PresetLists =
+    [
+        "addGlobalSpeedOffset", "waypointSuccesRate", "waypointMinTarget", "waypointMaxTarget",
+        "speedSuccesRate", "speedOffset", "rotationSuccesRate", "rotationOffset",
+    ];
+
+    private static readonly string[] RaceLists = ["scenesName", "scenesSprite", "TracksName", "AI_Difficulty"];
+
+    /// <summary>Index-aligned lists where one list, any one, is a different length from the others.</summary>
+    public static TheoryData<string, string, string> ListsOfDifferentLengths()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (string shorter in PresetLists.Skip(1))
+        {
+            var lists = PresetLists.Select(list => $"\"{list}\": [{(list == shorter ? "1" : "1, 1")}]");
+            data.Add("difficulties", $"{{ \"difficulties\": [ {{ {string.Join(", ", lists)} }} ] }}", $"difficulties[0].{shorter}: has 1 entries but addGlobalSpeedOffset has 2");
+        }
+
+        foreach (string shorter in RaceLists.Skip(1))
+        {
+            var lists = RaceLists.Select(list => $"\"{list}\": [{(list == shorter ? "" : list == "AI_Difficulty" ? "0" : list == "scenesSprite" ? "null" : "\"T\"")}]");
+            data.Add("championships", $"{{ \"listOfChampionship\": [ {{ {string.Join(", ", lists)} }} ] }}", $"listOfChampionship[0].{shorter}: has 0 entries but scenesName has 1");
+        }
+
+        data.Add("online", """{ "MultiPlayerTrackNameList": ["Track_1"], "MultiPlayerTrackImageList": [null] }""", "MultiPlayerTrackDisplayedNameList: has 0 entries but MultiPlayerTrackNameList has 1");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ListsOfDifferentLengths))]
+    public void Index_aligned_lists_of_different_lengths_are_refused_whichever_list_differs(string kind, string json, string message)
+    {
+        string path = Write(json);
+        var error = Assert.Throws<ContentFileException>(() => Load(kind, path));
+        Assert.Equal($"{path}: {message}; the lists are index-aligned (write null for a missing image)", error.Message);
+    }
+
+    [Theory]
+    [InlineData("grip", "listOfSurfaces")]
+    [InlineData("inputs", "ListOfInput")]
+    [InlineData("difficulties", "difficulty")]
+    [InlineData("championships", "UnlockTrackInArcadeAndTimetrial")]
+    [InlineData("championships", "CheckModifications")]
+    [InlineData("online", "MultiPlayerTrackNames")]
+    [InlineData("cars", "b_Countdwn")]
+    [InlineData("cars", "mobileMaxSpeedOfset")]
+    [InlineData("prefs", "inventoryItems")]
+    public void A_misspelt_top_level_setting_is_refused_instead_of_taking_its_default(string kind, string misspelt)
+    {
+        string path = Write($$"""{ "{{misspelt}}": true }""");
+        var error = Assert.Throws<ContentFileException>(() => Load(kind, path));
+        Assert.StartsWith($"{path}: {misspelt}: unknown field; the fields are ", error.Message);
     }
 
     [Fact]

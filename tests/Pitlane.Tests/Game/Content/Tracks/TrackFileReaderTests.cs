@@ -1,5 +1,6 @@
 using Pitlane.Game.Content.Tracks.Road;
 using System.Text.Json.Nodes;
+using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Game.Content.Tracks;
 
@@ -28,6 +29,59 @@ public class TrackFileReaderTests
         Assert.Null(track.Forest);
     }
 
+    [Fact]
+    public void Kerbs_respawn_zones_scenery_forest_and_grid_are_read_as_written()
+    {
+        var track = TrackFileReader.Read("furnished.json", TrackFixture.Furnished);
+
+        Assert.Equal(("Furnished_Track", "Furnished", "Dirt", new Color(0x10, 0x20, 0x30)), (track.Scene, track.Title, track.OffRoadSurface, track.GroundColour));
+        Assert.Equal(1.5f, track.Points[1].Height);
+        Assert.Equal([new TrackSpan(0.5f, 1.25f, RoadSide.Right), new TrackSpan(3.75f, 4.5f, RoadSide.Left)], track.Kerbs);
+        Assert.Equal(
+            [
+                new TrackRespawnZone(1.5f, RoadSide.Left, 0.8f, 4f, 2.5f),
+                new TrackRespawnZone(2.5f, RoadSide.Left, 0.6f, 6f, 3f),
+                new TrackRespawnZone(2.5f, RoadSide.Right, 0.6f, 6f, 3f),
+            ],
+            track.RespawnZones);
+        Assert.Equal(
+            [
+                new TrackScenery(SceneryKind.Grandstand, 0.25f, RoadSide.Right, 2f, 3, 2.5f),
+                new TrackScenery(SceneryKind.Pine, 2f, RoadSide.Left, 1f, 1, 1.5f),
+            ],
+            track.Scenery);
+        Assert.Equal(new TrackForest(40, 7, 3f, 5f), track.Forest);
+        Assert.Equal(new TrackGrid(6, 0.7f, 0.6f, 0.3f, 0.2f), track.Grid);
+        Assert.Empty(track.Walls);
+        Assert.Empty(track.AiTriggers);
+    }
+
+    [Fact]
+    public void Every_problem_of_a_file_is_reported_in_one_read()
+    {
+        var track = JsonNode.Parse(TrackFixture.Furnished)!.AsObject();
+        Point(track, 0)["width"] = 9;
+        Point(track, 0)["hieght"] = 1;
+        ((JsonObject)track["kerbs"]![1]!)["side"] = "middle";
+        ((JsonObject)track["grid"]!)["slot"] = 4;
+        track["forest"]!["trees"] = -1;
+        track.Remove("checkpoints");
+
+        var error = Assert.Throws<TrackFileException>(() => TrackFileReader.Read("test.json", track.ToJsonString()));
+
+        Assert.Equal(
+            [
+                "test.json: points[0].width: must be between 0.8 and 2.5 (found 9)",
+                "test.json: points[0].hieght: is not a field of this object (misspelt?)",
+                "test.json: kerbs[1].side: must be one of left, right, both (found \"middle\")",
+                "test.json: checkpoints: is missing",
+                "test.json: grid.slot: is not a field of this object (misspelt?)",
+                "test.json: forest.trees: must be between 0 and 2000 (found -1)",
+            ],
+            error.Problems);
+        Assert.Equal(string.Join(Environment.NewLine, error.Problems), error.Message);
+    }
+
     public static TheoryData<string, Action<JsonObject>, string> BadFiles() => new()
     {
         { "missing scene", t => t.Remove("scene"), "test.json: scene: is missing" },
@@ -48,6 +102,15 @@ public class TrackFileReaderTests
         { "grid without slots count as a number", t => ((JsonObject)t["grid"]!)["slots"] = 2.5, "test.json: grid.slots: must be a whole number" },
         { "bad colour", t => t["groundColour"] = "green", "test.json: groundColour: must be a colour" },
         { "unknown scenery", t => t["scenery"] = new JsonArray(new JsonObject { ["kind"] = "castle", ["at"] = 1, ["side"] = "left" }), "test.json: scenery[0].kind: must be one of tree, pine, grandstand, tyres, tent" },
+        { "misspelt wall field", t => Wall(t)["hieght"] = 0.3, "test.json: walls[0].hieght: is not a field" },
+        { "misspelt trigger field", t => Trigger(t)["offset"] = new JsonArray(0), "test.json: aiTriggers[0].offset: is not a field" },
+        { "misspelt grid field", t => ((JsonObject)t["grid"]!)["rowgap"] = 0.5, "test.json: grid.rowgap: is not a field" },
+        { "misspelt forest field", t => t["forest"] = new JsonObject { ["trees"] = 10, ["seeds"] = 2 }, "test.json: forest.seeds: is not a field" },
+        { "misspelt kerb field", t => t["kerbs"] = new JsonArray(new JsonObject { ["from"] = 1, ["to"] = 2, ["side"] = "left", ["colour"] = "red" }), "test.json: kerbs[0].colour: is not a field" },
+        { "misspelt respawn zone field", t => t["respawnZones"] = new JsonArray(new JsonObject { ["at"] = 1, ["side"] = "left", ["length"] = 3, ["widht"] = 2 }), "test.json: respawnZones[0].widht: is not a field" },
+        { "misspelt scenery field", t => t["scenery"] = new JsonArray(new JsonObject { ["kind"] = "tree", ["at"] = 1, ["side"] = "left", ["cuont"] = 3 }), "test.json: scenery[0].cuont: is not a field" },
+        { "respawn zone without its length", t => t["respawnZones"] = new JsonArray(new JsonObject { ["at"] = 1, ["side"] = "left" }), "test.json: respawnZones[0].length: is missing" },
+        { "forest without its trees", t => t["forest"] = new JsonObject { ["seed"] = 2 }, "test.json: forest.trees: is missing" },
     };
 
     [Theory]
@@ -58,7 +121,7 @@ public class TrackFileReaderTests
         spoil(track);
 
         var error = Assert.Throws<TrackFileException>(() => TrackFileReader.Read("test.json", track.ToJsonString()));
-        Assert.True(error.Message.StartsWith(expected, StringComparison.Ordinal), $"{why}: {error.Message}");
+        Assert.True(error.Problems.Count == 1 && error.Message.StartsWith(expected, StringComparison.Ordinal), $"{why}: {error.Message}");
     }
 
     [Fact]

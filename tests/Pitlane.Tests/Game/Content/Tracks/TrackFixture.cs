@@ -19,4 +19,33 @@ internal static class TrackFixture
           "grid": { "slots": 8 }
         }
         """;
+
+    // The minimal track with one of everything beside the road, each written out in full but for
+    // one field left to its default.
+    public const string Furnished = """
+        {
+          "scene": "Furnished_Track",
+          "title": "Furnished",
+          "groundColour": "#102030",
+          "offRoadSurface": "Dirt",
+          "points": [
+            { "x": 0, "z": 0 },
+            { "x": 30, "z": 0, "height": 1.5 },
+            { "x": 30, "z": -20 },
+            { "x": 0, "z": -20 }
+          ],
+          "kerbs": [ { "from": 0.5, "to": 1.25, "side": "right" }, { "from": 3.75, "to": 4.5, "side": "left" } ],
+          "checkpoints": [0.5, 1.5, 2.5],
+          "respawnZones": [
+            { "at": 1.5, "side": "left", "gap": 0.8, "length": 4, "width": 2.5 },
+            { "at": 2.5, "side": "both", "length": 6 }
+          ],
+          "grid": { "slots": 6, "firstRowGap": 0.7, "rowGap": 0.6, "across": 0.3, "stagger": 0.2 },
+          "scenery": [
+            { "kind": "grandstand", "at": 0.25, "side": "right", "distance": 2, "count": 3, "spacing": 2.5 },
+            { "kind": "Pine", "at": 2, "side": "left" }
+          ],
+          "forest": { "trees": 40, "seed": 7, "clearance": 3, "margin": 5 }
+        }
+        """;
 }
