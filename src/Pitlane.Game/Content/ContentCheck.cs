@@ -81,7 +81,7 @@ public sealed class ContentCheck
                     int level = championship.AI_Difficulty[race];
                     if (level < 0 || level >= presets.Count)
                     {
-                        Data(ConfigurationFiles.ChampionshipsFile, $"{at}.{nameof(_Championship.AI_Difficulty)}[{race}]", $"there is no difficulty level {level}; {ConfigurationFiles.DifficultiesFile} has levels 0 to {presets.Count - 1}");
+                        DataProblem(ConfigurationFiles.ChampionshipsFile, $"{at}.{nameof(_Championship.AI_Difficulty)}[{race}]", $"there is no difficulty level {level}; {ConfigurationFiles.DifficultiesFile} has levels 0 to {presets.Count - 1}");
                     }
                 }
             }
@@ -198,7 +198,7 @@ public sealed class ContentCheck
         }
     }
 
-    private void Data(string file, string field, string problem) => problems.Add(new ContentFileException(DataPath(file), field, problem).Message);
+    private void DataProblem(string file, string field, string problem) => problems.Add(new ContentFileException(DataPath(file), field, problem).Message);
 
     private void CheckScenes(string file, string field, List<string> names, HashSet<string> scenes)
     {
@@ -206,7 +206,7 @@ public sealed class ContentCheck
         {
             if (!scenes.Contains(names[i]))
             {
-                Data(file, $"{field}[{i}]", $"there is no track with the scene '{names[i]}'; the tracks are {string.Join(", ", scenes.Order(StringComparer.Ordinal))}");
+                DataProblem(file, $"{field}[{i}]", $"there is no track with the scene '{names[i]}'; the tracks are {string.Join(", ", scenes.Order(StringComparer.Ordinal))}");
             }
         }
     }
@@ -246,7 +246,7 @@ public sealed class ContentCheck
             int cars = presets[level].addGlobalSpeedOffset.Count;
             if (cars < largest.Grid.Slots - 1)
             {
-                Data(ConfigurationFiles.DifficultiesFile, $"difficulties[{level}]", $"covers {cars} computer cars, but {largest.SourceFile} has {largest.Grid.Slots} grid slots: a full grid needs {largest.Grid.Slots - 1}");
+                DataProblem(ConfigurationFiles.DifficultiesFile, $"difficulties[{level}]", $"covers {cars} computer cars, but {largest.SourceFile} has {largest.Grid.Slots} grid slots: a full grid needs {largest.Grid.Slots - 1}");
             }
         }
     }
