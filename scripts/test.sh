@@ -6,6 +6,9 @@ cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 dotnet build Pitlane.slnx --nologo -v q -c Debug
 
+# Every content file as the game reads it, every problem at once.
+dotnet src/Pitlane/bin/Debug/net10.0/Pitlane.dll check
+
 log=$(mktemp)
 run_tests() {
   status=0
