@@ -20,21 +20,23 @@ public class PrefsVerbTests : IDisposable
     [Fact]
     public void Values_set_with_each_type_are_listed_and_read_back_alone_on_a_line()
     {
-        Assert.Equal(0, Run("prefs", "set", "HowManyPlayers", "int", "-2").ExitCode);
+        Assert.Equal(0, Run("prefs", "set", "HowManyPlayers", "int", "2").ExitCode);
+        Assert.Equal((0, "", "Note: 'Offset' is not a key the game reads; it is stored all the same.\n"), Run("prefs", "set", "Offset", "int", "-2"));
         Assert.Equal(0, Run("prefs", "set", "GlobalVolume", "float", "0.25").ExitCode);
         Assert.Equal(0, Run("prefs", "set", "Silverstone_Lead", "string", "AB,800,,800,").ExitCode);
         Assert.Equal(0, Run("prefs", "set", "LastTimeTrialPlayer", "string", "").ExitCode);
 
-        Assert.Equal((0, "-2\n", ""), Run("prefs", "get", "HowManyPlayers"));
+        Assert.Equal((0, "2\n", ""), Run("prefs", "get", "HowManyPlayers"));
+        Assert.Equal((0, "-2\n", ""), Run("prefs", "get", "Offset"));
         Assert.Equal((0, "0.25\n", ""), Run("prefs", "get", "GlobalVolume"));
         Assert.Equal((0, "AB,800,,800,\n", ""), Run("prefs", "get", "Silverstone_Lead"));
         Assert.Equal((0, "\n", ""), Run("prefs", "get", "LastTimeTrialPlayer"));
         Assert.Equal(
-            "GlobalVolume\tfloat\t0.25\nHowManyPlayers\tint\t-2\nLastTimeTrialPlayer\tstring\t\nSilverstone_Lead\tstring\tAB,800,,800,\n",
+            "GlobalVolume\tfloat\t0.25\nHowManyPlayers\tint\t2\nLastTimeTrialPlayer\tstring\t\nOffset\tint\t-2\nSilverstone_Lead\tstring\tAB,800,,800,\n",
             Run("prefs", "list").Out);
 
         using var store = SqlitePreferenceStore.OpenFile(Path.Combine(folder.Path, "prefs.db"));
-        Assert.Equal(-2, store.GetInt("HowManyPlayers"));
+        Assert.Equal(2, store.GetInt("HowManyPlayers"));
         Assert.Equal(0.25f, store.GetFloat("GlobalVolume"));
     }
 
@@ -88,7 +90,9 @@ public class PrefsVerbTests : IDisposable
         Assert.Contains("nothing deleted", Run("prefs", "delete", "B").Error);
 
         Assert.Equal((0, "Deleted 2 preferences.\n", ""), Run("prefs", "reset"));
-        Assert.Equal("", Run("prefs", "list").Out);
+        var (code, output, error) = Run("prefs", "list");
+        Assert.Equal((0, ""), (code, output));
+        Assert.Equal($"The preference store {Path.Combine(folder.Path, "prefs.db")} is empty.\n", error);
     }
 
     [Fact]
