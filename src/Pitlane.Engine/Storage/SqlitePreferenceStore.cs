@@ -90,8 +90,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 StopSaving("the file is read-only");
             }
         }
-        catch
+        catch (Exception e)
         {
+            if (e is SqliteException damage && IsDamage(damage) && connection.Handle is not null)
+            {
+                // Closing would fold the write-ahead log into the damaged file and delete it; both
+                // are left as they are, to be set aside together.
+                raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
+            }
+
             dataVersion?.Dispose();
             connection.Dispose();
             throw;
