@@ -6,16 +6,12 @@ namespace Pitlane.Engine.Storage;
 /// <summary>
 /// Opens the preference store of a profile in the user's data folder: "prefs.db" for the default
 /// profile (shared by every game instance that names none), "prefs-NAME.db" for profile NAME.
-/// A damaged or unreadable file never stops the game: it is moved aside under a dated name and an
-/// empty store starts in its place.
+/// A damaged file never stops the game: it is moved aside under a dated name and an empty store
+/// starts in its place; a store that cannot be saved to is read and left alone.
 /// </summary>
 public sealed class PreferenceStoreFactory
 {
     public const string AppFolderName = "pitlane";
-
-    private const int SqliteCorrupt = 11;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
 
     private static readonly string[] JournalSuffixes = { "-wal", "-shm", "-journal" };
 
@@ -78,9 +74,18 @@ public sealed class PreferenceStoreFactory
     }
 
     /// <summary>
-    /// Opens the store of a profile. A file that cannot be read as a store is set aside and an empty
-    /// store starts; when no file can be used at all (the folder cannot be written, or another
-    /// process holds the file locked), the game runs on a store kept in memory. Each case is logged.
+    /// How long a write waits while another process holds the store locked before it gives up
+    /// (whole seconds, at least one).
+    /// </summary>
+    public TimeSpan BusyTimeout { get; init; } = SqlitePreferenceStore.DefaultBusyTimeout;
+
+    /// <summary>
+    /// Opens the store of a profile. Only a file that is not a readable store (damaged, not a
+    /// database, or a database of another shape) is set aside, and an empty store starts in its
+    /// place. A store that can be read but not saved to (a full disk, a read-only file or folder, a
+    /// lock held by another process) is left as it is: the game runs on with what could be read, and
+    /// the store's <see cref="SqlitePreferenceStore.SaveProblem"/> says why changes are not kept.
+    /// Each case is logged.
     /// </summary>
     public SqlitePreferenceStore Open(string? profile, Log log)
     {
@@ -91,23 +96,48 @@ public sealed class PreferenceStoreFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The preference folder {Folder} cannot be created ({e.Message}); preferences are kept in memory until the game closes.");
-            return SqlitePreferenceStore.InMemory();
+            return Unsaved($"the preference folder {Folder} cannot be created ({e.Message})", log);
         }
 
         try
         {
-            return SqlitePreferenceStore.OpenFile(path);
+            return SqlitePreferenceStore.OpenFile(path, log, BusyTimeout);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
-        {
-            log.Error($"The preference store {path} is locked by another process ({e.Message}); preferences are kept in memory until the game closes.");
-            return SqlitePreferenceStore.InMemory();
-        }
-        catch (SqliteException e)
+        catch (SqliteException e) when (SqlitePreferenceStore.IsDamage(e))
         {
             return ReplaceDamaged(path, e, log);
         }
+        catch (SqliteException e)
+        {
+            return ReadWhatCanBeRead(path, SqlitePreferenceStore.Reason(e), log);
+        }
+    }
+
+    /// <summary>The file cannot be opened to save to: its values are read without touching it.</summary>
+    private static SqlitePreferenceStore ReadWhatCanBeRead(string path, string reason, Log log)
+    {
+        string problem = $"The preference store {path} cannot be opened for saving: {reason}. The game runs on with the values read from it, and changes are kept only until it closes.";
+        try
+        {
+            var copy = SqlitePreferenceStore.CopyOf(path, problem, log);
+            log.Error(problem);
+            return copy;
+        }
+        catch (SqliteException) when (!File.Exists(path))
+        {
+            return Unsaved($"the preference store {path} cannot be created: {reason}", log);
+        }
+        catch (SqliteException e)
+        {
+            return Unsaved($"the preference store {path} cannot be opened ({reason}) nor read ({e.Message})", log);
+        }
+    }
+
+    private static SqlitePreferenceStore Unsaved(string what, Log log)
+    {
+        string problem = char.ToUpperInvariant(what[0]) + what[1..] + "; preferences are kept in memory only until the game closes.";
+        log.Error(problem);
+        return SqlitePreferenceStore.Unsaved(problem, log);
     }
 
     private SqlitePreferenceStore ReplaceDamaged(string path, SqliteException damage, Log log)
@@ -119,20 +149,17 @@ public sealed class PreferenceStoreFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The preference store {path} cannot be read ({damage.Message}) nor moved aside ({e.Message}); preferences are kept in memory until the game closes.");
-            return SqlitePreferenceStore.InMemory();
+            return Unsaved($"the preference store {path} is damaged ({damage.Message}) and cannot be moved aside ({e.Message})", log);
         }
 
-        string kind = damage.SqliteErrorCode == SqliteCorrupt ? "is damaged" : "cannot be read";
-        log.Warning($"The preference store {path} {kind} ({damage.Message}); it was moved to {aside} and an empty store was started.");
+        log.Warning($"The preference store {path} is damaged or not a preference store ({damage.Message}); it was moved to {aside} and an empty store was started.");
         try
         {
-            return SqlitePreferenceStore.OpenFile(path);
+            return SqlitePreferenceStore.OpenFile(path, log, BusyTimeout);
         }
         catch (SqliteException e)
         {
-            log.Error($"A new preference store cannot be created at {path} ({e.Message}); preferences are kept in memory until the game closes.");
-            return SqlitePreferenceStore.InMemory();
+            return Unsaved($"a new preference store cannot be created at {path} ({SqlitePreferenceStore.Reason(e)})", log);
         }
     }
 

@@ -90,8 +90,10 @@ public sealed partial class CarController
 
     /// <summary>
     /// Loads this car's bindings from the preference store: the player's own keys offline, player 1's
-    /// online (each machine drives one car). A missing key reads as an empty name, so a computer
-    /// car (player 3 and up, with no keys stored) is bound to nothing.
+    /// online (each machine drives one car). A stored binding that names no key or pad control
+    /// (missing, empty or mistyped) gives way to that action's default, with a warning in the log,
+    /// so the car can always be driven. A computer car (player 3 and up, with no keys stored) is
+    /// bound to nothing.
     /// </summary>
     public void UpdateCarInputs()
     {
@@ -108,9 +110,9 @@ public sealed partial class CarController
         key_Respawn = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Respawn));
     }
 
-    /// <summary>A stored binding of a local player; players beyond the two local ones have none.</summary>
+    /// <summary>A binding of a local player, or its default; players beyond the two local ones have none.</summary>
     private string StoredBinding(int player, BindingDevice device, BindingAction action) =>
-        player is 1 or 2 ? Runtime.Preferences.GetString(PrefKeys.Binding(player, device, action)) : "";
+        player is 1 or 2 ? ControlBindings.Read(Runtime.Preferences, gameManager?.defaultInputsValues, player, device, action, Runtime.Log) : "";
 
     /// <summary>The key code of that name, in the engine's declared order; the empty key code when none matches.</summary>
     public KeyCode FindTheKeyCodeUpdate(string playerLoad) =>

@@ -4,7 +4,6 @@ using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Paths;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
-using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Input;
 
@@ -48,15 +47,6 @@ public sealed class Autopilot : Component
     /// <summary>Distance along the track path the car has reached, as the autopilot follows it.</summary>
     public float Progress => progress;
 
-    protected override void OnFirstFrame()
-    {
-        left = BoundKey(BindingAction.Left);
-        right = BoundKey(BindingAction.Right);
-        up = BoundKey(BindingAction.Acceleration);
-        down = BoundKey(BindingAction.Break);
-        respawn = BoundKey(BindingAction.Respawn);
-    }
-
     protected override void OnFrame()
     {
         if (Runtime.Input.Backend is not ScriptedInput keys)
@@ -72,6 +62,12 @@ public sealed class Autopilot : Component
             return;
         }
 
+        // The keys the car listens to: its bindings as loaded, defaults standing in for unusable ones.
+        left = car.key_Left;
+        right = car.key_Right;
+        up = car.key_Up;
+        down = car.key_Down;
+        respawn = car.key_Respawn;
         if (up == KeyCode.None || left == KeyCode.None || right == KeyCode.None)
         {
             Warn("there are no keyboard bindings to press");
@@ -140,9 +136,6 @@ public sealed class Autopilot : Component
         // Held until the car starts respawning, so that a fixed step is sure to see it.
         Set(keys, respawn, stuckTime >= StuckSeconds);
     }
-
-    private KeyCode BoundKey(BindingAction action) =>
-        KeyNames.Find(Runtime.Preferences.GetString(PrefKeys.Binding(playerNumber, BindingDevice.Desktop, action)));
 
     /// <summary>The car of this player, once the race has created it (cars are objects of the scene's top level).</summary>
     private CarController? FindCar()

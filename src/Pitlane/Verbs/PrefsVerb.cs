@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Storage;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Verbs;
 
@@ -14,12 +15,15 @@ public sealed class PrefsVerb : IVerb
     public string Help => """
         Usage: Pitlane prefs COMMAND [--profile NAME]
 
-        Reads and edits the saved preferences (settings and progress) of a profile.
+        Reads and edits the saved preferences (settings and progress) of a profile. The exit
+        code is 1 when a change cannot be saved (a full disk, a read-only or locked store); the
+        store is then left as it was.
 
           list                          every key with its type and value, one per line
           get KEY                       the value alone on a line; exit code 1 when KEY is missing
           set KEY int|float|string VALUE
-                                        stores VALUE under KEY with that type
+                                        stores VALUE under KEY with that type; a key the game
+                                        reads must get the type and range it expects
           delete KEY                    removes KEY
           reset                         removes every key
 
@@ -59,22 +63,28 @@ public sealed class PrefsVerb : IVerb
             return 2;
         }
 
+        if (command == "set" && PrefKeyCatalogue.Problem(args[1], value) is string refused)
+        {
+            context.Error.WriteLine(refused);
+            return 2;
+        }
+
         var log = new Log { Echo = context.Error };
         using var store = context.OpenPreferences(log);
         switch (command)
         {
             case "list":
-                foreach (var (key, stored) in store.Entries)
-                {
-                    context.Out.WriteLine($"{key}\t{TypeName(stored.Kind)}\t{stored.Text}");
-                }
-
-                return 0;
+                return List(context, store);
             case "get":
                 return Get(context, store, args[1]);
             case "set":
+                if (PrefKeyCatalogue.Find(args[1]) is null)
+                {
+                    context.Error.WriteLine($"Note: '{args[1]}' is not a key the game reads; it is stored all the same.");
+                }
+
                 Set(store, args[1], value);
-                return 0;
+                return Saved(context, store, $"'{args[1]}' was not saved");
             case "delete":
                 if (!store.HasKey(args[1]))
                 {
@@ -83,13 +93,53 @@ public sealed class PrefsVerb : IVerb
                 }
 
                 store.DeleteKey(args[1]);
-                return 0;
+                return Saved(context, store, $"'{args[1]}' was not deleted");
             default:
                 int count = store.Entries.Count;
                 store.DeleteAll();
+                if (Saved(context, store, "Nothing was deleted") != 0)
+                {
+                    return 1;
+                }
+
                 context.Out.WriteLine($"Deleted {count} preference{(count == 1 ? "" : "s")}.");
                 return 0;
         }
+    }
+
+    /// <summary>Every key with its type and value; on an empty store, a line on the error stream that says so.</summary>
+    private static int List(VerbContext context, SqlitePreferenceStore store)
+    {
+        var entries = store.Entries;
+        foreach (var (key, stored) in entries)
+        {
+            context.Out.WriteLine($"{key}\t{PrefKeyCatalogue.TypeName(stored.Kind)}\t{stored.Text}");
+        }
+
+        if (entries.Count == 0)
+        {
+            if (store.Path is null && store.SaveProblem is not null)
+            {
+                context.Error.WriteLine("No preferences could be read.");
+                return 1;
+            }
+
+            context.Error.WriteLine($"The preference store {store.Path} is empty.");
+        }
+
+        return 0;
+    }
+
+    /// <summary>0 when the change reached the file; else says what was lost and gives 1 (the reason is in the log above).</summary>
+    private static int Saved(VerbContext context, SqlitePreferenceStore store, string notDone)
+    {
+        if (store.SaveProblem is null)
+        {
+            return 0;
+        }
+
+        context.Error.WriteLine($"{notDone}: the preference store was left as it was.");
+        return 1;
     }
 
     private static int Get(VerbContext context, SqlitePreferenceStore store, string key)
@@ -152,13 +202,6 @@ public sealed class PrefsVerb : IVerb
                 return false;
         }
     }
-
-    private static string TypeName(PreferenceKind kind) => kind switch
-    {
-        PreferenceKind.Int => "int",
-        PreferenceKind.Float => "float",
-        _ => "string",
-    };
 
     private static string Arguments(string command) => command switch
     {

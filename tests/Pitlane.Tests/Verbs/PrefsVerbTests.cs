@@ -20,21 +20,23 @@ public class PrefsVerbTests : IDisposable
     [Fact]
     public void Values_set_with_each_type_are_listed_and_read_back_alone_on_a_line()
     {
-        Assert.Equal(0, Run("prefs", "set", "HowManyPlayers", "int", "-2").ExitCode);
+        Assert.Equal(0, Run("prefs", "set", "HowManyPlayers", "int", "2").ExitCode);
+        Assert.Equal((0, "", "Note: 'Offset' is not a key the game reads; it is stored all the same.\n"), Run("prefs", "set", "Offset", "int", "-2"));
         Assert.Equal(0, Run("prefs", "set", "GlobalVolume", "float", "0.25").ExitCode);
         Assert.Equal(0, Run("prefs", "set", "Silverstone_Lead", "string", "AB,800,,800,").ExitCode);
         Assert.Equal(0, Run("prefs", "set", "LastTimeTrialPlayer", "string", "").ExitCode);
 
-        Assert.Equal((0, "-2\n", ""), Run("prefs", "get", "HowManyPlayers"));
+        Assert.Equal((0, "2\n", ""), Run("prefs", "get", "HowManyPlayers"));
+        Assert.Equal((0, "-2\n", ""), Run("prefs", "get", "Offset"));
         Assert.Equal((0, "0.25\n", ""), Run("prefs", "get", "GlobalVolume"));
         Assert.Equal((0, "AB,800,,800,\n", ""), Run("prefs", "get", "Silverstone_Lead"));
         Assert.Equal((0, "\n", ""), Run("prefs", "get", "LastTimeTrialPlayer"));
         Assert.Equal(
-            "GlobalVolume\tfloat\t0.25\nHowManyPlayers\tint\t-2\nLastTimeTrialPlayer\tstring\t\nSilverstone_Lead\tstring\tAB,800,,800,\n",
+            "GlobalVolume\tfloat\t0.25\nHowManyPlayers\tint\t2\nLastTimeTrialPlayer\tstring\t\nOffset\tint\t-2\nSilverstone_Lead\tstring\tAB,800,,800,\n",
             Run("prefs", "list").Out);
 
         using var store = SqlitePreferenceStore.OpenFile(Path.Combine(folder.Path, "prefs.db"));
-        Assert.Equal(-2, store.GetInt("HowManyPlayers"));
+        Assert.Equal(2, store.GetInt("HowManyPlayers"));
         Assert.Equal(0.25f, store.GetFloat("GlobalVolume"));
     }
 
@@ -64,6 +66,45 @@ public class PrefsVerbTests : IDisposable
     }
 
     [Theory]
+    [InlineData("GlobalVolume", "int", "3", "'GlobalVolume' holds a float from 0 to 1")]
+    [InlineData("GlobalVolume", "float", "1.5", "'GlobalVolume' holds a float from 0 to 1")]
+    [InlineData("DifficultyChoise", "string", "Expert", "'DifficultyChoise' holds an int from 0 to 2 (0 Easy, 1 Medium, 2 Expert)")]
+    [InlineData("DifficultyChoise", "int", "3", "an int from 0 to 2")]
+    [InlineData("HowManyPlayers", "int", "0", "'HowManyPlayers' holds an int from 1 to 2")]
+    [InlineData("Which_GameMode", "string", "Rally", "one of Arcade, TimeTrial, Championship, OnlineMultiPlayer")]
+    [InlineData("CurrentScore", "int", "-1", "an int from 0 up")]
+    [InlineData("Player_0_CarLastSelection", "float", "1", "an int from 0 up")]
+    [InlineData("PP_1_Desktop_Left", "string", "NoSuchKey", "naming a key")]
+    [InlineData("PP_2_Pad_Left", "int", "1", "naming a key")]
+    [InlineData("chamionnshipState", "string", "True,Maybe,", "True or False")]
+    [InlineData("Silverstone_Lead", "string", "AB,800,", "entries name,ms,,ms,")]
+    public void A_key_the_game_reads_is_refused_a_value_of_the_wrong_type_or_range(string key, string type, string value, string message)
+    {
+        var (code, _, error) = Run("prefs", "set", key, type, value);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.Contains($"{type} '{value}' is refused", error);
+        Assert.Equal(1, Run("prefs", "get", key).ExitCode);
+    }
+
+    [Theory]
+    [InlineData("DifficultyChoise", "int", "2")]
+    [InlineData("GlobalVolume", "float", "0")]
+    [InlineData("Which_GameMode", "string", "TimeTrial")]
+    [InlineData("PP_1_Pad_Left", "string", "Joystick1Axis1")]
+    [InlineData("PP_2_Desktop_Respawn", "string", "C")]
+    [InlineData("PP_1_Desktop_Pause", "string", "")]
+    [InlineData("chamionnshipState", "string", "True,False,")]
+    [InlineData("Silverstone_Lead", "string", "AB,800,,800,CD,900,,900,")]
+    [InlineData("Silverstone_Lock", "string", "Unlocked")]
+    [InlineData("Player_3_Car", "string", "Car_Blue")]
+    public void A_key_the_game_reads_takes_a_value_it_can_hold(string key, string type, string value)
+    {
+        Assert.Equal((0, "", ""), Run("prefs", "set", key, type, value));
+        Assert.Equal((0, value + "\n", ""), Run("prefs", "get", key));
+    }
+
+    [Theory]
     [InlineData(new string[0], "prefs needs a command")]
     [InlineData(new[] { "show" }, "Unknown prefs command 'show'")]
     [InlineData(new[] { "get" }, "prefs get takes one KEY")]
@@ -88,7 +129,9 @@ public class PrefsVerbTests : IDisposable
         Assert.Contains("nothing deleted", Run("prefs", "delete", "B").Error);
 
         Assert.Equal((0, "Deleted 2 preferences.\n", ""), Run("prefs", "reset"));
-        Assert.Equal("", Run("prefs", "list").Out);
+        var (code, output, error) = Run("prefs", "list");
+        Assert.Equal((0, ""), (code, output));
+        Assert.Equal($"The preference store {Path.Combine(folder.Path, "prefs.db")} is empty.\n", error);
     }
 
     [Fact]

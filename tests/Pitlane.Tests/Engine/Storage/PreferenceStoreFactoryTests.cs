@@ -55,7 +55,10 @@ public class PreferenceStoreFactoryTests
     {
         { "text", Encoding.UTF8.GetBytes("this is not a preference store\n") },
         { "zeros", new byte[8192] },
-        { "foreign database", ForeignDatabase() },
+        { "foreign database", Database("CREATE TABLE preferences (name TEXT, setting TEXT); INSERT INTO preferences VALUES ('a', 'b');") },
+        { "a view named preferences", Database("CREATE VIEW preferences AS SELECT 'GlobalVolume' AS key, 1 AS kind, 0.5 AS value;") },
+        { "a preferences table with no primary key", Database("CREATE TABLE preferences (key TEXT, kind INTEGER, value); INSERT INTO preferences VALUES ('A', 0, 1), ('A', 0, 2);") },
+        { "a store with corrupt pages", CorruptPages() },
     };
 
     [Theory]
@@ -116,19 +119,62 @@ public class PreferenceStoreFactoryTests
         Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
     }
 
-    /// <summary>A valid SQLite file that holds some other program's table of the same name.</summary>
-    private static byte[] ForeignDatabase()
+    [Fact]
+    public void A_damaged_store_takes_its_journal_files_with_it_and_the_new_store_starts_clean()
     {
         using var folder = new TempFolder();
-        string file = folder.File("foreign.db");
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        string file = folder.File("prefs.db");
+        File.WriteAllText(file, string.Concat(Enumerable.Repeat("not a database\n", 1000)));
+        File.WriteAllText(file + "-wal", "old log");
+        File.WriteAllText(file + "-shm", "old index");
+
+        using (var store = new PreferenceStoreFactory(folder.Path, new FixedClock(Noon)).Open(null, new Log()))
         {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "CREATE TABLE preferences (name TEXT, setting TEXT); INSERT INTO preferences VALUES ('a', 'b');";
-            command.ExecuteNonQuery();
+            Assert.Empty(store.Entries);
+            store.SetInt("HowManyPlayers", 1);
         }
 
+        string aside = file + ".damaged-20261223-145507";
+        Assert.Equal("old log", File.ReadAllText(aside + "-wal"));
+
+        // The shared-memory index is SQLite's to rebuild; it only has to go with its file.
+        Assert.True(File.Exists(aside + "-shm"));
+        Assert.False(File.Exists(file + "-wal") && File.ReadAllText(file + "-wal") == "old log");
+        using var reopened = SqlitePreferenceStore.OpenFile(file);
+        Assert.Equal(1, reopened.GetInt("HowManyPlayers"));
+    }
+
+    /// <summary>A valid SQLite file made by other means than the store.</summary>
+    private static byte[] Database(string sql)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("other.db");
+        SqlitePreferenceStoreTests.Sql(file, sql);
         return File.ReadAllBytes(file);
+    }
+
+    /// <summary>A store whose header is sound but whose table pages are overwritten with noise.</summary>
+    private static byte[] CorruptPages()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("prefs.db");
+        using (var store = SqlitePreferenceStore.OpenFile(file))
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetString("Track" + i + "_Lead", "ZOE,65432,,65432,");
+            }
+        }
+
+        byte[] bytes = File.ReadAllBytes(file);
+        const int page = 4096;
+        var noise = new Random(7);
+        for (int i = page; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)noise.Next(256);
+        }
+
+        Assert.Equal("SQLite format 3\0", System.Text.Encoding.ASCII.GetString(bytes, 0, 16));
+        return bytes;
     }
 }

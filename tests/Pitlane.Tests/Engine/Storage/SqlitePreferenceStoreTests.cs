@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Pitlane.Engine.Logging;
 using Pitlane.Engine.Storage;
 using Pitlane.Tests.Support;
 
@@ -78,6 +80,61 @@ public class SqlitePreferenceStoreTests
 
         using var emptied = SqlitePreferenceStore.OpenFile(file);
         Assert.Empty(emptied.Entries);
+    }
+
+    [Fact]
+    public void Deleting_shows_at_once_in_the_store_that_deleted()
+    {
+        using var folder = new TempFolder();
+        using var store = SqlitePreferenceStore.OpenFile(folder.File("prefs.db"));
+        store.SetString("Which_GameMode", "Arcade");
+        store.SetInt("HowManyPlayers", 2);
+        store.SetFloat("GlobalVolume", 0.5f);
+
+        store.DeleteKey("Which_GameMode");
+        Assert.False(store.HasKey("Which_GameMode"));
+        Assert.Equal("", store.GetString("Which_GameMode"));
+        Assert.Equal(2, store.GetInt("HowManyPlayers"));
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("HowManyPlayers"));
+        Assert.Equal(0f, store.GetFloat("GlobalVolume"));
+        Assert.Empty(store.Entries);
+    }
+
+    [Fact]
+    public void Rows_with_no_key_or_an_unknown_type_are_skipped_with_one_log_line_and_the_rest_are_used()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("prefs.db");
+
+        // A primary key declared without NOT NULL lets SQLite store NULL keys.
+        Sql(file, "CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value);" +
+            "INSERT INTO preferences VALUES (NULL, 0, 1), ('Kindless', NULL, 2), ('Unknown', 7, 'x'), ('HowManyPlayers', 0, 2), ('Which_GameMode', 2, 'Arcade');");
+        var log = new Log();
+
+        using (var store = SqlitePreferenceStore.OpenFile(file, log))
+        {
+            Assert.Equal(new[] { "HowManyPlayers", "Which_GameMode" }, store.Entries.Select(e => e.Key));
+            store.SetInt("DifficultyChoise", 1);
+            Assert.Null(store.SaveProblem);
+        }
+
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("3 rows with no key or an unknown type", line.Message);
+        using var reopened = SqlitePreferenceStore.OpenFile(file);
+        Assert.Equal(1, reopened.GetInt("DifficultyChoise"));
+    }
+
+    /// <summary>Runs SQL on a file directly, as another program would.</summary>
+    internal static void Sql(string file, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Pitlane.Engine.Input;
+using Pitlane.Engine.Logging;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Car;
 
@@ -164,11 +165,12 @@ public class CarInputTests
         foreach (var p in new[] { "PP_1_", "PP_2_" })
         {
             string letter = p == "PP_1_" ? "A" : "B";
-            prefs.SetString(p + "Pad_Left", p + "left axis");
-            prefs.SetString(p + "Pad_Right", p + "right axis");
-            prefs.SetString(p + "Pad_Acceleration", p + "throttle axis");
-            prefs.SetString(p + "Pad_Break", p + "brake axis");
-            prefs.SetString(p + "Pad_Respawn", p + "respawn button");
+            string joystick = p == "PP_1_" ? "Joystick1" : "Joystick2";
+            prefs.SetString(p + "Pad_Left", joystick + "Axis2");
+            prefs.SetString(p + "Pad_Right", joystick + "Axis3");
+            prefs.SetString(p + "Pad_Acceleration", joystick + "Axis4");
+            prefs.SetString(p + "Pad_Break", joystick + "Axis7");
+            prefs.SetString(p + "Pad_Respawn", joystick + "Button3");
             prefs.SetString(p + "Desktop_Left", letter);
             prefs.SetString(p + "Desktop_Right", p == "PP_1_" ? "C" : "D");
             prefs.SetString(p + "Desktop_Acceleration", p == "PP_1_" ? "E" : "F");
@@ -179,9 +181,10 @@ public class CarInputTests
         var f = CarFixture.Create(c => c.playerNumber = player, prefs, loadBindings: true);
         var car = f.Car;
         bool one = prefix == "PP_1_";
+        string pad = one ? "Joystick1" : "Joystick2";
 
         Assert.Equal(
-            new[] { prefix + "left axis", prefix + "right axis", prefix + "throttle axis", prefix + "brake axis", prefix + "respawn button" },
+            new[] { pad + "Axis2", pad + "Axis3", pad + "Axis4", pad + "Axis7", pad + "Button3" },
             new[] { car.Input_Left, car.Input_Right, car.Input_Accelerator, car.Input_Break, car.Respawn });
         Assert.Equal(
             one ? new[] { KeyCode.A, KeyCode.C, KeyCode.E, KeyCode.G, KeyCode.I } : new[] { KeyCode.B, KeyCode.D, KeyCode.F, KeyCode.H, KeyCode.J },
@@ -189,17 +192,33 @@ public class CarInputTests
         Assert.Equal(mode != "OnlineMultiPlayer", car.b_IsMine);
     }
 
-    [Fact]
-    public void Missing_bindings_read_as_empty_names_and_the_empty_key_code()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("NoSuchKey")]
+    [InlineData("42")]
+    [InlineData("upArrow")]
+    public void A_binding_that_names_no_control_gives_way_to_its_default_with_a_warning(string? stored)
     {
-        var f = CarFixture.Create(loadBindings: true);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("PP_1_Desktop_Left", "A");
+        if (stored is not null)
+        {
+            prefs.SetString("PP_1_Desktop_Acceleration", stored);
+            prefs.SetString("PP_1_Pad_Acceleration", stored);
+        }
+
+        var f = CarFixture.Create(preferences: prefs, loadBindings: true);
         f.Keys.Press(KeyCode.UpArrow);
         f.Steps(5);
 
-        Assert.Equal("", f.Car.Input_Accelerator);
-        Assert.Equal("", f.Car.Respawn);
-        Assert.Equal(KeyCode.None, f.Car.key_Up);
-        Assert.Equal(0f, f.Car.Input_Acceleration);
+        Assert.Equal(KeyCode.A, f.Car.key_Left);
+        Assert.Equal(KeyCode.UpArrow, f.Car.key_Up);
+        Assert.Equal("Joystick1Axis6", f.Car.Input_Accelerator);
+        Assert.True(f.Car.Input_Acceleration > 0f);
+        Assert.Contains(f.Host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("PP_1_Desktop_Acceleration = '" + stored + "'"));
+        Assert.Contains(f.Host.Runtime.Log.Lines, l => l.Message.Contains("PP_1_Pad_Acceleration") && l.Message.Contains("'Joystick1Axis6'"));
+        Assert.DoesNotContain(f.Host.Runtime.Log.Lines, l => l.Message.Contains("PP_1_Desktop_Left"));
     }
 
     [Theory]
