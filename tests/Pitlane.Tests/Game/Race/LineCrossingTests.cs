@@ -1,6 +1,5 @@
-using Pitlane.Engine.Hosting;
-using Pitlane.Engine.Paths;
 using Pitlane.Engine.Storage;
+using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 using Pitlane.Verbs;
 
@@ -63,5 +62,51 @@ public class LineCrossingTests
         Assert.Equal(1, result.Laps);
         // The respawn costs the car a few seconds, not a lap.
         Assert.InRange(result.TimeMs!.Value, clean, clean + 5_000);
+    }
+
+    [Theory]
+    // how the car got past the line at the end of its last lap: "touch" it touched the line,
+    // "lap" its lap turned over, "past" it was moved on well past the line; the step of the
+    // script (from 0) at which it must have finished
+    [InlineData("lap touch past touch", 1)]
+    [InlineData("touch lap past touch", 2)]
+    [InlineData("lap past touch", 1)]
+    [InlineData("touch lap touch past", 2)]
+    public void A_car_is_credited_with_its_last_crossing_once_however_it_got_past_the_line(string script, int finishedAt)
+    {
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 0f } }.Open();
+        Assert.True(race.Host.RunUntil(() => race.LapCounter.startTimer, maxSeconds: 10f));
+        race.Host.RunFrames(2);
+        var lapCounter = race.LapCounter;
+        var car = lapCounter.car[2]!;
+        car.iLapCounter = lapCounter.lapNumber;
+        car.progressDistance = lapCounter.trackLengthReference - 0.5f;
+
+        var steps = script.Split(' ');
+        float? finishedTime = null;
+        for (int step = 0; step < steps.Length; step++)
+        {
+            switch (steps[step])
+            {
+                case "touch":
+                    lapCounter.CarCrossedLine(car);
+                    break;
+                case "lap":
+                    car.iLapCounter++;
+                    car.progressDistance = 0.2f;
+                    break;
+                case "past":
+                    car.progressDistance = RaceFixture.StartLineDistance + 3f;
+                    break;
+            }
+
+            race.Host.RunFrames(5);
+            Assert.True(lapCounter.raceFinished[2] == step >= finishedAt, $"finished {lapCounter.raceFinished[2]} after step {step} ({steps[step]})");
+            finishedTime ??= lapCounter.raceFinished[2] ? lapCounter.carTime[2] : null;
+        }
+
+        // Crossing again changes neither its time nor its place.
+        Assert.Equal(finishedTime, lapCounter.carTime[2]);
+        Assert.Equal(1, lapCounter.carPosition[2]);
     }
 }
