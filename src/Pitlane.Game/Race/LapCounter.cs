@@ -86,7 +86,23 @@ public sealed partial class LapCounter : Component
 
     public bool b_Multiplayer;
 
+    /// <summary>
+    /// How far past the line, along the route, a car must be before a crossing the line never
+    /// felt is credited: far enough that a car driving over the line has touched it by then.
+    /// </summary>
+    public const float MissedLineMargin = 0.5f;
+
     private progressionCompare[] ranking = Array.Empty<progressionCompare>();
+
+    // Per row: the car's lap count when its last crossing of the line was credited. A crossing is
+    // credited once, when the lap count has risen past this and the car is at the line.
+    private int[] lineLap = Array.Empty<int>();
+
+    // Where the line stands along the route, taken with the route length.
+    private float lineDistance;
+
+    // Cars finished so far: the next car to finish takes the place after them.
+    private int finishedCount;
 
     // "r/N" for every rank of this race, built once so the ranking allocates nothing per frame.
     private string[] positionTexts = Array.Empty<string>();
@@ -126,6 +142,7 @@ public sealed partial class LapCounter : Component
 
             car[row] = obj.Get<CarPathFollow>();
             carController[row] = controller;
+            lineLap[row] = car[row]?.iLapCounter ?? 1;
             if (controller.playerNumber == 2 && obj.Get<Ai.CarAI>() is { Enabled: false })
             {
                 player2IsManageByCPU = false;
@@ -162,6 +179,8 @@ public sealed partial class LapCounter : Component
         raceFinished.Clear();
         carPosition.Clear();
         ranking = new progressionCompare[rows];
+        lineLap = new int[rows];
+        finishedCount = 0;
         positionTexts = new string[rows + 1];
         for (int i = 0; i < rows; i++)
         {
@@ -202,6 +221,7 @@ public sealed partial class LapCounter : Component
         if (Track is not null && trackLengthReference == 0f)
         {
             trackLengthReference = Track.Length;
+            lineDistance = Track.NearestDistance(Transform.Position);
         }
 
         Rank();
@@ -224,37 +244,35 @@ public sealed partial class LapCounter : Component
         for (int i = 0; i < rows; i++)
         {
             ranking[i].car = car[i];
+            ranking[i].row = i;
             ranking[i].total = MathX.RoundToInt(((double)trackLengthReference * carLap[i] + carProgressDistance[i]) * 1000.0);
         }
 
         // Ascending, then reversed: the car furthest ahead first.
         Array.Sort(ranking);
         Array.Reverse(ranking);
-        for (int r = 1; r <= rows; r++)
+        CreditMissedCrossings();
+
+        // Finished cars keep the places they finished in; the cars still racing take the places
+        // after them, in race order.
+        int place = finishedCount;
+        for (int r = 0; r < rows; r++)
         {
-            var c = ranking[r - 1].car;
-            if (c is null)
+            int row = ranking[r].row;
+            if (ranking[r].car is null || raceFinished[row])
             {
                 continue;
             }
 
-            if (c == car[0] && !raceFinished[0])
+            place++;
+            carPosition[row] = place;
+            if (row == 0)
             {
-                ShowPosition(0, Txt_P1, r, rows, refresh);
+                ShowPosition(Txt_P1, place, rows, refresh);
             }
-            else if (rows >= 2 && c == car[1] && !raceFinished[1])
+            else if (row == 1)
             {
-                ShowPosition(1, Txt_P2, r, rows - 1, refresh);
-            }
-            else
-            {
-                for (int k = 2; k < rows; k++)
-                {
-                    if (c == car[k] && !raceFinished[k])
-                    {
-                        carPosition[k] = r;
-                    }
-                }
+                ShowPosition(Txt_P2, place, rows - 1, refresh);
             }
         }
 
@@ -262,15 +280,28 @@ public sealed partial class LapCounter : Component
         {
             RefreshPositionTimer = 0f;
         }
-
-        SeparateFinishedTies();
     }
 
     /// <summary>
-    /// A human's position: before the start the text shows the start order, afterwards the rank
-    /// (refreshed every <see cref="RefreshPosTime_"/>); without a text the position is not kept.
+    /// A car carried over the line with its colliders off (a respawn glide), or one whose lap
+    /// turned over only after it had touched the line, never enters the line with its new lap:
+    /// its crossing is credited once it is past the line. Cars credited in one frame are taken
+    /// furthest ahead first, the order in which they crossed.
     /// </summary>
-    private void ShowPosition(int row, Text? text, int rank, int startPosition, bool refresh)
+    private void CreditMissedCrossings()
+    {
+        for (int r = 0; r < ranking.Length; r++)
+        {
+            int row = ranking[r].row;
+            if (ranking[r].car is { } c && c.iLapCounter > lineLap[row] && c.progressDistance >= lineDistance + MissedLineMargin)
+            {
+                CreditCrossing(row);
+            }
+        }
+    }
+
+    /// <summary>A human's position text: before the start the start order, afterwards the place (refreshed every <see cref="RefreshPosTime_"/>).</summary>
+    private void ShowPosition(Text? text, int place, int startPosition, bool refresh)
     {
         if (text is null)
         {
@@ -280,58 +311,10 @@ public sealed partial class LapCounter : Component
         if (Timer == 0f)
         {
             text.text = positionTexts[startPosition];
-            return;
         }
-
-        if (refresh)
+        else if (refresh)
         {
-            text.text = positionTexts[rank];
-        }
-
-        carPosition[row] = rank;
-    }
-
-    /// <summary>
-    /// Finished positions are frozen, so a car still racing can reach the position of one that
-    /// has finished; once both have finished, their times decide who takes the place.
-    /// </summary>
-    private void SeparateFinishedTies()
-    {
-        int rows = car.Count;
-        for (int i = 0; i < rows; i++)
-        {
-            // Only finished cars are separated: most of a race, no pair needs looking at.
-            if (!raceFinished[i])
-            {
-                continue;
-            }
-
-            for (int j = 0; j < rows; j++)
-            {
-                if (i == j || car[i] == car[j] || carPosition[i] != carPosition[j] || !raceFinished[j])
-                {
-                    continue;
-                }
-
-                bool placeAboveTaken = false;
-                for (int k = 0; k < rows; k++)
-                {
-                    if (carPosition[k] == carPosition[i] - 1)
-                    {
-                        placeAboveTaken = true;
-                        break;
-                    }
-                }
-
-                if (!placeAboveTaken)
-                {
-                    carPosition[carTime[i] < carTime[j] ? i : j]--;
-                }
-                else
-                {
-                    carPosition[carTime[j] <= carTime[i] ? i : j]++;
-                }
-            }
+            text.text = positionTexts[place];
         }
     }
 
@@ -345,27 +328,10 @@ public sealed partial class LapCounter : Component
         }
     }
 
-    /// <summary>A car touched the start line: update its lap display, or record its finish after the last lap.</summary>
+    /// <summary>A car touched the start line: credit it with the crossing when its lap has turned over since the last one.</summary>
     internal void CarCrossedLine(CarPathFollow c)
     {
         if (!initDone)
-        {
-            return;
-        }
-
-        if (c.iLapCounter <= lapNumber && b_ActivateLapCounter)
-        {
-            if (c == car[0])
-            {
-                ShowLap(0, Txt_P1_Lap);
-            }
-            else if (car.Count >= 2 && c == car[1])
-            {
-                ShowLap(1, Txt_P2_Lap);
-            }
-        }
-
-        if (!b_ActivateLapCounter || c.iLapCounter <= lapNumber)
         {
             return;
         }
@@ -377,27 +343,64 @@ public sealed partial class LapCounter : Component
                 continue;
             }
 
-            var controller = carController[i];
-            if (raceFinished[i])
+            if (c.iLapCounter > lineLap[i])
             {
-                controller?.raceIsFinished = true;
-                continue;
+                CreditCrossing(i);
+            }
+            else if (raceFinished[i])
+            {
+                // A finished car crossing again changes nothing else.
+                carController[i]?.raceIsFinished = true;
+            }
+        }
+    }
+
+    /// <summary>One crossing of the line by a row's car: its new lap on the lap display, or its finish after the last lap.</summary>
+    private void CreditCrossing(int i)
+    {
+        var c = car[i]!;
+        lineLap[i] = c.iLapCounter;
+        if (!b_ActivateLapCounter)
+        {
+            return;
+        }
+
+        if (c.iLapCounter <= lapNumber)
+        {
+            if (i == 0)
+            {
+                ShowLap(0, Txt_P1_Lap);
+            }
+            else if (i == 1)
+            {
+                ShowLap(1, Txt_P2_Lap);
             }
 
-            raceFinished[i] = true;
-            carTime[i] = Timer;
+            return;
+        }
+
+        var controller = carController[i];
+        if (raceFinished[i])
+        {
             controller?.raceIsFinished = true;
-            if (i == 0 && player2IsManageByCPU)
-            {
-                Runtime.Preferences.SetInt(PrefKeys.CurrentScore, MathX.RoundToInt(carTime[0] * 1000f));
-                gameManager?.RaceIsFinished();
-            }
-            else if (i <= 1 && !player2IsManageByCPU
-                && carController[0] is { raceIsFinished: true } && carController[1] is { raceIsFinished: true })
-            {
-                // Two humans: the race ends when the second one finishes.
-                gameManager?.RaceIsFinished();
-            }
+            return;
+        }
+
+        raceFinished[i] = true;
+        carTime[i] = Timer;
+        finishedCount++;
+        carPosition[i] = finishedCount;
+        controller?.raceIsFinished = true;
+        if (i == 0 && player2IsManageByCPU)
+        {
+            Runtime.Preferences.SetInt(PrefKeys.CurrentScore, MathX.RoundToInt(carTime[0] * 1000f));
+            gameManager?.RaceIsFinished();
+        }
+        else if (i <= 1 && !player2IsManageByCPU
+            && carController[0] is { raceIsFinished: true } && carController[1] is { raceIsFinished: true })
+        {
+            // Two humans: the race ends when the second one finishes.
+            gameManager?.RaceIsFinished();
         }
     }
 

@@ -9,6 +9,9 @@ public sealed partial class LapCounter
 
         public int total;
 
+        /// <summary>The row of the car, so the ranking need not look it up.</summary>
+        public int row;
+
         /// <summary>Any record compares greater than a missing one.</summary>
         public int CompareTo(progressionCompare? other) => other is null ? 1 : total.CompareTo(other.total);
     }

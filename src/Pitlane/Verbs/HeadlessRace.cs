@@ -12,8 +12,9 @@ namespace Pitlane.Verbs;
 
 /// <summary>
 /// Runs a race with no window to its end: the local players' cars driven by autopilots that
-/// press their bound keys, the computer cars as the race scene sets them up. The race ends when
-/// every human has finished, or at a time limit for a race that cannot finish.
+/// press their bound keys, the computer cars as the race scene sets them up. The race runs on
+/// after the humans' finish until every car has finished, so that every car has a time, or to a
+/// time limit for a race that cannot finish.
 /// </summary>
 public static class HeadlessRace
 {
@@ -33,7 +34,7 @@ public static class HeadlessRace
         host.RunUntil(() =>
         {
             everyFrame?.Invoke(host);
-            return lapCounter is null || HumansFinished(lapCounter, options.Players);
+            return lapCounter is null || EveryCarFinished(lapCounter);
         }, limit);
         wall.Stop();
 
@@ -59,16 +60,16 @@ public static class HeadlessRace
         }
     }
 
-    private static bool HumansFinished(LapCounter lapCounter, int players)
+    private static bool EveryCarFinished(LapCounter lapCounter)
     {
         if (!lapCounter.initDone)
         {
             return false;
         }
 
-        for (int row = 0; row < players && row < lapCounter.raceFinished.Count; row++)
+        for (int row = 0; row < lapCounter.car.Count; row++)
         {
-            if (!lapCounter.raceFinished[row])
+            if (lapCounter.car[row] is not null && !lapCounter.raceFinished[row])
             {
                 return false;
             }

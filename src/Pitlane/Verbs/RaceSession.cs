@@ -10,7 +10,7 @@ namespace Pitlane.Verbs;
 /// <summary>
 /// A race chosen on the command line, ready to open: the scene list with the chosen track set
 /// up for these options, and the players' choices written to the preference store as the menus
-/// would write them.
+/// would write them (a car only when one is named).
 /// </summary>
 public sealed class RaceSession
 {
@@ -32,7 +32,7 @@ public sealed class RaceSession
     /// <summary>The game's scenes, with the chosen track's scene authored for these options.</summary>
     public SceneList Scenes { get; }
 
-    /// <summary>Loads the track and the cars, writes mode, players and car choices; null with a message when something is wrong.</summary>
+    /// <summary>Loads the track and the cars, writes mode, players and the cars named; null with a message when something is wrong.</summary>
     /// <remarks>
     /// <paramref name="adjustTrack"/> and <paramref name="adjustSetup"/> let benchmarks race on a
     /// changed track or set-up (a longer grid, more presets) than the shipped content offers.
@@ -70,7 +70,7 @@ public sealed class RaceSession
 
         var cars = CarLibrary.Default;
         var inventory = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), cars.Find);
-        var choices = new int[inventory.inventoryItem.Count];
+        var choices = new int?[inventory.inventoryItem.Count];
         if (!Choose(inventory, 0, options.Car1, choices, out error) || !Choose(inventory, 1, options.Car2, choices, out error))
         {
             return null;
@@ -83,9 +83,13 @@ public sealed class RaceSession
             preferences.SetInt(PrefKeys.DifficultyChoise, level);
         }
 
+        // Only the cars named here are written: the other slots race the player's saved choices.
         for (int slot = 0; slot < choices.Length; slot++)
         {
-            preferences.SetInt(PrefKeys.PlayerCarLastSelection(slot), choices[slot]);
+            if (choices[slot] is int choice)
+            {
+                preferences.SetInt(PrefKeys.PlayerCarLastSelection(slot), choice);
+            }
         }
 
         var setup = new RaceSetup
@@ -113,8 +117,8 @@ public sealed class RaceSession
         return new RaceSession(options, track, scenes, leftOut);
     }
 
-    /// <summary>The index of the named car in the car list of that slot (an exact match first, then one in any case); no name keeps the slot's first car.</summary>
-    private static bool Choose(InventoryCar inventory, int slot, string? name, int[] choices, out string? error)
+    /// <summary>The index of the named car in the car list of that slot (an exact match first, then one in any case); no name leaves the slot's saved choice.</summary>
+    private static bool Choose(InventoryCar inventory, int slot, string? name, int?[] choices, out string? error)
     {
         error = null;
         if (name is null || slot >= inventory.inventoryItem.Count)

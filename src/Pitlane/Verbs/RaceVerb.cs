@@ -28,12 +28,14 @@ public sealed class RaceVerb : IVerb
           --players     1, or 2 for a split screen (Arcade only)
           --split       vertical (side by side, the default) or horizontal (one above the other)
           --laps        laps of the race, 1 to 99 (3 by default)
-          --car, --car2 the car of player 1 or 2, by name (its first car otherwise)
+          --car, --car2 the car of player 1 or 2, by name (the saved choice otherwise;
+                        the slot's first car in a fresh store)
           --cars        cars on the grid in Arcade, players included (4 by default; the
                         track's grid slots are the limit)
           --difficulty  the computer drivers' level (the saved choice otherwise; Easy
                         in a fresh store)
-          --headless    no window: run the race to its end as fast as possible
+          --headless    no window: run the race as fast as possible until every car has
+                        finished
           --autopilot   the players' cars drive themselves by pressing their bound keys
           --seed N      the seed of the race's random numbers (1 by default)
           --json        print the result as one JSON line

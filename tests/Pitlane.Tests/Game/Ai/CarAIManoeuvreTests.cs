@@ -49,6 +49,19 @@ public class CarAIManoeuvreTests
     }
 
     [Fact]
+    public void A_car_respawned_while_backing_out_drives_forward_when_it_reappears()
+    {
+        var run = HeldStill();
+        Assert.True(run.Host.RunUntil(() => !run.Driver.CarMoveForward, 3f));
+        run.Car.RespawnTheCar();
+
+        Assert.True(run.Host.RunUntil(() => !run.Car.b_CarIsRespawning, 3f));
+        run.Host.RunSeconds(0.5f);
+        Assert.True(run.Driver.CarMoveForward);
+        Assert.True(run.Car.b_btn_Acce && !run.Car.b_btn_Break, "the car reverses after its respawn");
+    }
+
+    [Fact]
     public void A_car_moving_again_at_the_next_check_clears_its_attempts()
     {
         var run = HeldStill();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
@@ -18,6 +19,7 @@ public class RespawnSequenceTests
         scene.CreateObject("RespawnOrderList").Add<respawnOrder>();
         ShippedCarRun.Checkpoint(scene, "4", new Vector3(0f, 0f, -20f), Quaternion.Identity);
         ShippedCarRun.Checkpoint(scene, "5", Spot, Euler.ToQuaternion(0f, 90f, 0f));
+        ShippedCarRun.Checkpoint(scene, "6", new Vector3(0f, 0f, 25f), Quaternion.Identity);
     });
 
     private static bool Shown(CarController car) => car.Grp_BodyPlusBlobShadow!.ActiveSelf;
@@ -78,6 +80,36 @@ public class RespawnSequenceTests
         {
             Assert.True(particle.Age <= 0.21f, "a particle of the last puff was left");
         }
+    }
+
+    [Fact]
+    public void A_vanished_car_has_no_colliders_for_others_to_hit_until_it_reappears()
+    {
+        var run = RoadWithQueue();
+        var car = run.Place(1, new Vector3(1f, 0f, 6f), Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        var overlaps = new List<Collider>();
+        int Solid()
+        {
+            run.Host.Runtime.Physics.OverlapBox(car.Transform.Position, new Vector3(0.3f, 0.3f, 0.4f), car.Transform.Rotation, LayerMask.All, overlaps);
+            return overlaps.Count(c => c.SceneObject.Transform.Root == car.Transform);
+        }
+
+        string On() => string.Join(", ", car.SceneObject.FindAllBelow<Collider>(includeInactive: true).Where(c => c.IsActiveAndEnabled).Select(c => c.SceneObject.Name));
+        string before = On();
+        Assert.NotEqual(0, Solid());
+
+        car.RespawnTheCar();
+        run.Host.RunFrame();
+        Assert.Equal(0, Solid());
+        Assert.Equal("", On());
+        Assert.True(car.rb!.IsKinematic);
+
+        Assert.True(run.Host.RunUntil(() => Shown(car), 2.5f));
+        run.Host.RunFrame();
+        Assert.NotEqual(0, Solid());
+        Assert.Equal(before, On());
+        Assert.False(car.rb.IsKinematic);
     }
 
     [Fact]
@@ -151,7 +183,7 @@ public class RespawnSequenceTests
     /// hands the checkpoint on and takes its turn at the next one, instead of waiting for ever.
     /// </summary>
     [Theory]
-    [InlineData(true, "4")]
+    [InlineData(true, "6")]
     [InlineData(false, "5")]
     public void A_car_that_has_finished_its_race_parked_on_the_spot_sends_the_next_car_on_to_the_next_checkpoint(bool parkedCarFinished, string reappearsAt)
     {

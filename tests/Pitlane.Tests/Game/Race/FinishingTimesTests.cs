@@ -7,10 +7,11 @@ namespace Pitlane.Tests.Game.Race;
 public class FinishingTimesTests
 {
     [Fact]
-    public void The_results_list_shows_aligned_columns_with_the_players_row_marked()
+    public void The_results_list_shows_the_finished_cars_in_finishing_order_then_the_others_with_the_players_row_marked()
     {
-        // Player 1 is the fastest car and finishes first; the computer cars are still racing.
-        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 20f } }.Open();
+        // Player 3 is the fastest car and finishes first, then player 1; players 2 and 4, equally
+        // slow, are still racing, player 2 ahead from its place on the grid.
+        var race = new RaceFixture(PrefValues.Arcade, players: 1) { Speeds = new[] { 24f, 16f, 30f, 16f } }.Open();
         Assert.True(race.RunUntilPage(RacePages.ArcadeResults, maxSeconds: 60f));
         race.Host.RunSeconds(0.5f);
 
@@ -21,19 +22,22 @@ public class FinishingTimesTests
             return (shown ? text.DisplayedText : text.text).TrimEnd('\n').Split('\n');
         }
 
+        var lapCounter = race.LapCounter;
+        Assert.True(lapCounter.carTime[2] < lapCounter.carTime[0]);
         Assert.Equal(new[] { "1.", "2.", "3.", "4." }, Lines("Place"));
-        Assert.Equal(new[] { "P1", "CPU", "CPU", "CPU" }, Lines("Driver"));
-        Assert.Equal(race.Manager.list_Cars[0]!.Name, Lines("Car")[0]);
+        Assert.Equal(new[] { "CPU", "P1", "CPU", "CPU" }, Lines("Driver"));
+        Assert.Equal(race.Manager.list_Cars[0]!.Name, Lines("Car")[1]);
         Assert.Equal(
-            new[] { RaceTexts.Clock(race.LapCounter.carTime[0]), FinishingTimes.NotFinished, FinishingTimes.NotFinished, FinishingTimes.NotFinished },
+            new[] { RaceTexts.Clock(lapCounter.carTime[2]), RaceTexts.Clock(lapCounter.carTime[0]), FinishingTimes.NotFinished, FinishingTimes.NotFinished },
             Lines("Time"));
+        Assert.Equal(new[] { 2, 3, 1, 4 }, lapCounter.carPosition);
 
         var marked = "<color=" + FinishingTimes.PlayerRowColor + ">";
         Assert.All(new[] { "Place", "Driver", "Car", "Time" }, column =>
         {
             var raw = Lines(column, shown: false);
-            Assert.StartsWith(marked, raw[0]);
-            Assert.All(raw.Skip(1), line => Assert.DoesNotContain("<color", line));
+            Assert.StartsWith(marked, raw[1]);
+            Assert.All(raw.Where((_, line) => line != 1), line => Assert.DoesNotContain("<color", line));
         });
     }
 

@@ -63,7 +63,7 @@ internal sealed class RaceFixture
         {
             var path = scene.CreateObject(RaceNames.TrackPath).Add<WaypointCircuit>();
             path.SetWaypoints(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(20, 0, 20), new Vector3(20, 0, -20), new Vector3(0, 0, -20) });
-            scene.CreateObject(RaceNames.StartLine);
+            scene.CreateObject(RaceNames.StartLine, path.GetRoutePosition(StartLineDistance));
             for (int slot = 1; slot <= 8; slot++)
             {
                 var marker = scene.CreateObject(RaceNames.StartPosition(slot), new Vector3(slot % 2 == 0 ? 0.3f : -0.3f, 0f, -0.6f * slot));

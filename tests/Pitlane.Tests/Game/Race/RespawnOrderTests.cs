@@ -9,7 +9,7 @@ namespace Pitlane.Tests.Game.Race;
 
 public class RespawnOrderTests
 {
-    /// <summary>A queue and three idle cars "A", "B", "C", with checkpoints "5" and "7".</summary>
+    /// <summary>A queue and three idle cars "A", "B", "C", with checkpoints "5", "7" and "9" and an unnumbered one.</summary>
     private sealed class Fixture
     {
         public Fixture()
@@ -18,7 +18,7 @@ public class RespawnOrderTests
             Host.Open("Queue", scene =>
             {
                 Queue = scene.CreateObject("RespawnOrderList").Add<respawnOrder>();
-                foreach (var name in new[] { "5", "7", "Hairpin" })
+                foreach (var name in new[] { "5", "7", "9", "Hairpin" })
                 {
                     scene.CreateObject(name).Tag = "Checkpoint";
                 }
@@ -107,7 +107,7 @@ public class RespawnOrderTests
     public void The_queue_keeps_one_timer_per_checkpoint_and_numbers_checkpoints_by_name()
     {
         var f = new Fixture();
-        Assert.Equal(new[] { 1f, 1f, 1f }, f.Queue._timer);
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f }, f.Queue._timer);
         Assert.Equal(5, respawnOrder.CheckpointNumber(f.Checkpoint("5")));
         Assert.Equal(respawnOrder.UnnumberedCheckpoint, respawnOrder.CheckpointNumber(f.Checkpoint("Hairpin")));
         Assert.Equal(respawnOrder.UnnumberedCheckpoint, respawnOrder.CheckpointNumber(null));
@@ -158,7 +158,8 @@ public class RespawnOrderTests
 
     [Theory]
     [InlineData("5", "7")]
-    [InlineData("7", "5")]
+    [InlineData("7", "9")]
+    [InlineData("9", "5")]
     [InlineData("Hairpin", "5")]
     public void The_next_checkpoint_is_the_next_number_up_then_the_lowest(string from, string next)
     {

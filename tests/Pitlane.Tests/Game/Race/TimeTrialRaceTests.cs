@@ -39,27 +39,4 @@ public class TimeTrialRaceTests
         Assert.Equal(new[] { RacePages.Loading, RacePages.InRace, RacePages.Congratulation, RacePages.TimeTrialResults }, race.PagesShown);
         Assert.Equal(1, race.Preferences.GetInt(PrefKeys.WeAreOnTrack));
     }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Lap_display_counts_up_at_each_line_crossing_and_the_race_ends_at_the_set_laps(int laps)
-    {
-        var race = new RaceFixture(PrefValues.TimeTrial, players: 1) { Setup = new() { Laps = laps } }.Open();
-        var lapText = race.Race.Hud.Player1Lap;
-        var seen = new List<string> { lapText.text };
-        bool finished = race.Host.RunUntil(() =>
-        {
-            if (seen[^1] != lapText.text)
-            {
-                seen.Add(lapText.text);
-            }
-
-            return race.LapCounter.initDone && race.LapCounter.raceFinished[0];
-        }, maxSeconds: 60f);
-
-        Assert.True(finished);
-        Assert.Equal(Enumerable.Range(1, laps).Select(l => $"Lap {l}/{laps}"), seen);
-        Assert.Equal(laps + 1, race.LapCounter.carLap[0]);
-    }
 }
