@@ -38,19 +38,25 @@ internal static unsafe class NativeLog
     public static void SendTo(Log? target)
     {
         log = target;
+        Install();
+    }
+
+    /// <summary>Keeps the layer's messages out of the log until the returned scope ends.</summary>
+    public static QuietScope Quiet()
+    {
+        Install();
+        quietDepth++;
+        return new QuietScope();
+    }
+
+    private static void Install()
+    {
         if (!installed)
         {
             installed = true;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTraceLogCallback(&Receive);
         }
-    }
-
-    /// <summary>Keeps the layer's messages out of the log until the returned scope ends.</summary>
-    public static QuietScope Quiet()
-    {
-        quietDepth++;
-        return new QuietScope();
     }
 
     /// <summary>Opens the window, ending the process (see the class notes) if the layer reports that it failed.</summary>
