@@ -123,7 +123,8 @@ internal static unsafe class NativeLog
     [DoesNotReturn]
     private static void Fail(string display, string reason)
     {
-        Console.Error.WriteLine($"The game window could not be opened on display {display}: {reason.TrimEnd('.')}.");
+        string where = display.Length > 0 ? $" on display {display}" : "";
+        Console.Error.WriteLine($"The game window could not be opened{where}: {reason.TrimEnd('.')}.");
         Console.Error.Flush();
         Environment.Exit(1);
     }

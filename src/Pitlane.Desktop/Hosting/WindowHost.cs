@@ -240,7 +240,7 @@ public sealed class WindowHost : IDisposable
         NativeLog.OpenWindow(options.Width, options.Height, options.Title, display);
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException($"The game window could not be opened on display {display}.");
+            throw new InvalidOperationException(display.Length > 0 ? $"The game window could not be opened on display {display}." : "The game window could not be opened.");
         }
 
         // Escape belongs to the game's menus, not to closing the window.
