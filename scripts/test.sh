@@ -10,23 +10,13 @@ dotnet build Pitlane.slnx --nologo -v q -c Debug
 dotnet src/Pitlane/bin/Debug/net10.0/Pitlane.dll check
 
 log=$(mktemp)
-run_tests() {
-  status=0
-  if [ -z "${DISPLAY:-}" ]; then
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
-  else
-    dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
-  fi
-  aborted=$(grep -cE 'Test Run Aborted|test run was aborted' "$log" || true)
-}
-
-run_tests
-if [ "$aborted" -gt 0 ]; then
-  # The native window layer now and then crashes the test host while it starts; a failing test
-  # is never retried, only a run the host crash cut short.
-  echo "The test host crashed and the run was cut short; running the tests once more."
-  run_tests
+status=0
+if [ -z "${DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
+else
+  dotnet test tests/Pitlane.Tests --no-build --nologo 2>&1 | tee "$log" || status=$?
 fi
+aborted=$(grep -cE 'Test Run Aborted|test run was aborted' "$log" || true)
 
 # One plain summary line for whoever reads the end of the log.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | tail -n1 | grep -oE '[0-9]+' || echo 0)

@@ -31,13 +31,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsAudible => open;
 
-    /// <summary>Opens the default sound device, or gives the silent backend (and logs why) when there is none.</summary>
+    /// <summary>
+    /// Opens the default sound device, or gives the silent backend and logs one line saying so when
+    /// there is none; the native libraries' own messages about looking for a device are kept quiet.
+    /// </summary>
     public static IAudioBackend OpenOrSilent(Log log)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        bool ready;
+        using (NativeLog.Quiet())
+        using (SystemSoundMessages.Quiet())
         {
-            log.Warning("No sound device could be opened; the game runs silent.");
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
+        if (!ready)
+        {
+            log.Warning("No sound device: the game runs silent.");
             return new SilentAudioBackend();
         }
 

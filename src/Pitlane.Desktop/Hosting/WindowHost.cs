@@ -3,6 +3,7 @@ using Pitlane.Desktop.Input;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
+using Pitlane.Engine.Logging;
 using Pitlane.Engine.Rendering;
 using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
@@ -18,7 +19,10 @@ namespace Pitlane.Desktop.Hosting;
 /// between the window and a borderless full-screen window. Closing the window
 /// or <see cref="Runtime.Quit"/> ends <see cref="Run"/>; disposing closes the window and frees
 /// everything it put on the graphics device. One host can run in a process at a time, and the
-/// window belongs to the thread that opened it.
+/// window belongs to the thread that opened it. A display that cannot be reached makes the
+/// constructor throw <see cref="InvalidOperationException"/>; a display that is reached but
+/// cannot give the window what it needs ends the process with exit code 1 and one line saying
+/// why (see <see cref="NativeLog"/>: the window layer cannot be stopped part way).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -41,7 +45,22 @@ public sealed class WindowHost : IDisposable
 
         this.options = options ?? new WindowOptions();
         Runtime = new Runtime(scenes, preferences, seed);
-        AcquireWindow(this.options, Runtime.Display.Quality);
+        if (this.options.LogTo is { } echo)
+        {
+            Runtime.Log.Echo = echo;
+        }
+
+        NativeLog.SendTo(Runtime.Log);
+        try
+        {
+            AcquireWindow(this.options, Runtime.Display.Quality, Runtime.Log);
+        }
+        catch (InvalidOperationException)
+        {
+            NativeLog.SendTo(null);
+            throw;
+        }
+
         running = this;
         NativeContext.Opened();
         renderer = new SceneRenderer();
@@ -124,6 +143,7 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         Runtime.Loop.Drawing -= Draw;
         Runtime.Audio.Dispose();
+        Runtime.Physics.Dispose();
         NativeContext.Closing();
         if (!KeepWindowBetweenHosts)
         {
@@ -131,6 +151,7 @@ public sealed class WindowHost : IDisposable
             windowOpen = false;
         }
 
+        NativeLog.SendTo(null);
         running = null;
     }
 
@@ -159,11 +180,11 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void AcquireWindow(WindowOptions options, QualityLevel quality)
+    private static void AcquireWindow(WindowOptions options, QualityLevel quality, Log log)
     {
         if (!windowOpen)
         {
-            OpenWindow(options, quality);
+            OpenWindow(options, quality, log);
             windowOpen = true;
             windowThread = Environment.CurrentManagedThreadId;
             return;
@@ -181,13 +202,24 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void OpenWindow(WindowOptions options, QualityLevel quality)
+    private static void OpenWindow(WindowOptions options, QualityLevel quality, Log log)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        var probe = DisplayProbe.Connect();
+        try
         {
-            throw new InvalidOperationException(problem);
+            OpenWindowOn(probe.Display, options, quality);
         }
+        finally
+        {
+            if (probe.Close() is { } problem)
+            {
+                log.Warning(problem);
+            }
+        }
+    }
 
+    private static void OpenWindowOn(string display, WindowOptions options, QualityLevel quality)
+    {
         var flags = (Raylib_cs.ConfigFlags)0;
         if (options.Resizable)
         {
@@ -204,12 +236,11 @@ public sealed class WindowHost : IDisposable
             flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
         }
 
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        NativeLog.OpenWindow(options.Width, options.Height, options.Title, display);
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException("The game window could not be opened (is a display available?).");
+            throw new InvalidOperationException(display.Length > 0 ? $"The game window could not be opened on display {display}." : "The game window could not be opened.");
         }
 
         // Escape belongs to the game's menus, not to closing the window.

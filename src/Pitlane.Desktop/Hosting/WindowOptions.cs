@@ -24,4 +24,10 @@ public sealed record WindowOptions
     /// tests, so the same frames always show the same picture); otherwise the measured frame time.
     /// </summary>
     public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>
+    /// Where the engine log is echoed from the moment the window starts opening, so that what
+    /// happens while it opens (no sound device, say) is seen; nothing when not set.
+    /// </summary>
+    public TextWriter? LogTo { get; init; }
 }

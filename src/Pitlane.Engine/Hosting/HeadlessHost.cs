@@ -6,8 +6,9 @@ namespace Pitlane.Engine.Hosting;
 /// <summary>
 /// Runs the real frame loop with no window, no sound device and a fixed frame time, as fast as the
 /// machine allows: tests, simulations and servers. The same scenes run here as in the window.
+/// Disposing frees the physics simulation.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(SceneList scenes, IPreferenceStore? preferences = null, ulong seed = 1, float frameSeconds = 1f / 60f)
     {
@@ -30,6 +31,8 @@ public sealed class HeadlessHost
     public Scene Open(string name, Action<Scene> build) => Runtime.SceneManager.OpenNow(new SceneDefinition(name, build));
 
     public void RunFrame() => Runtime.Loop.RunFrame(FrameSeconds);
+
+    public void Dispose() => Runtime.Physics.Dispose();
 
     public void RunFrames(int count)
     {

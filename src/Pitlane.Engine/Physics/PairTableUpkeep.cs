@@ -14,8 +14,9 @@ namespace Pitlane.Engine.Physics;
 /// table down to a size suited to the most pairs it has held in this world. When more pairs arrive
 /// than that size can take, the library makes it large again by itself (a new array of 16,384
 /// slots); sizing by the most pairs seen keeps that to the first seconds of a race. Neither the
-/// table nor the check is part of the library's public surface; if they are not where this looks
-/// for them, nothing is done and only speed is lost.
+/// table nor the check is part of the library's public surface, so the library's version is pinned;
+/// if they are not where this looks for them, nothing is done and only speed is lost, and
+/// <see cref="MissingMembers"/> names them (a test fails on it, so an upgrade cannot lose them unseen).
 /// </summary>
 internal sealed class PairTableUpkeep
 {
@@ -41,14 +42,37 @@ internal sealed class PairTableUpkeep
         TableField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
 
     private static readonly MethodInfo? PruneMethod =
-        typeof(DynamicTree).GetMethod("PruneInvalidPairs", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+        typeof(DynamicTree).GetMethod("PruneInvalidPairs", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes) is { ReturnType: var type } method && type == typeof(void)
+            ? method
+            : null;
 
     private DynamicTree? prunedTree;
     private Action? prune;
     private int mostPairs;
 
-    /// <summary>Whether the table and its check were found, so the upkeep takes effect.</summary>
-    public static bool Available => Resize is not null && PruneMethod is not null;
+    /// <summary>The library members this relies on that were not found, or null when all were (the upkeep takes effect).</summary>
+    public static string? MissingMembers
+    {
+        get
+        {
+            var missing = new List<string>();
+            if (TableField is null)
+            {
+                missing.Add($"{nameof(DynamicTree)}.potentialPairs");
+            }
+            else if (Resize is null)
+            {
+                missing.Add($"{TableField.FieldType.Name}.Resize(int)");
+            }
+
+            if (PruneMethod is null)
+            {
+                missing.Add($"{nameof(DynamicTree)}.PruneInvalidPairs()");
+            }
+
+            return missing.Count == 0 ? null : string.Join(", ", missing);
+        }
+    }
 
     public void BeforeStep(DynamicTree tree)
     {

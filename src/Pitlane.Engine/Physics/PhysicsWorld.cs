@@ -10,9 +10,11 @@ namespace Pitlane.Engine.Physics;
 /// The physics simulation of the running game, stepped once per fixed step by the loop: rigid
 /// bodies, static level geometry, triggers, ray casts and overlap queries. Colliders and bodies
 /// join it when they are enabled and leave when they are disabled. The solver is deterministic
-/// and runs on the calling thread, so a race replays exactly from its seed.
+/// and runs on the calling thread, so a race replays exactly from its seed. The simulation holds
+/// memory of its own: it is freed when a scene closes and leaves nothing physical behind (the next
+/// body or collider starts a fresh one), and when the world is disposed with its host.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> pending = new();
@@ -29,6 +31,7 @@ public sealed partial class PhysicsWorld
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextId;
+    private bool disposed;
 
     // Changes whenever a body may have moved, so the ray index knows when its boxes of bodies are out of date.
     private int poseGeneration;
@@ -63,6 +66,7 @@ public sealed partial class PhysicsWorld
     {
         get
         {
+            ObjectDisposedException.ThrowIf(disposed, this);
             if (world is null)
             {
                 world = new World
@@ -167,6 +171,47 @@ public sealed partial class PhysicsWorld
         Flush();
         contacts.Clear();
         triggerTracker.ForgetUnregistered();
+        if (bodies.Count == 0 && owners.Count == 0 && triggers.Count == 0)
+        {
+            FreeSimulation();
+        }
+    }
+
+    /// <summary>
+    /// Takes every body and collider out and frees the simulation. Components that are enabled
+    /// afterwards cannot join (their host is gone); those disabled afterwards have nothing to leave.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        foreach (var body in bodies.ToArray())
+        {
+            Unregister(body);
+        }
+
+        foreach (var collider in AllColliders())
+        {
+            Unregister(collider);
+        }
+
+        pending.Clear();
+        contacts.Clear();
+        triggerTracker.ForgetUnregistered();
+        FreeSimulation();
+        disposed = true;
+    }
+
+    /// <summary>The simulation in use, if one was made; for tests that look at what the library holds.</summary>
+    internal World? SimulationOrNull => world;
+
+    private void FreeSimulation()
+    {
+        world?.Dispose();
+        world = null;
     }
 
     /// <summary>An object's layer changed: which layers the level's geometry is on must be worked out again.</summary>

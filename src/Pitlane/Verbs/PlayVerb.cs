@@ -38,13 +38,12 @@ public sealed class PlayVerb : IVerb
             return 2;
         }
 
-        var options = new WindowOptions { Width = parsed.Width, Height = parsed.Height, FullScreen = parsed.FullScreen };
+        var options = new WindowOptions { Width = parsed.Width, Height = parsed.Height, FullScreen = parsed.FullScreen, LogTo = context.Error };
         try
         {
             var log = new Log { Echo = context.Error };
             using var preferences = context.OpenPreferences(log);
             using var host = new WindowHost(scenes, preferences, options);
-            host.Runtime.Log.Echo = context.Error;
             host.Open(sceneName);
             host.Run();
         }

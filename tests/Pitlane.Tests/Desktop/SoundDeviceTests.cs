@@ -1,7 +1,7 @@
 using Pitlane.Desktop.Audio;
-using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Logging;
 using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Tests.Desktop;
@@ -9,18 +9,41 @@ namespace Pitlane.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public class SoundDeviceTests
 {
+    /// <summary>
+    /// With a device the stream plays and closes; without one the silent backend takes over and
+    /// the log holds exactly one line saying so, while the native sound libraries' own complaints
+    /// (dozens of lines on a machine without a card) stay off standard error.
+    /// </summary>
     [Fact]
-    public void Opening_the_device_never_fails_and_without_one_the_silent_backend_takes_over() => NativeThread.Run(() =>
+    public void Opening_the_device_gives_a_playing_stream_or_one_line_and_silence() => NativeThread.Run(() =>
     {
-        var host = new HeadlessHost(new SceneList());
-        var log = host.Runtime.Log;
-        using var backend = RaylibAudioBackend.OpenOrSilent(log);
-        backend.Update(host.Runtime.Audio);
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
 
-        if (!backend.IsAudible)
+        using var host = new HeadlessHost(new SceneList());
+        var log = host.Runtime.Log;
+        IAudioBackend? backend = null;
+        string nativeOutput = NativeErrorOutput.Capture(() => backend = RaylibAudioBackend.OpenOrSilent(log));
+
+        Assert.DoesNotContain("ALSA", nativeOutput);
+        Assert.DoesNotContain("AUDIO:", nativeOutput);
+        backend!.Update(host.Runtime.Audio);
+        if (backend.IsAudible)
+        {
+            Assert.IsType<RaylibAudioBackend>(backend);
+            Assert.Empty(log.Lines);
+            backend.Dispose();
+            Assert.False(backend.IsAudible);
+        }
+        else
         {
             Assert.IsType<SilentAudioBackend>(backend);
-            Assert.True(log.Contains("No sound device"));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Equal("No sound device: the game runs silent.", line.Message);
+            backend.Dispose();
         }
     });
 }

@@ -9,14 +9,15 @@ namespace Pitlane.Tests.Desktop;
 /// <summary>
 /// Opens the shared test window while the test assembly loads, before any test runs. Opening it
 /// in the middle of the run, with other tests busy on other threads, crashed the test host now
-/// and then inside the window layer's start-up.
+/// and then inside the window layer's start-up. (A display that cannot be reached makes the host
+/// throw, and every window test reports it.)
 /// </summary>
 internal static class WindowOpenedFirst
 {
     [ModuleInitializer]
     internal static void Open()
     {
-        if (DisplayProbe.Problem() is not null)
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             return;
         }

@@ -26,6 +26,13 @@ public class PairTableUpkeepTests
         return (world, bodies);
     }
 
+    /// <summary>Without these the upkeep does nothing at all, and races only get slower.</summary>
+    [Fact]
+    public void The_library_members_the_upkeep_reaches_into_are_all_found()
+    {
+        Assert.True(PairTableUpkeep.MissingMembers is null, $"not found in the physics library: {PairTableUpkeep.MissingMembers}");
+    }
+
     [Fact]
     public void The_pair_table_is_cut_down_and_keeps_its_pairs()
     {
@@ -34,7 +41,6 @@ public class PairTableUpkeepTests
 
         new PairTableUpkeep().BeforeStep(world.DynamicTree);
 
-        Assert.True(PairTableUpkeep.Available);
         var (after, kept) = world.DynamicTree.HashSetInfo;
         Assert.True(after < before, $"table of {before} slots not trimmed ({after})");
         Assert.Equal(pairs, kept);
