@@ -104,8 +104,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        using var host = new WindowHost(session.Scenes, preferences);
-        host.Runtime.Log.Echo = context.Error;
+        using var host = new WindowHost(session.Scenes, preferences, new WindowOptions { LogTo = context.Error });
         host.Open(session.Track.Scene);
         if (session.Options.Autopilot)
         {
