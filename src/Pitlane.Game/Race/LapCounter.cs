@@ -279,13 +279,13 @@ public sealed partial class LapCounter : Component
 
         if (Timer == 0f)
         {
-            text.text = positionTexts[startPosition];
+            text.Value = positionTexts[startPosition];
             return;
         }
 
         if (refresh)
         {
-            text.text = positionTexts[rank];
+            text.Value = positionTexts[rank];
         }
 
         carPosition[row] = rank;

@@ -23,7 +23,7 @@ public class TimeTrialRaceTests
         Assert.False(hud.Player2Position.ActiveSelf);
         Assert.False(hud.Player2Lap.SceneObject.ActiveSelf);
         Assert.True(hud.Player1Lap.SceneObject.ActiveSelf);
-        Assert.Equal("Lap 1/3", hud.Player1Lap.text);
+        Assert.Equal("Lap 1/3", hud.Player1Lap.Value);
 
         Assert.True(race.RunUntilPage(RacePages.Congratulation, maxSeconds: 60f));
         var lapCounter = race.LapCounter;
@@ -47,12 +47,12 @@ public class TimeTrialRaceTests
     {
         var race = new RaceFixture(PrefValues.TimeTrial, players: 1) { Setup = new() { Laps = laps } }.Open();
         var lapText = race.Race.Hud.Player1Lap;
-        var seen = new List<string> { lapText.text };
+        var seen = new List<string> { lapText.Value };
         bool finished = race.Host.RunUntil(() =>
         {
-            if (seen[^1] != lapText.text)
+            if (seen[^1] != lapText.Value)
             {
-                seen.Add(lapText.text);
+                seen.Add(lapText.Value);
             }
 
             return race.LapCounter.initDone && race.LapCounter.raceFinished[0];
