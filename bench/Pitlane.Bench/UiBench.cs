@@ -65,7 +65,7 @@ public static class UiBench
 
         if (clock is not null)
         {
-            clock.text = clockTexts[frame / 6 % clockTexts.Length];
+            clock.Value = clockTexts[frame / 6 % clockTexts.Length];
         }
 
         host.RunFrame();
@@ -93,7 +93,7 @@ public static class UiBench
             label.Add<RectTransform>(r => r.Stretch());
             label.Add<Text>(t =>
             {
-                t.text = "Option " + i;
+                t.Value = "Option " + i;
                 t.FontSize = 40;
                 t.Alignment = TextAnchor.MiddleCenter;
             });

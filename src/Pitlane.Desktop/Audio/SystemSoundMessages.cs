@@ -21,8 +21,8 @@ internal static unsafe class SystemSoundMessages
     {
         try
         {
-            snd_lib_error_set_handler(handler);
-            return true;
+            // The library answers 0 when it took the handler.
+            return snd_lib_error_set_handler(handler) == 0;
         }
         catch (DllNotFoundException)
         {

@@ -22,7 +22,7 @@ public static class AxisNames
     /// <summary>1 while Escape or any pad's east button is held.</summary>
     public const string Cancel = "Cancel";
 
-    private static readonly string[] joystickAxes = BuildJoystickAxes();
+    private static readonly string[] JoystickAxes = BuildJoystickAxes();
 
     /// <summary>The name of axis <paramref name="axis"/> (1–10) of pad <paramref name="joystick"/> (1–8).</summary>
     public static string Joystick(int joystick, int axis)
@@ -31,11 +31,11 @@ public static class AxisNames
         ArgumentOutOfRangeException.ThrowIfGreaterThan(joystick, KeyNames.JoystickCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(axis, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(axis, AxesPerJoystick);
-        return joystickAxes[((joystick - 1) * AxesPerJoystick) + axis - 1];
+        return JoystickAxes[((joystick - 1) * AxesPerJoystick) + axis - 1];
     }
 
     /// <summary>Every pad axis name, pad by pad, axis by axis.</summary>
-    internal static ReadOnlySpan<string> AllJoystickAxes => joystickAxes;
+    internal static ReadOnlySpan<string> AllJoystickAxes => JoystickAxes;
 
     private static string[] BuildJoystickAxes()
     {

@@ -15,22 +15,22 @@ public static class KeyNames
 
     private const int FirstAnyJoystickButton = (int)KeyCode.JoystickButton0;
 
-    private static readonly KeyCode[] all = BuildDeclaredOrder();
-    private static readonly string[] names = BuildNames();
-    private static readonly Dictionary<string, KeyCode> byName = BuildLookup();
+    private static readonly KeyCode[] Declared = BuildDeclaredOrder();
+    private static readonly string[] Names = BuildNames();
+    private static readonly Dictionary<string, KeyCode> ByName = BuildLookup();
 
     /// <summary>One past the highest code: the length of an array indexed by key code.</summary>
-    public static int CodeLimit { get; } = (int)all[^1] + 1;
+    public static int CodeLimit { get; } = (int)Declared[^1] + 1;
 
     /// <summary>Every key code except <see cref="KeyCode.None"/>, in declaration (ascending) order.</summary>
-    public static ReadOnlySpan<KeyCode> All => all;
+    public static ReadOnlySpan<KeyCode> All => Declared;
 
     /// <summary>
     /// The first key code, in declaration order, whose name equals <paramref name="name"/> exactly;
     /// <see cref="KeyCode.None"/> for an empty, missing or unknown name.
     /// </summary>
     public static KeyCode Find(string? name) =>
-        name is not null && byName.TryGetValue(name, out var code) ? code : KeyCode.None;
+        name is not null && ByName.TryGetValue(name, out var code) ? code : KeyCode.None;
 
     /// <summary>True when <paramref name="name"/> names a key code; <paramref name="code"/> is then that code.</summary>
     public static bool TryParse(string? name, out KeyCode code)
@@ -43,7 +43,7 @@ public static class KeyNames
     public static string NameOf(KeyCode code)
     {
         int index = (int)code;
-        return index >= 0 && index < names.Length ? names[index] : string.Empty;
+        return index >= 0 && index < Names.Length ? Names[index] : string.Empty;
     }
 
     /// <summary>Button <paramref name="button"/> (0–19) of pad <paramref name="joystick"/> (1–8).</summary>
@@ -89,9 +89,9 @@ public static class KeyNames
 
     private static string[] BuildNames()
     {
-        var result = new string[(int)all[^1] + 1];
+        var result = new string[(int)Declared[^1] + 1];
         Array.Fill(result, string.Empty);
-        foreach (var code in all)
+        foreach (var code in Declared)
         {
             result[(int)code] = code.ToString();
         }
@@ -102,9 +102,9 @@ public static class KeyNames
     private static Dictionary<string, KeyCode> BuildLookup()
     {
         var result = new Dictionary<string, KeyCode>(StringComparer.Ordinal);
-        foreach (var code in all)
+        foreach (var code in Declared)
         {
-            result.TryAdd(names[(int)code], code);
+            result.TryAdd(Names[(int)code], code);
         }
 
         return result;

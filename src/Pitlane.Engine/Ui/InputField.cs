@@ -254,7 +254,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         if (textComponent is not null)
         {
             textComponent.SupportRichText = false;
-            textComponent.text = text;
+            textComponent.Value = text;
         }
 
         if (placeholder is not null)

@@ -31,7 +31,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The text as written, tags included.</summary>
-    public string text
+    public string Value
     {
         get
         {
@@ -90,7 +90,7 @@ public sealed class Text : Graphic
     public bool SupportRichText { get; set; } = true;
 
     /// <summary>The text as displayed: tags removed when rich text is on.</summary>
-    public string DisplayedText => SupportRichText ? RichText.Strip(text) : text;
+    public string DisplayedText => SupportRichText ? RichText.Strip(Value) : Value;
 
     /// <summary>The width the text needs on one line per line break, in reference pixels.</summary>
     public float PreferredWidth => Layout(new Vector2(float.PositiveInfinity, 0f), HorizontalOverflow.Overflow).Size.X;
@@ -100,7 +100,7 @@ public sealed class Text : Graphic
 
     private TextLayout Layout(Vector2 area, HorizontalOverflow overflow)
     {
-        var key = new LayoutKey(text, Font, FontSize, area, Alignment, overflow, LineSpacing, Color, SupportRichText);
+        var key = new LayoutKey(Value, Font, FontSize, area, Alignment, overflow, LineSpacing, Color, SupportRichText);
         if (cachedLayout is not null && key == cachedKey)
         {
             return cachedLayout;

@@ -17,7 +17,7 @@ public sealed class ZVT_Skid : Component
 
     public const string FrontRayName = "Front_Ray_SlowCar";
 
-    private bool Auto = true;
+    private readonly bool Auto = true;
     private float rayDistance = 0.3f;
 
     /// <summary>Height of a new trail above the end of its wheel's ground ray.</summary>

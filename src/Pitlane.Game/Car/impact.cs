@@ -40,9 +40,9 @@ public sealed class impact : Component
     public bool b_CheckBigImpactStep_Two;
 
     private float BigImpactGauge;
-    private float TimeToEnableBigImpact = 0.5f;
+    private readonly float TimeToEnableBigImpact = 0.5f;
     private float TurnGauge;
-    private float TimeToTurnBeforeImpact = 0.5f;
+    private readonly float TimeToTurnBeforeImpact = 0.5f;
     private float timerDisableAccelerationAndRotation = 0.25f;
 
     /// <summary>Seconds the last crash keeps the car without grip and throttle.</summary>

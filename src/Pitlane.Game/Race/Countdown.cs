@@ -82,7 +82,7 @@ public sealed class Countdown : Component
 
         if (txt_Countdown is not null && s != LastTimer && Timer >= 0f)
         {
-            txt_Countdown.text = list_Txt[i];
+            txt_Countdown.Value = list_Txt[i];
             var clip = i < list_Audio.Count ? list_Audio[i] : null;
             if (_audio is not null && clip is not null)
             {
@@ -96,7 +96,7 @@ public sealed class Countdown : Component
         }
         else if (txt_Countdown is not null && s != LastTimer)
         {
-            txt_Countdown.text = "";
+            txt_Countdown.Value = "";
         }
 
         LastTimer = s;

@@ -170,8 +170,8 @@ public sealed class Game_Manager : Component
         if (lapcounter is not null)
         {
             var lap = RaceTexts.Lap(1, lapcounter.lapNumber);
-            Player1LapCounter?.text = lap;
-            Player2LapCounter?.text = lap;
+            Player1LapCounter?.Value = lap;
+            Player2LapCounter?.Value = lap;
         }
 
         if (inventoryItemCar is not null)

@@ -310,11 +310,11 @@ public sealed partial class LapCounter : Component
 
         if (Timer == 0f)
         {
-            text.text = positionTexts[startPosition];
+            text.Value = positionTexts[startPosition];
         }
         else if (refresh)
         {
-            text.text = positionTexts[place];
+            text.Value = positionTexts[place];
         }
     }
 

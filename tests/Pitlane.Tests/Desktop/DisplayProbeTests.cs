@@ -44,12 +44,12 @@ public sealed class DisplayProbeTests
 
             nint other = Open(screen.Display);
             Assert.NotEqual(0u, XInternAtom(other, "PITLANE_PROBE_TEST", false));
-            XCloseDisplay(other);
+            _ = XCloseDisplay(other);
             Thread.Sleep(300);
 
             nint check = Open(screen.Display);
             bool found = XInternAtom(check, "PITLANE_PROBE_TEST", true) != 0;
-            XCloseDisplay(check);
+            _ = XCloseDisplay(check);
             Assert.Null(probe?.Close());
             Assert.Equal(survives, found);
         });

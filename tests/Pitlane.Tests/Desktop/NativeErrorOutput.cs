@@ -16,15 +16,15 @@ internal static class NativeErrorOutput
         using (var file = File.Create(path))
         {
             int saved = dup(StandardError);
-            dup2((int)file.SafeFileHandle.DangerousGetHandle(), StandardError);
+            _ = dup2((int)file.SafeFileHandle.DangerousGetHandle(), StandardError);
             try
             {
                 action();
             }
             finally
             {
-                dup2(saved, StandardError);
-                close(saved);
+                _ = dup2(saved, StandardError);
+                _ = close(saved);
             }
         }
 

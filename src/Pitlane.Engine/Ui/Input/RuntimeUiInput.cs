@@ -95,10 +95,10 @@ internal sealed class RuntimeUiInput : IUiInput
             keys.Add((KeyCode.A + i, (char)('a' + i), (char)('A' + i)));
         }
 
-        const string digitShifts = ")!@#$%^&*(";
+        const string DigitShifts = ")!@#$%^&*(";
         for (int i = 0; i < 10; i++)
         {
-            keys.Add((KeyCode.Alpha0 + i, (char)('0' + i), digitShifts[i]));
+            keys.Add((KeyCode.Alpha0 + i, (char)('0' + i), DigitShifts[i]));
             keys.Add((KeyCode.Keypad0 + i, (char)('0' + i), (char)('0' + i)));
         }
 

@@ -20,6 +20,9 @@ namespace Pitlane.Game.Content.Cars;
 /// </summary>
 public static class CarTemplateBuilder
 {
+    /// <summary>The driving model's slide response (curve_01): 0.2 with no slide, rising to 1 at a full one.</summary>
+    private static readonly float[][] SlowDownCurve = [[0f, 0.2f], [1f, 1f]];
+
     /// <summary>Physics layer of every car; the wheel rays do not hit it.</summary>
     public const int CarLayer = 8;
 
@@ -137,7 +140,7 @@ public static class CarTemplateBuilder
             c.myLayerMask = ~(1 << CarLayer);
             c.curveRotation = Curve(handling.SteeringCurve);
             c.curveAcceleration = Curve(handling.AccelerationCurve);
-            c.curve_01 = Curve(new[] { new[] { 0f, 0.2f }, new[] { 1f, 1f } });
+            c.curve_01 = Curve(SlowDownCurve);
             c.MaxSpeed = handling.MaxSpeed;
             c.CarRotationSpeed = handling.SteeringBuildUp;
             c.springConstant = handling.SpringConstant;
@@ -235,7 +238,8 @@ public static class CarTemplateBuilder
 
     private static MeshRenderer Visual(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, string colour)
     {
-        Color.TryParseHex(colour, out var color);
+        // The car loader refuses a colour that does not parse, so this always finds one.
+        var color = Color.TryParseHex(colour, out var parsed) ? parsed : Color.White;
         return parent.CreateChild(name, localPosition).Add<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

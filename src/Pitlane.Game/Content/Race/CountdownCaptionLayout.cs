@@ -61,9 +61,9 @@ public sealed class CountdownCaptionLayout : Component
             captionP2.SceneObject.SetActive(split);
         }
 
-        if (!ReferenceEquals(captionP2.text, caption.text))
+        if (!ReferenceEquals(captionP2.Value, caption.Value))
         {
-            captionP2.text = caption.text;
+            captionP2.Value = caption.Value;
         }
     }
 

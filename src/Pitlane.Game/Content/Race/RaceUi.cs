@@ -50,7 +50,7 @@ internal static class RaceUi
         var obj = Box(parent, name, anchor, position, size, pivot);
         return obj.Add<Text>(t =>
         {
-            t.text = text;
+            t.Value = text;
             t.FontSize = fontSize;
             t.Color = color;
             t.Alignment = alignment;

@@ -31,7 +31,7 @@ public static class ShowcaseCanvas
         canvasObject.Add<RectTransform>(r => r.Stretch());
 
         var title = Element(canvasObject, "Title", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(700f, 90f), new Vector2(0f, 1f));
-        title.Add<Text>(t => { t.text = "PITLANE"; t.Font = Font.Bold; t.FontSize = 72; t.Color = Color.White; });
+        title.Add<Text>(t => { t.Value = "PITLANE"; t.Font = Font.Bold; t.FontSize = 72; t.Color = Color.White; });
         var status = Element(canvasObject, "Status", new Vector2(0f, 1f), new Vector2(44f, -130f), new Vector2(700f, 50f), new Vector2(0f, 1f))
             .Add<Text>(t => { t.FontSize = 36; t.Color = new Color(255, 230, 120); });
 
@@ -62,7 +62,7 @@ public static class ShowcaseCanvas
         var obj = Element(bar, "btn_" + label, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(260f, 90f), new Vector2(0.5f, 0.5f));
         var image = obj.Add<Image>(i => i.Color = ButtonColor);
         Element(obj, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 90f), new Vector2(0.5f, 0.5f))
-            .Add<Text>(t => { t.text = label; t.FontSize = 40; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(30, 30, 40); t.RaycastTarget = false; });
+            .Add<Text>(t => { t.Value = label; t.FontSize = 40; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(30, 30, 40); t.RaycastTarget = false; });
         var button = obj.Add<Button>(b => { b.TargetGraphic = image; b.Colors = ButtonTints; });
         button.OnClick.AddListener(onClick);
         return button;

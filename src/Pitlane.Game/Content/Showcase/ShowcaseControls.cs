@@ -65,7 +65,7 @@ public sealed class ShowcaseControls : Component
         if (shown != shownSpeed)
         {
             shownSpeed = shown;
-            Status.text = b_Pause ? "Paused" : $"Speed: {shown} m/s";
+            Status.Value = b_Pause ? "Paused" : $"Speed: {shown} m/s";
         }
     }
 

@@ -5,7 +5,7 @@ using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Tests.Engine.Audio;
 
-public class AudioMixerTests
+public class AudioMixerTests : IDisposable
 {
     private const int Rate = 1000;
 
@@ -14,6 +14,8 @@ public class AudioMixerTests
     private static readonly AudioClip Ramp = AudioClip.FromFloat("Ramp", Enumerable.Range(0, 100).Select(i => i / 1000f).ToArray(), 1, Rate);
 
     private readonly HeadlessHost host = new(new SceneList());
+
+    public void Dispose() => host.Dispose();
     private readonly AudioMixer mixer = new(Rate);
     private Scene scene = null!;
 

@@ -5,13 +5,15 @@ using Pitlane.Engine.Scenes;
 namespace Pitlane.Tests.Engine.Audio;
 
 /// <summary>Play state of sources in the headless host, where the silent backend stands in for a device.</summary>
-public class AudioSourceTests
+public class AudioSourceTests : IDisposable
 {
     // Half a second at 1000 frames a second: frame counts read as milliseconds.
     private static readonly AudioClip HalfSecond = AudioClip.FromFloat("HalfSecond", new float[500], 1, 1000);
     private static readonly AudioClip Tenth = AudioClip.FromFloat("Tenth", new float[100], 1, 1000);
 
     private readonly HeadlessHost host;
+
+    public void Dispose() => host.Dispose();
     private readonly AudioSource source;
 
     public AudioSourceTests()

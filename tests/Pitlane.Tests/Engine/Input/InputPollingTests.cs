@@ -8,9 +8,11 @@ namespace Pitlane.Tests.Engine.Input;
 /// A poll visits only the codes that are down or still settling; these cases check that nothing
 /// outside that set is missed and nothing inside it is left behind.
 /// </summary>
-public class InputPollingTests
+public class InputPollingTests : IDisposable
 {
     private readonly HeadlessHost host = new(new SceneList(), frameSeconds: 0.02f);
+
+    public void Dispose() => host.Dispose();
 
     private InputSystem Input => host.Runtime.Input;
 

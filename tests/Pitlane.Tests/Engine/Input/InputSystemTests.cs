@@ -5,9 +5,11 @@ using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Tests.Engine.Input;
 
-public class InputSystemTests
+public class InputSystemTests : IDisposable
 {
     private readonly HeadlessHost host;
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInput script = new();
 
     public InputSystemTests()

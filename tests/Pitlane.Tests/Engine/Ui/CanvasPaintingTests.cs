@@ -88,7 +88,7 @@ public sealed class CanvasPaintingTests
         label.Add<RectTransform>(r => r.Stretch());
         label.Add<Text>(t =>
         {
-            t.text = text;
+            t.Value = text;
             t.FontSize = 160;
             t.Color = Color.White;
             t.Alignment = TextAnchor.MiddleCenter;

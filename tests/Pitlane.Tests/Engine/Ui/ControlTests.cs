@@ -113,7 +113,7 @@ public class ControlTests
         ui.Frame();
 
         Assert.Equal("Zed<xe", field.Text);
-        Assert.Equal("Zed<xe", label.text);
+        Assert.Equal("Zed<xe", label.Value);
         Assert.Equal("Zed<xe", label.DisplayedText);
 
         ui.Input.Axes["Vertical"] = -1f;

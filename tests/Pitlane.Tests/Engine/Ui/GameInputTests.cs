@@ -7,9 +7,11 @@ using Pitlane.Engine.Ui;
 namespace Pitlane.Tests.Engine.Ui;
 
 /// <summary>The UI driven through the game's own input system, as in a race: keys, pad axes, mouse.</summary>
-public class GameInputTests
+public class GameInputTests : IDisposable
 {
     private readonly HeadlessHost host = new(new SceneList());
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInput devices;
     private EventSystem events = null!;
     private Button top = null!;

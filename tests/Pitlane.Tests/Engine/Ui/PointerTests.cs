@@ -29,7 +29,7 @@ public class PointerTests
         int clicks = 0;
         var button = ui.Button("Play", Vector2.Zero);
         button.OnClick.AddListener(() => clicks++);
-        var label = button.SceneObject.CreateChild("txt").Add<Text>(t => t.text = "Play");
+        var label = button.SceneObject.CreateChild("txt").Add<Text>(t => t.Value = "Play");
         label.SceneObject.Add<RectTransform>(r => r.Stretch());
 
         ui.MoveTo(UiFixture.CenterOf(button));

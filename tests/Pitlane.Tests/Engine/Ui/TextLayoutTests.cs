@@ -81,7 +81,7 @@ public class TextLayoutTests
         var ui = new UiFixture();
         var text = ui.Element("Label", Vector2.Zero, new Vector2(500, 60)).Add<Text>(t =>
         {
-            t.text = "<color=#FFFFFFFF>1</color> Player";
+            t.Value = "<color=#FFFFFFFF>1</color> Player";
             t.FontSize = 30;
             t.Alignment = TextAnchor.MiddleRight;
         });
@@ -91,7 +91,7 @@ public class TextLayoutTests
         Assert.Equal(500f - Width("1 Player", 30), layout.Glyphs[0].X, 3);
         Assert.Same(layout, text.GetLayout());
 
-        text.text = "2 Players";
+        text.Value = "2 Players";
         Assert.NotSame(layout, text.GetLayout());
     }
 

@@ -10,37 +10,37 @@ public class TextWritingTests
     public void Characters_written_into_a_text_are_what_it_reads_and_lays_out()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.text = "00:000");
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.Value = "00:000");
         var before = text.GetLayout();
 
         text.SetText("1:07:250".AsSpan());
-        Assert.Equal("1:07:250", text.text);
+        Assert.Equal("1:07:250", text.Value);
         Assert.Equal(8, text.GetLayout().Glyphs.Length);
         Assert.NotSame(before, text.GetLayout());
 
         // A shorter text after a longer one leaves nothing of the longer behind.
         text.SetText("9".AsSpan());
-        Assert.Equal("9", text.text);
+        Assert.Equal("9", text.Value);
         Assert.Single(text.GetLayout().Glyphs);
 
         // A string set afterwards replaces the written characters, and writing resumes after it.
-        text.text = "Paused";
+        text.Value = "Paused";
         Assert.Equal("Paused", text.TextSpan.ToString());
         text.SetText("42".AsSpan());
-        Assert.Equal("42", text.text);
+        Assert.Equal("42", text.Value);
     }
 
     [Fact]
     public void Writing_the_same_characters_keeps_the_text_and_its_layout()
     {
         var ui = new UiFixture();
-        var text = ui.Element("Speed", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.text = "KMH: 120");
-        string shown = text.text;
+        var text = ui.Element("Speed", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>(t => t.Value = "KMH: 120");
+        string shown = text.Value;
         var layout = text.GetLayout();
 
         text.SetText("KMH: 120".AsSpan());
 
-        Assert.Same(shown, text.text);
+        Assert.Same(shown, text.Value);
         Assert.Same(layout, text.GetLayout());
     }
 
@@ -59,7 +59,7 @@ public class TextWritingTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("00:999", text.text);
+        Assert.Equal("00:999", text.Value);
     }
 
     private static void Write(Text text, Span<char> buffer, int millis)

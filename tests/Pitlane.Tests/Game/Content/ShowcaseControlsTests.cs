@@ -8,9 +8,11 @@ using Pitlane.Game.Content.Showcase;
 
 namespace Pitlane.Tests.Game.Content;
 
-public class ShowcaseControlsTests
+public class ShowcaseControlsTests : IDisposable
 {
     private readonly HeadlessHost host = new(GameScenes.Create());
+
+    public void Dispose() => host.Dispose();
     private readonly ScriptedInput input;
     private readonly ShowcaseCar car;
 
@@ -39,7 +41,7 @@ public class ShowcaseControlsTests
         Assert.Equal(speed + ShowcaseControls.SpeedStep, car.Speed);
         Assert.True(Clicks.IsPlayingOneShot);
         host.RunFrame();
-        Assert.Equal($"Speed: {car.Speed:0} m/s", host.Scene.Find("Status")!.Get<Text>()!.text);
+        Assert.Equal($"Speed: {car.Speed:0} m/s", host.Scene.Find("Status")!.Get<Text>()!.Value);
     }
 
     [Fact]
@@ -68,7 +70,7 @@ public class ShowcaseControlsTests
 
         Assert.Equal(z, car.Transform.Position.Z);
         Assert.True(smoke.IsPaused);
-        Assert.Equal("Paused", host.Scene.Find("Status")!.Get<Text>()!.text);
+        Assert.Equal("Paused", host.Scene.Find("Status")!.Get<Text>()!.Value);
 
         controls.TogglePause();
         host.RunSeconds(0.5f);

@@ -20,9 +20,9 @@ public class CountdownTests
         var car = race.Manager.list_Cars[0]!;
         race.Host.RunUntil(() =>
         {
-            if (shown.Count == 0 || shown[^1].Caption != caption.text)
+            if (shown.Count == 0 || shown[^1].Caption != caption.Value)
             {
-                shown.Add((caption.text, race.Host.Runtime.Time.Time, !car.b_CountdownActivate, sound.IsPlayingOneShot));
+                shown.Add((caption.Value, race.Host.Runtime.Time.Time, !car.b_CountdownActivate, sound.IsPlayingOneShot));
             }
 
             return shown.Count == 6;
@@ -46,7 +46,7 @@ public class CountdownTests
         var start = race.Manager.list_Cars[0]!.Transform.Position;
         race.Host.RunFrames(2);
         Assert.NotEqual(start, race.Manager.list_Cars[0]!.Transform.Position);
-        Assert.Equal("", race.Race.Hud.Countdown.text);
+        Assert.Equal("", race.Race.Hud.Countdown.Value);
     }
 
     [Fact]
@@ -55,10 +55,10 @@ public class CountdownTests
         var race = new RaceFixture(PrefValues.TimeTrial, players: 1).Open();
         race.Host.FrameSeconds = 0f;
         race.Host.RunFrame();
-        Assert.Equal("", race.Race.Hud.Countdown.text);
+        Assert.Equal("", race.Race.Hud.Countdown.Value);
 
         race.Host.FrameSeconds = 1f / 60f;
         race.Host.RunFrame();
-        Assert.Equal("3", race.Race.Hud.Countdown.text);
+        Assert.Equal("3", race.Race.Hud.Countdown.Value);
     }
 }

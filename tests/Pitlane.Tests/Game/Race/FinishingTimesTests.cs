@@ -19,7 +19,7 @@ public class FinishingTimesTests
         string[] Lines(string column, bool shown = true)
         {
             var text = times.Transform.Find(column)!.SceneObject.Get<Text>()!;
-            return (shown ? text.DisplayedText : text.text).TrimEnd('\n').Split('\n');
+            return (shown ? text.DisplayedText : text.Value).TrimEnd('\n').Split('\n');
         }
 
         var lapCounter = race.LapCounter;
@@ -48,7 +48,7 @@ public class FinishingTimesTests
         Assert.True(race.RunUntilPage(RacePages.ArcadeResults, maxSeconds: 60f));
         race.Host.RunSeconds(1f);
         var time = race.Race.Menu.List_GroupCanvas[RacePages.ArcadeResults].SceneObject.Transform.Find("Times")!.Find("Time")!.SceneObject.Get<Text>()!;
-        string before = time.text;
+        string before = time.Value;
 
         // Frame by frame: the frames that rewrite the rows must allocate nothing; any other frame
         // with a count is a stray one from the test run around it (seen only beside other tests).
@@ -56,11 +56,11 @@ public class FinishingTimesTests
         double end = race.Host.Runtime.Time.Time + 2.0;
         while (race.Host.Runtime.Time.Time < end)
         {
-            string shown = time.text;
+            string shown = time.Value;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             race.Host.RunFrame();
             bool allocated = GC.GetAllocatedBytesForCurrentThread() != bytes;
-            bool rewritten = !ReferenceEquals(shown, time.text) && shown != time.text;
+            bool rewritten = !ReferenceEquals(shown, time.Value) && shown != time.Value;
             rewrites += rewritten ? 1 : 0;
             allocatingRewrites += rewritten && allocated ? 1 : 0;
             strayFrames += !rewritten && allocated ? 1 : 0;
@@ -70,7 +70,7 @@ public class FinishingTimesTests
         Assert.True(rewrites > 0, "the rows were never rewritten");
         Assert.True(allocatingRewrites == 0, $"{allocatingRewrites} of {rewrites} rewrites allocated");
         Assert.True(strayFrames <= 1, $"{strayFrames} frames allocated");
-        Assert.NotEqual(before, time.text);
-        Assert.DoesNotContain(FinishingTimes.NotFinished, time.text);
+        Assert.NotEqual(before, time.Value);
+        Assert.DoesNotContain(FinishingTimes.NotFinished, time.Value);
     }
 }

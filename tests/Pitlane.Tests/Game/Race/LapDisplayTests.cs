@@ -16,17 +16,17 @@ public class LapDisplayTests
         var race = new RaceFixture(mode, players) { Speeds = new[] { 20f, 24f }, Setup = new() { Laps = laps } }.Open();
         var hud = race.Race.Hud;
         var lapText = player == 1 ? hud.Player1Lap : hud.Player2Lap;
-        var seen = new List<string> { lapText.text };
+        var seen = new List<string> { lapText.Value };
         var wrong = new List<string>();
         bool finished = race.Host.RunUntil(() =>
         {
-            if (seen[^1] != lapText.text)
+            if (seen[^1] != lapText.Value)
             {
-                seen.Add(lapText.text);
+                seen.Add(lapText.Value);
                 string own = $"Lap {race.LapCounter.car[player - 1]!.iLapCounter}/{laps}";
-                if (lapText.text != own)
+                if (lapText.Value != own)
                 {
-                    wrong.Add(lapText.text + " while on " + own);
+                    wrong.Add(lapText.Value + " while on " + own);
                 }
             }
 

@@ -78,8 +78,8 @@ public class SplitScreenRaceTests
 
         // The second speed text is written only while player 2's camera is on.
         race.Host.RunFrames(3);
-        Assert.Equal("KMH: 0", scene.Hud.Player1Speed.text);
-        Assert.Equal(secondCamera ? "KMH: 0" : "", scene.Hud.Player2Speed.text);
+        Assert.Equal("KMH: 0", scene.Hud.Player1Speed.Value);
+        Assert.Equal(secondCamera ? "KMH: 0" : "", scene.Hud.Player2Speed.Value);
 
         // Each car carries a marker that only the minimap draws.
         Assert.All(cars, c => Assert.Equal(MinimapMarkers.MarkerLayer, c!.Transform.Find("MinimapMarker")!.SceneObject.Layer));
@@ -95,7 +95,7 @@ public class SplitScreenRaceTests
         var race = new RaceFixture(PrefValues.Arcade, players).Open();
         race.Host.RunSeconds(2f);
         Assert.Equal(0f, race.LapCounter.Timer);
-        Assert.Equal(p1, race.Race.Hud.Player1PositionText.text);
-        Assert.Equal(p2, race.Race.Hud.Player2PositionText.text);
+        Assert.Equal(p1, race.Race.Hud.Player1PositionText.Value);
+        Assert.Equal(p2, race.Race.Hud.Player2PositionText.Value);
     }
 }

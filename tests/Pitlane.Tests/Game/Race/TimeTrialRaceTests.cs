@@ -23,7 +23,7 @@ public class TimeTrialRaceTests
         Assert.False(hud.Player2Position.ActiveSelf);
         Assert.False(hud.Player2Lap.SceneObject.ActiveSelf);
         Assert.True(hud.Player1Lap.SceneObject.ActiveSelf);
-        Assert.Equal("Lap 1/3", hud.Player1Lap.text);
+        Assert.Equal("Lap 1/3", hud.Player1Lap.Value);
 
         Assert.True(race.RunUntilPage(RacePages.Congratulation, maxSeconds: 60f));
         var lapCounter = race.LapCounter;
