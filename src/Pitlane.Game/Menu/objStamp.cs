@@ -33,10 +33,27 @@ public sealed class objStamp : Component
     /// <summary>Set when the stamp has finished.</summary>
     public bool b_AnimationEnded;
 
-    /// <summary>Plays the stamp.</summary>
+    // True while a play runs: its element's scale is then on the way, not at rest.
+    private bool b_Playing;
+
+    /// <summary>
+    /// Plays the stamp from the start. A play still running is stopped first, and its resting
+    /// scale kept: the scale it has reached is on the way, and two plays would move it twice as
+    /// fast. The end flag is cleared until this play ends.
+    /// </summary>
     public void QZ_LogoAnimation()
     {
-        startScale = Transform.LocalScale;
+        if (b_Playing)
+        {
+            StopRoutine(nameof(QZ_I_LogoAnimation));
+        }
+        else
+        {
+            startScale = Transform.LocalScale;
+        }
+
+        b_Playing = true;
+        b_AnimationEnded = false;
         StartRoutine(nameof(QZ_I_LogoAnimation), QZ_I_LogoAnimation());
     }
 
@@ -76,6 +93,7 @@ public sealed class objStamp : Component
         }
 
         b_AnimationEnded = true;
+        b_Playing = false;
         yield return null;
     }
 
