@@ -281,7 +281,8 @@ public sealed class LeaderboardSystem : Component
     /// <summary>The time of the race just run, in milliseconds.</summary>
     private int PlayerScore() => Runtime.Preferences.GetInt(PrefKeys.CurrentScore);
 
-    private static int ScoreMilliseconds(string score) => int.Parse(score, NumberStyles.None, CultureInfo.InvariantCulture);
+    /// <summary>A stored score text as milliseconds; the board keeps only records whose score reads so.</summary>
+    public static int ScoreMilliseconds(string score) => int.Parse(score, NumberStyles.None, CultureInfo.InvariantCulture);
 
     private static void Row(StringBuilder column, string cell) => column.Append(RowStart).Append(cell).Append(RowEnd);
 

@@ -10,6 +10,7 @@ public static class VerbList
         new PrefsVerb(),
         new RaceVerb(),
         new TracksVerb(),
+        new LeaderboardVerb(),
     };
 
     public static IVerb? Find(string name) => All.FirstOrDefault(v => v.Name == name);
