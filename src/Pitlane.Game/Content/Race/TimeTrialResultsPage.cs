@@ -48,7 +48,8 @@ internal static class TimeTrialResultsPage
     public static Button Build(CanvasGroup page, RaceNavigation actions, string trackTitle)
     {
         var root = page.SceneObject;
-        RaceUi.Fill(root, "Panel", Center, Vector2.Zero, new Vector2(1760f, 960f), RaceUi.SolidPanel);
+        // Opaque: the page is wide enough to cover the minimap, whose frame would show through.
+        RaceUi.Fill(root, "Panel", Center, Vector2.Zero, new Vector2(1760f, 960f), RaceUi.SolidPanel with { A = 255 });
         RaceUi.Label(root, "Title", "TIME TRIAL", Center, new Vector2(0f, 400f), new Vector2(1000f, 110f), 80, RaceUi.Accent, TextAnchor.MiddleCenter).Font = Pitlane.Engine.Ui.Typography.Font.Bold;
 
         var leaderboardObject = root.CreateChild(LeaderboardSystem.ObjectName);
@@ -57,7 +58,7 @@ internal static class TimeTrialResultsPage
         // Set up before the page is first shown, which is when the leaderboard starts.
         var leaderboard = leaderboardObject.Add<LeaderboardSystem>();
         var entry = RaceUi.Box(leaderboardObject, "NameEntry", Center, new Vector2(EntryX, 0f), new Vector2(800f, 720f));
-        var boardPanel = RaceUi.Backdrop(leaderboardObject, "Board", Center, new Vector2(BoardX, -10f), new Vector2(760f, 700f));
+        var boardPanel = RaceUi.Fill(leaderboardObject, "Board", Center, new Vector2(BoardX, 10f), new Vector2(760f, 660f), new Color(26, 33, 52)).SceneObject;
 
         RaceUi.Label(entry, "TimeCaption", "YOUR TIME", Center, new Vector2(0f, 290f), new Vector2(760f, 50f), 36, RaceUi.Soft, TextAnchor.MiddleCenter);
         var time = RaceUi.Label(entry, "Time", "", Center, new Vector2(0f, 225f), new Vector2(760f, 90f), 80, Color.White, TextAnchor.MiddleCenter);
@@ -69,7 +70,7 @@ internal static class TimeTrialResultsPage
         Text Header(string text, float x, float width, TextAnchor alignment) =>
             RaceUi.Label(boardPanel, "Header_" + text, text, TopLeft, new Vector2(x, -110f), new Vector2(width, 44f), 32, RaceUi.Soft, alignment);
         Text Column(string columnName, float x, float width, TextAnchor alignment) =>
-            RaceUi.Label(boardPanel, columnName, "", TopLeft, new Vector2(x, -160f), new Vector2(width, 520f), BoardFontSize, Color.White, alignment);
+            RaceUi.Label(boardPanel, columnName, "", TopLeft, new Vector2(x, -160f), new Vector2(width, 480f), BoardFontSize, Color.White, alignment);
         Header("#", 40f, 80f, TextAnchor.UpperRight);
         Header("NAME", 160f, 240f, TextAnchor.UpperLeft);
         Header("TIME", 400f, 320f, TextAnchor.UpperRight);
