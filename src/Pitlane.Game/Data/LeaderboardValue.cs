@@ -11,16 +11,17 @@ public static class LeaderboardValue
 {
     public const int FieldsPerRecord = 4;
 
-    /// <summary>One entry as the game writes it. Names cannot hold ",", which separates the fields.</summary>
+    /// <summary>Stands in a name for the ",", which separates the fields.</summary>
+    public const char CommaStandIn = '.';
+
+    /// <summary>The name as it can be stored: every "," replaced, so it cannot split its record.</summary>
+    public static string SafeName(string name) => name.Replace(',', CommaStandIn);
+
+    /// <summary>One entry as the game writes it, the name made safe first.</summary>
     public static string Entry(string name, int milliseconds)
     {
-        if (name.Contains(','))
-        {
-            throw new ArgumentException($"A leaderboard name cannot contain ',': '{name}'.", nameof(name));
-        }
-
         string ms = milliseconds.ToString(CultureInfo.InvariantCulture);
-        return name + "," + ms + ",," + ms + ",";
+        return SafeName(name) + "," + ms + ",," + ms + ",";
     }
 
     /// <summary>The board with a new result appended at the end.</summary>

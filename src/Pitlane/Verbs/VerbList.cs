@@ -11,6 +11,7 @@ public static class VerbList
         new RaceVerb(),
         new TracksVerb(),
         new CheckVerb(),
+        new LeaderboardVerb(),
     };
 
     public static IVerb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

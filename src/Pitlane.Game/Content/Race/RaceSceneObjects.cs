@@ -88,7 +88,7 @@ public static class RaceSceneObjects
         CongratulationPage.Build(pages[RacePages.Congratulation]);
         var arcadeFirst = ResultsPage.Build(pages[RacePages.ArcadeResults], "RESULTS", lapCounter, navigation);
         var championshipFirst = ResultsPage.Build(pages[RacePages.ChampionshipResults], "CHAMPIONSHIP", lapCounter, navigation);
-        var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], lapCounter, navigation);
+        var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], navigation, setup.TrackTitle.Length > 0 ? setup.TrackTitle : scene.Name);
 
         var camP1 = ChaseCamera(scene, "Cam_P1", ViewportRect.Full, 0f);
         var camP2 = ChaseCamera(scene, "Cam_P2", Player2VerticalViewport, 1f);

@@ -30,4 +30,7 @@ public sealed record RaceSetup
 
     /// <summary>Seconds the congratulation page stays before the results page.</summary>
     public float TimeBetweenCongratulationAndResultBoard { get; init; } = 2f;
+
+    /// <summary>The track's name as players read it, over its leaderboard; the scene's name when empty.</summary>
+    public string TrackTitle { get; init; } = "";
 }

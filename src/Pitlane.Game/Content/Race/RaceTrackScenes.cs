@@ -10,6 +10,6 @@ public static class RaceTrackScenes
     public static SceneDefinition Definition(TrackDefinition track, RaceSetup setup, grip_Datas? grip) => new(track.Scene, scene =>
     {
         TrackSceneBuilder.Build(scene, new TrackLayout(track), grip);
-        RaceSceneObjects.Build(scene, setup);
+        RaceSceneObjects.Build(scene, setup with { TrackTitle = track.Title });
     });
 }

@@ -6,11 +6,12 @@ namespace Pitlane.Tests.Game.Data;
 public class LeaderboardValueTests
 {
     [Fact]
-    public void A_result_is_written_as_four_comma_terminated_fields_and_appended_at_the_end()
+    public void A_result_is_written_as_four_comma_terminated_fields_appended_at_the_end_with_commas_in_the_name_replaced()
     {
         Assert.Equal("AB,800,,800,", LeaderboardValue.Entry("AB", 800));
         Assert.Equal("AB,654,,654,XYZ,700,,700,", LeaderboardValue.Append(LeaderboardValue.Entry("AB", 654), "XYZ", 700));
-        Assert.Throws<ArgumentException>(() => LeaderboardValue.Entry("A,B", 800));
+        Assert.Equal("A.B.,800,,800,", LeaderboardValue.Entry("A,B,", 800));
+        Assert.Equal([new LeaderboardRecord("A.B.", "800", "", 800)], LeaderboardValue.Parse(LeaderboardValue.Entry("A,B,", 800), new Log()));
     }
 
     public static TheoryData<string, LeaderboardRecord[], int> Boards => new()
