@@ -9,6 +9,7 @@ using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
 
 namespace Pitlane.Game.Race;
 
@@ -251,6 +252,11 @@ public sealed class Game_Manager : Component
     {
         RemovePlaceholderCars();
         var mode = GameMode;
+        if (mode == PrefValues.Championship)
+        {
+            WriteChampionshipDifficulty();
+        }
+
         if (mode is PrefValues.Arcade or PrefValues.Championship)
         {
             CreateGrid();
@@ -274,6 +280,22 @@ public sealed class Game_Manager : Component
 
         b_initDone = true;
         yield break;
+    }
+
+    /// <summary>In a championship the computer drivers race at the level the championship sets for this track.</summary>
+    private void WriteChampionshipDifficulty()
+    {
+        if (Scene.Find(RaceNames.ChampionshipManager)?.Get<championshipM>() is not { } manager
+            || manager.CurrentChampionship is not { } championship)
+        {
+            return;
+        }
+
+        int track = manager.currentTrackInTheList;
+        if (track >= 0 && track < championship.AI_Difficulty.Count)
+        {
+            Runtime.Preferences.SetInt(PrefKeys.DifficultyChoise, championship.AI_Difficulty[track]);
+        }
     }
 
     private void RemovePlaceholderCars()

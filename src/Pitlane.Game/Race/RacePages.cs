@@ -21,6 +21,9 @@ public static class RacePages
 
     public const int ChampionshipResults = 12;
 
+    /// <summary>Between a championship's standings and its next race: any key loads the track.</summary>
+    public const int ChampionshipTransition = 13;
+
     /// <summary>Number of pages a race canvas holds (pages 0 to 15; some stay empty until their modes land).</summary>
     public const int Count = 16;
 }

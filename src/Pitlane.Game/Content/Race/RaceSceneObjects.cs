@@ -86,8 +86,9 @@ public static class RaceSceneObjects
         navigation.pauseFirstSelected = PausePage.Build(pages[RacePages.Pause], navigation).SceneObject;
         LoadingPage.Build(pages[RacePages.Loading]);
         CongratulationPage.Build(pages[RacePages.Congratulation]);
-        var arcadeFirst = ResultsPage.Build(pages[RacePages.ArcadeResults], "RESULTS", lapCounter, navigation);
-        var championshipFirst = ResultsPage.Build(pages[RacePages.ChampionshipResults], "CHAMPIONSHIP", lapCounter, navigation);
+        var arcadeFirst = ResultsPage.Build(pages[RacePages.ArcadeResults], setup.HowManyCarsInRace, navigation);
+        var transition = ChampionshipTransitionPage.Build(pages[RacePages.ChampionshipTransition], menu);
+        var championshipFirst = ChampionshipResultsPage.Build(pages[RacePages.ChampionshipResults], setup.HowManyCarsInRace, navigation, menu, transition);
         var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], navigation, setup.TrackTitle.Length > 0 ? setup.TrackTitle : scene.Name);
 
         var camP1 = ChaseCamera(scene, "Cam_P1", ViewportRect.Full, 0f);

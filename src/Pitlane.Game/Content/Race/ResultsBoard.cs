@@ -1,0 +1,111 @@
+using System.Numerics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Game.Content.Race;
+
+/// <summary>
+/// The parts of a results board shared by the Arcade and championship pages: the title with its
+/// stamp, the column headers, the rows' container and the row template, and the board itself.
+/// </summary>
+internal static class ResultsBoard
+{
+    public const int RowFontSize = 30;
+
+    public const int HeaderFontSize = 28;
+
+    /// <summary>Rows are drawn at most this much larger than their authored height, and at least this much smaller for a full grid.</summary>
+    private const float LargestRowScale = 1.5f;
+
+    private const float SmallestRowScale = 0.5f;
+
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>Where a board's columns start and how wide they are, in the rows' own units.</summary>
+    private sealed record Columns(float PlaceX, float PlaceWidth, float NameX, float NameWidth, float TimeX, float TimeWidth, float PointsX, float PointsWidth);
+
+    /// <summary>A title that stamps itself in when the page opens.</summary>
+    public static (Text Title, objStamp Stamp) Title(SceneObject root, string name, string text, Vector2 position)
+    {
+        var title = RaceUi.Label(root, name, text, Center, position, new Vector2(1200f, 110f), 80, RaceUi.Accent, TextAnchor.MiddleCenter);
+        title.Font = Engine.Ui.Typography.Font.Bold;
+        var stamp = title.SceneObject.Add<objStamp>(s =>
+        {
+            s.speed = 12f;
+            s.startScaleMovement = new Vector2(3f, 3f);
+        });
+        return (title, stamp);
+    }
+
+    /// <summary>
+    /// The board: headers along the top of an area <paramref name="size"/> large whose top centre
+    /// is at <paramref name="top"/>, and below them the rows for <paramref name="cars"/> cars,
+    /// drawn as large as the area allows. Returns the board and the time column's header.
+    /// </summary>
+    public static TimeResult Build(SceneObject root, string objectName, Vector2 top, Vector2 size, int cars, bool showPoints)
+    {
+        var area = RaceUi.Box(root, objectName, Center, top, size, new Vector2(0.5f, 1f));
+        float headerHeight = 48f;
+        float rowsHeight = size.Y - headerHeight - 12f;
+        float scale = Math.Clamp(rowsHeight / (TimeResult.RowHeight * Math.Max(cars, 1)), SmallestRowScale, LargestRowScale);
+
+        // The rows are laid out in their own units and drawn scaled, so the row height stays the
+        // board's and only the picture grows.
+        float width = size.X / scale;
+        var columns = showPoints
+            ? new Columns(0f, 90f, 120f, width - 560f, width - 420f, 260f, width - 140f, 130f)
+            : new Columns(0f, 90f, 120f, width - 430f, width - 290f, 280f, 0f, 0f);
+
+        Text Header(string name, string text, float x, float w, TextAnchor alignment) =>
+            RaceUi.Label(area, name, text, TopLeft, new Vector2(x * scale, 0f), new Vector2(w * scale, headerHeight), HeaderFontSize, RaceUi.Soft, alignment, TopLeft);
+
+        Header("Header_Place", "POS", columns.PlaceX, columns.PlaceWidth, TextAnchor.MiddleRight);
+        Header("Header_Driver", "DRIVER", columns.NameX, columns.NameWidth, TextAnchor.MiddleLeft);
+        var timeHeader = Header("Header_Time", "TIME", columns.TimeX, columns.TimeWidth, TextAnchor.MiddleRight);
+        if (showPoints)
+        {
+            Header("Header_Points", "POINTS", columns.PointsX, columns.PointsWidth, TextAnchor.MiddleRight);
+        }
+
+        var viewport = RaceUi.Box(area, "Rows", TopLeft, new Vector2(0f, -headerHeight - 12f), new Vector2(width, rowsHeight / scale), TopLeft);
+        viewport.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        viewport.Add<RectMask>();
+        var content = viewport.CreateChild("Content");
+        content.Add<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0f, 1f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.SizeDelta = Vector2.Zero;
+        });
+        content.Add<VerticalLayoutGroup>();
+
+        return area.Add<TimeResult>(board =>
+        {
+            board.objScoreContent = content.Transform;
+            board.objScore = RowTemplate(columns);
+            board.objTxt_Time = timeHeader.SceneObject;
+        });
+    }
+
+    /// <summary>One board row: a faint band with the place, driver, time and points texts (children 0 to 3).</summary>
+    private static Template RowTemplate(Columns columns) => new("Board_Row", row =>
+    {
+        row.Add<RectTransform>(r => r.SizeDelta = new Vector2(0f, TimeResult.RowHeight));
+        row.Add<Image>(i => i.Color = new Color(255, 255, 255, 14));
+        var left = new Vector2(0f, 0.5f);
+        Text Cell(string name, float x, float w, Color color, TextAnchor alignment) =>
+            RaceUi.Label(row, name, "", left, new Vector2(x, 0f), new Vector2(w, TimeResult.RowHeight), RowFontSize, color, alignment, left);
+
+        Cell("Place", columns.PlaceX, columns.PlaceWidth, RaceUi.Accent, TextAnchor.MiddleRight);
+        Cell("Driver", columns.NameX, columns.NameWidth, Color.White, TextAnchor.MiddleLeft);
+        Cell("Time", columns.TimeX, columns.TimeWidth, Color.White, TextAnchor.MiddleRight);
+        Cell("Points", columns.PointsX, columns.PointsWidth, RaceUi.Accent, TextAnchor.MiddleRight);
+    });
+}
