@@ -49,8 +49,9 @@ public sealed partial class championshipM : Component
     /// <summary>Skid marks are drawn; cars remove their skid-mark component when this is off.</summary>
     public bool b_GlobalSkidMark = true;
 
-    // The track load under way, if any: one at a time.
+    // The track load under way, if any, and whether one has been asked for and not yet begun: one at a time.
     private SceneLoad? loading;
+    private bool loadAsked;
 
     // Standings records, reused from race to race.
     private readonly List<carPositionCompare> standings = new();
@@ -69,7 +70,7 @@ public sealed partial class championshipM : Component
             : null;
 
     /// <summary>True while a track load started here has not completed.</summary>
-    public bool IsLoading => loading is { IsDone: false } || IsRoutineRunning(nameof(AsynchronousLoad));
+    public bool IsLoading => loadAsked || loading is { IsDone: false };
 
     protected override void OnFirstActivated()
     {
@@ -179,6 +180,7 @@ public sealed partial class championshipM : Component
             return;
         }
 
+        loadAsked = true;
         StartRoutine(nameof(AsynchronousLoad), AsynchronousLoad());
     }
 
@@ -194,6 +196,7 @@ public sealed partial class championshipM : Component
         yield return Wait.EndOfFrame;
         var scene = CurrentTrackScene();
         var load = scene is null ? null : Runtime.SceneManager.LoadSceneAsync(scene);
+        loadAsked = false;
         if (load is null)
         {
             yield break;

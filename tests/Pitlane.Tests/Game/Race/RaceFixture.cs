@@ -22,12 +22,12 @@ internal sealed class RaceFixture
     /// <summary>Route distance of the start line, just past the route's zero.</summary>
     public const float StartLineDistance = 1f;
 
-    public RaceFixture(string mode, int players, IPreferenceStore? store = null)
+    public RaceFixture(string mode, int players, IPreferenceStore? store = null, SceneList? scenes = null)
     {
         Preferences = store ?? new MemoryPreferenceStore();
         Preferences.SetString(PrefKeys.Which_GameMode, mode);
         Preferences.SetInt(PrefKeys.HowManyPlayers, players);
-        Host = new HeadlessHost(new SceneList(), Preferences);
+        Host = new HeadlessHost(scenes ?? new SceneList(), Preferences);
     }
 
     public HeadlessHost Host { get; }
@@ -55,36 +55,39 @@ internal sealed class RaceFixture
 
     public RaceFixture Open()
     {
+        Host.Open("Fixture", BuildTrack);
+        return this;
+    }
+
+    /// <summary>Builds the fixture's track and race objects into a scene (for scene lists of several such tracks).</summary>
+    public void BuildTrack(Scene scene)
+    {
         var template = new Template("Sled", BuildCar);
         var inventory = new InventoryCar { inventoryItem = { new ItemCar { Cars = { template } } } };
         ConfigureInventory?.Invoke(inventory);
         var setup = Setup with { Cars = inventory };
-        Host.Open("Fixture", scene =>
+        var path = scene.CreateObject(RaceNames.TrackPath).Add<WaypointCircuit>();
+        path.SetWaypoints(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(20, 0, 20), new Vector3(20, 0, -20), new Vector3(0, 0, -20) });
+        scene.CreateObject(RaceNames.StartLine, path.GetRoutePosition(StartLineDistance));
+        for (int slot = 1; slot <= 8; slot++)
         {
-            var path = scene.CreateObject(RaceNames.TrackPath).Add<WaypointCircuit>();
-            path.SetWaypoints(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 20), new Vector3(20, 0, 20), new Vector3(20, 0, -20), new Vector3(0, 0, -20) });
-            scene.CreateObject(RaceNames.StartLine, path.GetRoutePosition(StartLineDistance));
-            for (int slot = 1; slot <= 8; slot++)
-            {
-                var marker = scene.CreateObject(RaceNames.StartPosition(slot), new Vector3(slot % 2 == 0 ? 0.3f : -0.3f, 0f, -0.6f * slot));
-                marker.Transform.LookAt(marker.Transform.Position + Vector3.UnitZ);
-                scene.CreateObject(RaceNames.Target(slot));
-            }
+            var marker = scene.CreateObject(RaceNames.StartPosition(slot), new Vector3(slot % 2 == 0 ? 0.3f : -0.3f, 0f, -0.6f * slot));
+            marker.Transform.LookAt(marker.Transform.Position + Vector3.UnitZ);
+            scene.CreateObject(RaceNames.Target(slot));
+        }
 
-            foreach (int number in PlacedCars)
-            {
-                var marker = scene.Find(RaceNames.StartPosition(number))!.Transform;
-                scene.CreateFromTemplate(template, marker.Position, marker.Rotation).Get<CarController>()!.playerNumber = number;
-            }
+        foreach (int number in PlacedCars)
+        {
+            var marker = scene.Find(RaceNames.StartPosition(number))!.Transform;
+            scene.CreateFromTemplate(template, marker.Position, marker.Rotation).Get<CarController>()!.playerNumber = number;
+        }
 
-            Race = RaceSceneObjects.Build(scene, setup);
-            for (int i = 0; i < Race.Menu.List_GroupCanvas.Count; i++)
-            {
-                int page = i;
-                Race.Menu.List_GroupCanvas[i].SceneObject.Add<PageWatch>(w => w.Shown = () => PagesShown.Add(page));
-            }
-        });
-        return this;
+        Race = RaceSceneObjects.Build(scene, setup);
+        for (int i = 0; i < Race.Menu.List_GroupCanvas.Count; i++)
+        {
+            int page = i;
+            Race.Menu.List_GroupCanvas[i].SceneObject.Add<PageWatch>(w => w.Shown = () => PagesShown.Add(page));
+        }
     }
 
     public float SpeedOf(int playerNumber) => Speeds[Math.Min(playerNumber - 1, Speeds.Length - 1)];
