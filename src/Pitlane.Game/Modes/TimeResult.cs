@@ -129,6 +129,11 @@ public sealed class TimeResult : Component
     // Rows still racing when the board is completed, put in place order.
     private readonly List<int> missing = new();
 
+    private readonly List<int> standingsCars = new();
+
+    /// <summary>The lap-counter row of each car in the standings last shown, best first (empty before).</summary>
+    public IReadOnlyList<int> StandingsCars => standingsCars;
+
     protected override void OnFirstFrame()
     {
         if (objStamp_01 is not null)
@@ -269,6 +274,8 @@ public sealed class TimeResult : Component
     {
         objNextPage?.SetActive(false);
         b_btn_NextTrack = true;
+        standingsCars.Clear();
+        standingsCars.AddRange(carName);
         var manager = Manager();
         if (manager?.CurrentChampionship is { } championship)
         {

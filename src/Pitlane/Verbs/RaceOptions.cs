@@ -7,8 +7,19 @@ public sealed record RaceOptions
 {
     public required string Track { get; init; }
 
-    /// <summary>"Arcade" or "TimeTrial".</summary>
+    /// <summary>"Arcade", "TimeTrial" or "Championship".</summary>
     public string Mode { get; init; } = "Arcade";
+
+    /// <summary>The championship played in Championship mode: its place in the definitions (0 for the first) or its name.</summary>
+    public string? Championship { get; init; }
+
+    /// <summary>A window race with autopilots saves its last frame here once its results are complete, then closes.</summary>
+    public string? Out { get; init; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
 
     public int Players { get; init; } = 1;
 
@@ -39,7 +50,7 @@ public sealed record RaceOptions
     public static readonly string[] DifficultyNames = { "Easy", "Medium", "Expert" };
 
     // The options that take a value; any other word starting with -- is unknown, value or not.
-    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty" };
+    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty", "--championship", "--out", "--width", "--height" };
 
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
     public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,11 +100,23 @@ public sealed record RaceOptions
                 case "--track":
                     track = value;
                     break;
-                case "--mode" when value is "Arcade" or "TimeTrial":
+                case "--mode" when value is "Arcade" or "TimeTrial" or "Championship":
                     options = options with { Mode = value };
                     break;
                 case "--mode":
-                    error = $"--mode must be Arcade or TimeTrial, not '{value}'.";
+                    error = $"--mode must be Arcade, TimeTrial or Championship, not '{value}'.";
+                    return null;
+                case "--championship":
+                    options = options with { Championship = value };
+                    break;
+                case "--out":
+                    options = options with { Out = value };
+                    break;
+                case "--width" or "--height" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) && pixels is >= 64 and <= 8192:
+                    options = arg == "--width" ? options with { Width = pixels } : options with { Height = pixels };
+                    break;
+                case "--width" or "--height":
+                    error = $"{arg} must be a whole number of pixels from 64 to 8192, not '{value}'.";
                     return null;
                 case "--players" when value is "1" or "2":
                     options = options with { Players = value == "1" ? 1 : 2 };
@@ -142,9 +165,43 @@ public sealed record RaceOptions
             }
         }
 
+        if (options.Mode == "Championship")
+        {
+            if (options.Championship is null)
+            {
+                error = "A championship needs --championship N (its place in the championship list, 0 for the first) or its name.";
+                return null;
+            }
+
+            if (track is not null)
+            {
+                error = "A championship races its own tracks: --track needs --mode Arcade or TimeTrial.";
+                return null;
+            }
+
+            if (options.Difficulty is not null)
+            {
+                error = "A championship sets the computer drivers' level of each track: --difficulty needs --mode Arcade or TimeTrial.";
+                return null;
+            }
+
+            track = "";
+        }
+        else if (options.Championship is not null)
+        {
+            error = "--championship needs --mode Championship.";
+            return null;
+        }
+
         if (track is null)
         {
             error = "race needs a track: --track NAME (see 'Pitlane tracks').";
+            return null;
+        }
+
+        if (options.Out is not null && (options.Headless || !options.Autopilot))
+        {
+            error = "--out saves the window's last frame of a race the autopilots drive: add --autopilot, without --headless.";
             return null;
         }
 

@@ -1,6 +1,7 @@
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content.Cars;
+using Pitlane.Game.Content.Championships;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
@@ -21,6 +22,12 @@ public sealed class RaceSession
         Scenes = scenes;
         LeftOut = leftOut;
     }
+
+    /// <summary>In Championship mode, the championship definitions; null otherwise.</summary>
+    public championshipInventory? Championships { get; private init; }
+
+    /// <summary>In Championship mode, the index of the championship played.</summary>
+    public int Championship { get; private init; } = -1;
 
     /// <summary>The problems of the track files that were left out, one a line naming the file and the field.</summary>
     public IReadOnlyList<string> LeftOut { get; }
@@ -47,6 +54,47 @@ public sealed class RaceSession
         error = null;
         var leftOut = new List<string>();
         var tracks = TrackLibrary.LoadShipped(leftOut);
+        championshipInventory? championships = null;
+        int championship = -1;
+        var raced = new List<TrackDefinition>();
+        if (options.Mode == "Championship")
+        {
+            championships = ChampionshipLibrary.LoadShipped(tracks);
+            championship = FindChampionship(championships, options.Championship!);
+            if (championship < 0)
+            {
+                error = $"There is no championship '{options.Championship}'. Championships: {string.Join(", ", championships.listOfChampionship.Select((c, i) => $"{i} {c.championshipName}"))}.";
+                return null;
+            }
+
+            var played = championships.listOfChampionship[championship];
+            foreach (string scene in played.scenesName)
+            {
+                var raceTrack = tracks.FirstOrDefault(t => t.Scene == scene);
+                if (raceTrack is null)
+                {
+                    error = $"The championship '{played.championshipName}' races on '{scene}', which is not a track. Tracks: {string.Join(", ", tracks.Select(t => t.Scene))}.";
+                    return null;
+                }
+
+                if (options.Cars > raceTrack.Grid.Slots)
+                {
+                    error = $"{raceTrack.Scene} has {raceTrack.Grid.Slots} grid slots: --cars {options.Cars} does not fit.";
+                    return null;
+                }
+
+                raced.Add(raceTrack);
+            }
+
+            if (raced.Count == 0)
+            {
+                error = $"The championship '{played.championshipName}' has no tracks.";
+                return null;
+            }
+
+            options = options with { Track = raced[0].Scene };
+        }
+
         var track = tracks.FirstOrDefault(t => t.Scene == options.Track)
             ?? tracks.FirstOrDefault(t => string.Equals(t.Scene, options.Track, StringComparison.OrdinalIgnoreCase));
         if (track is null)
@@ -106,7 +154,8 @@ public sealed class RaceSession
         var scenes = new SceneList();
         foreach (var scene in Game.Content.GameScenes.Create(tracks).Scenes)
         {
-            scenes.Add(scene.Name == track.Scene ? RaceTrackScenes.Definition(track, setup, grip) : scene);
+            var raceTrack = scene.Name == track.Scene ? track : raced.FirstOrDefault(t => t.Scene == scene.Name);
+            scenes.Add(raceTrack is null ? scene : RaceTrackScenes.Definition(raceTrack, setup, grip));
         }
 
         if (!scenes.Contains(track.Scene))
@@ -114,7 +163,25 @@ public sealed class RaceSession
             scenes.Add(RaceTrackScenes.Definition(track, setup, grip));
         }
 
-        return new RaceSession(options, track, scenes, leftOut);
+        if (championships is not null)
+        {
+            scenes.Add(ChampionshipStartScene.Definition(championships));
+        }
+
+        return new RaceSession(options, track, scenes, leftOut) { Championships = championships, Championship = championship };
+    }
+
+    /// <summary>A championship by its place in the definitions (0 for the first), else by its name (exactly, then in any case); −1 when none.</summary>
+    private static int FindChampionship(championshipInventory championships, string given)
+    {
+        var list = championships.listOfChampionship;
+        if (int.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+        {
+            return index < list.Count ? index : -1;
+        }
+
+        int named = list.FindIndex(c => c.championshipName == given);
+        return named >= 0 ? named : list.FindIndex(c => string.Equals(c.championshipName, given, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>The index of the named car in the car list of that slot (an exact match first, then one in any case); no name leaves the slot's saved choice.</summary>

@@ -3,7 +3,12 @@ using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Storage;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Verbs;
 
@@ -16,15 +21,20 @@ public sealed class RaceVerb : IVerb
 
     public string Help => """
         Usage: Pitlane race --track NAME [--mode Arcade|TimeTrial] [--players 1|2]
+               Pitlane race --mode Championship --championship N [--players 1|2] ...
                             [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
                             [--cars N] [--difficulty Easy|Medium|Expert]
                             [--headless --autopilot [--seed N] [--json]] [--profile NAME]
+                            [--autopilot --out FILE.png] [--width W --height H]
 
         Opens the window straight into a race on track NAME ('Pitlane tracks' lists them), with
         the saved key and pad bindings (player 1: arrows, H to respawn; player 2: E S D F, C).
         Escape, P or a pad's start button pauses.
 
-          --mode        Arcade (against computer cars, the default) or TimeTrial (alone)
+          --mode        Arcade (against computer cars, the default), TimeTrial (alone) or
+                        Championship (every track of a championship in turn, for points)
+          --championship N  the championship to play: its place in the list (0 for the
+                        first) or its name; a locked one is opened by winning the one before
           --players     1, or 2 for a split screen (Arcade only)
           --split       vertical (side by side, the default) or horizontal (one above the other)
           --laps        laps of the race, 1 to 99 (3 by default)
@@ -35,10 +45,14 @@ public sealed class RaceVerb : IVerb
           --difficulty  the computer drivers' level (the saved choice otherwise; Easy
                         in a fresh store)
           --headless    no window: run the race as fast as possible until every car has
-                        finished
+                        finished (a championship goes on from each standings to the next track)
           --autopilot   the players' cars drive themselves by pressing their bound keys
           --seed N      the seed of the race's random numbers (1 by default)
-          --json        print the result as one JSON line
+          --json        print the result as one JSON line (a championship: one line per
+                        race with the standings, then a line saying what it unlocked)
+          --out FILE    with --autopilot in the window: once the results are complete (in a
+                        championship, the final standings) save the frame as PNG and close
+          --width, --height   the window's size in pixels (1280 x 720 by default)
           --profile     use that profile's preferences (a headless race otherwise uses a
                         fresh in-memory store and leaves the saved ones alone)
         """;
@@ -68,6 +82,11 @@ public sealed class RaceVerb : IVerb
             foreach (var leftOut in session.LeftOut)
             {
                 context.Error.WriteLine(leftOut);
+            }
+
+            if (session.Championships is not null)
+            {
+                return options.Headless ? ChampionshipRun.RunHeadless(session, opened, context.Out, context.Error) : RunChampionshipWindow(context, session, opened);
             }
 
             return options.Headless ? RunHeadless(context, session, opened) : RunWindow(context, session, opened);
@@ -104,7 +123,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        using var host = new WindowHost(session.Scenes, preferences, new WindowOptions { LogTo = context.Error });
+        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options));
         host.Open(session.Track.Scene);
         if (session.Options.Autopilot)
         {
@@ -113,7 +132,83 @@ public sealed class RaceVerb : IVerb
             HeadlessRace.AddAutopilots(host.Scene, session.Options.Players);
         }
 
+        if (session.Options.Out is { } path)
+        {
+            return Capture(context, host, path, () => ResultsShown(host.Scene, RacePages.ArcadeResults, ResultsPage.BoardName, final: false));
+        }
+
         host.Run();
+        return 0;
+    }
+
+    private static int RunChampionshipWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
+    {
+        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options));
+        if (session.Options.Autopilot)
+        {
+            host.Runtime.Input.Backend = new ScriptedInput();
+        }
+
+        if (ChampionshipRun.Start(host.Runtime, session, out var problem) is not { } manager)
+        {
+            context.Error.WriteLine(problem);
+            return 2;
+        }
+
+        if (session.Options.Out is { } path)
+        {
+            int races = manager.CurrentChampionship!.scenesName.Count;
+            return Capture(context, host, path, () => manager.currentTrackInTheList == races && ResultsShown(host.Scene, RacePages.ChampionshipResults, TimeResult.ObjectName, final: true));
+        }
+
+        host.Run();
+        return 0;
+    }
+
+    private static WindowOptions Window(VerbContext context, RaceOptions options) => options.Out is null
+        ? new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error }
+        : new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error, VSync = false, Resizable = false, Sound = false, FixedFrameSeconds = 1f / 60f };
+
+    /// <summary>A results page is on screen, every car is on its board and the last stamp has come to rest.</summary>
+    private static bool ResultsShown(Scene scene, int page, string boardName, bool final)
+    {
+        if (scene.Find(RaceNames.CanvasMainMenu)?.Get<Menu_Manager>() is not { } menu || menu.CurrentPage != page
+            || scene.FindIncludingInactive(boardName)?.Get<TimeResult>() is not { lapCounter: { } counter } board)
+        {
+            return false;
+        }
+
+        var stamp = final ? board.objStamp_03 : board.objStamp_01;
+        return board.listCarPosition.Count == counter.carController.Count(c => c is not null) && (stamp is null || stamp.b_AnimationEnded);
+    }
+
+    /// <summary>Runs the window until <paramref name="done"/>, a second more, then saves the frame shown and closes.</summary>
+    private static int Capture(VerbContext context, WindowHost host, string path, Func<bool> done)
+    {
+        while (host.IsRunning && !done())
+        {
+            host.RunFrame();
+        }
+
+        if (!host.IsRunning)
+        {
+            return 0;
+        }
+
+        var picture = host.RunAndCapture(60);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        if (!WindowHost.SavePng(picture, path))
+        {
+            context.Error.WriteLine($"Could not write '{path}'.");
+            return 1;
+        }
+
+        context.Out.WriteLine($"Wrote {path} ({picture.Width} x {picture.Height}).");
         return 0;
     }
 }

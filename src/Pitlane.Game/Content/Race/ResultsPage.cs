@@ -6,13 +6,13 @@ using Pitlane.Game.Race;
 namespace Pitlane.Game.Content.Race;
 
 /// <summary>The Arcade results page (page 6): the board filling as the cars finish, and the way on.</summary>
-internal static class ResultsPage
+public static class ResultsPage
 {
     /// <summary>The name of the Arcade board's object.</summary>
     public const string BoardName = "Result_Arcade";
 
     /// <summary>Builds the page for a grid of <paramref name="cars"/>; returns the button to focus when it opens.</summary>
-    public static Button Build(CanvasGroup page, int cars, RaceNavigation actions)
+    internal static Button Build(CanvasGroup page, int cars, RaceNavigation actions)
     {
         var root = page.SceneObject;
         var center = new Vector2(0.5f, 0.5f);

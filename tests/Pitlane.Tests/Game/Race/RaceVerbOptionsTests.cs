@@ -17,9 +17,24 @@ public class RaceVerbOptionsTests
             options);
     }
 
+    [Fact]
+    public void A_championship_is_named_instead_of_a_track()
+    {
+        var options = RaceOptions.Parse("--mode Championship --championship 1 --players 2 --laps 1 --out shot.png --autopilot".Split(' '), out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new RaceOptions { Track = "", Mode = "Championship", Championship = "1", Players = 2, Laps = 1, Out = "shot.png", Autopilot = true }, options);
+    }
+
     [Theory]
     [InlineData("--mode Arcade", "race needs a track")]
-    [InlineData("--track a --mode Championship", "--mode must be Arcade or TimeTrial")]
+    [InlineData("--track a --mode Rally", "--mode must be Arcade, TimeTrial or Championship")]
+    [InlineData("--track a --mode Championship", "A championship needs --championship N")]
+    [InlineData("--track a --mode Championship --championship 0", "A championship races its own tracks")]
+    [InlineData("--mode Championship --championship 0 --difficulty Easy", "A championship sets the computer drivers' level")]
+    [InlineData("--track a --championship 0", "--championship needs --mode Championship")]
+    [InlineData("--mode Championship --championship 0 --headless --autopilot --out a.png", "--out saves the window's last frame")]
+    [InlineData("--track a --out a.png", "--out saves the window's last frame")]
     [InlineData("--track a --players 3", "--players must be 1 or 2")]
     [InlineData("--track a --split diagonal", "--split must be vertical or horizontal")]
     [InlineData("--track a --laps 0", "--laps must be a whole number from 1 to 99")]
