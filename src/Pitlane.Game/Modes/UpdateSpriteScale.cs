@@ -42,7 +42,12 @@ public sealed class UpdateSpriteScale : Component
             return;
         }
 
-        trackSprite?.Texture = picture;
+        if (trackSprite is not null)
+        {
+            trackSprite.Texture = picture;
+            trackSprite.Enabled = true;
+        }
+
         trackName?.Value = track < championship.TracksName.Count ? championship.TracksName[track] : championship.scenesName[track];
         trackPositionInList?.Value = Caption(track, championship.TracksName.Count);
     }

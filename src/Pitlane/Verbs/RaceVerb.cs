@@ -165,9 +165,12 @@ public sealed class RaceVerb : IVerb
         return 0;
     }
 
+    /// <summary>A race captured at its end runs at a fixed 20 frames a second: the same race (the physics steps are fixed), fewer pictures drawn on the way.</summary>
+    private const float CaptureFrameSeconds = 0.05f;
+
     private static WindowOptions Window(VerbContext context, RaceOptions options) => options.Out is null
         ? new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error }
-        : new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error, VSync = false, Resizable = false, Sound = false, FixedFrameSeconds = 1f / 60f };
+        : new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error, VSync = false, Resizable = false, Sound = false, FixedFrameSeconds = CaptureFrameSeconds };
 
     /// <summary>A results page is on screen, every car is on its board and the last stamp has come to rest.</summary>
     private static bool ResultsShown(Scene scene, int page, string boardName, bool final)

@@ -22,15 +22,16 @@ internal static class ChampionshipResultsPage
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    private const float CardX = 560f;
+    private const float ButtonX = 250f;
 
     /// <summary>Builds the page for a grid of <paramref name="cars"/>; returns the button to focus when it opens (next page).</summary>
     public static Button Build(CanvasGroup page, int cars, RaceNavigation actions, Menu_Manager menu, MenuTransition transition)
     {
         var root = page.SceneObject;
-        RaceUi.Fill(root, "Panel", Center, Vector2.Zero, new Vector2(1760f, 960f), RaceUi.SolidPanel with { A = 255 });
-        var (title, stamp) = ResultsBoard.Title(root, "Title", RaceTitle, new Vector2(0f, 395f));
-        var board = ResultsBoard.Build(root, TimeResult.ObjectName, new Vector2(-270f, 310f), new Vector2(1060f, 570f), cars, showPoints: true);
+        // The panel stays left of the minimap in the upper right corner.
+        RaceUi.Fill(root, "Panel", Center, Vector2.Zero, new Vector2(ResultsPage.PanelWidth, 1010f), RaceUi.SolidPanel with { A = 255 });
+        var (title, stamp) = ResultsBoard.Title(root, "Title", RaceTitle, new Vector2(0f, 430f));
+        var board = ResultsBoard.Build(root, TimeResult.ObjectName, new Vector2(0f, 365f), new Vector2(ResultsPage.PanelWidth - 100f, 400f), cars, showPoints: true);
         board.txt_ScreenTitle = title;
         board.objStamp_01 = stamp;
 
@@ -40,13 +41,13 @@ internal static class ChampionshipResultsPage
         board.updateSpriteScale = TrackCard(root);
         board.grp_Medal = Medal(root);
 
-        var leave = RaceUi.Button(root, "btn_MainMenu", "Main menu", Center, new Vector2(-270f, -390f), actions.Leave);
+        var leave = RaceUi.Button(root, "btn_MainMenu", "Main menu", Center, new Vector2(-ButtonX, -430f), actions.Leave);
         var nextPageGroup = Group(root, "Grp_NextPage", active: true);
-        var nextPage = RaceUi.Button(nextPageGroup, "btn_NextPage", "Standings", Center, new Vector2(CardX, -390f), board.ZVT_NextTrackOrRestartChampionship);
+        var nextPage = RaceUi.Button(nextPageGroup, "btn_NextPage", "Standings", Center, new Vector2(ButtonX, -430f), board.ZVT_NextTrackOrRestartChampionship);
         var nextTrackGroup = Group(root, "Grp_NextTrack", active: false);
-        var nextTrack = RaceUi.Button(nextTrackGroup, "btn_NextTrack", "Next track", Center, new Vector2(CardX, -390f), () => GoOn(menu, transition, MenuTransition.NextTrack));
+        var nextTrack = RaceUi.Button(nextTrackGroup, "btn_NextTrack", "Next track", Center, new Vector2(ButtonX, -430f), () => GoOn(menu, transition, MenuTransition.NextTrack));
         var restartGroup = Group(root, "Grp_RestartChampionship", active: false);
-        var restart = RaceUi.Button(restartGroup, "btn_RestartChampionship", "Race it again", Center, new Vector2(CardX, -390f), () => GoOn(menu, transition, MenuTransition.RestartChampionship));
+        var restart = RaceUi.Button(restartGroup, "btn_RestartChampionship", "Race it again", Center, new Vector2(ButtonX, -430f), () => GoOn(menu, transition, MenuTransition.RestartChampionship));
 
         leave.Navigation = Navigation.Explicit(right: nextPage);
         nextPage.Navigation = Navigation.Explicit(left: leave);
@@ -84,7 +85,7 @@ internal static class ChampionshipResultsPage
     /// <summary>A stamp played on a hidden object: a flash of the accent colour behind the title.</summary>
     private static objStamp HiddenStamp(SceneObject root, string name)
     {
-        var flash = RaceUi.Fill(root, name, Center, new Vector2(0f, 395f), new Vector2(760f, 8f), RaceUi.Accent);
+        var flash = RaceUi.Fill(root, name, Center, new Vector2(0f, 372f), new Vector2(760f, 6f), RaceUi.Accent);
         var stamp = flash.SceneObject.Add<objStamp>(s =>
         {
             s.speed = 12f;
@@ -97,11 +98,12 @@ internal static class ChampionshipResultsPage
     /// <summary>The card of a track: its picture, its name and its place in the championship.</summary>
     private static UpdateSpriteScale TrackCard(SceneObject root)
     {
-        var card = RaceUi.Fill(root, "TrackCard", Center, new Vector2(CardX, 80f), new Vector2(500f, 520f), new Color(26, 33, 52)).SceneObject;
-        var picture = RaceUi.Fill(card, "Picture", Center, new Vector2(0f, 70f), new Vector2(440f, 275f), Color.White);
+        // Empty until the standings name a track: a picture, its name and its place.
+        var card = RaceUi.Box(root, "TrackCard", Center, new Vector2(0f, -150f), new Vector2(ResultsPage.PanelWidth - 100f, 210f));
+        var picture = RaceUi.Fill(card, "Picture", Center, new Vector2(-300f, 0f), new Vector2(300f, 188f), Color.White);
         picture.Enabled = false;
-        var name = RaceUi.Label(card, "TrackName", "", Center, new Vector2(0f, -130f), new Vector2(460f, 70f), 48, Color.White, TextAnchor.MiddleCenter);
-        var caption = RaceUi.Label(card, "TrackPosition", "", Center, new Vector2(0f, -200f), new Vector2(460f, 56f), 36, RaceUi.Soft, TextAnchor.MiddleCenter);
+        var name = RaceUi.Label(card, "TrackName", "", Center, new Vector2(150f, 35f), new Vector2(560f, 70f), 52, Color.White, TextAnchor.MiddleLeft);
+        var caption = RaceUi.Label(card, "TrackPosition", "", Center, new Vector2(150f, -40f), new Vector2(560f, 56f), 38, RaceUi.Soft, TextAnchor.MiddleLeft);
         return card.Add<UpdateSpriteScale>(u =>
         {
             u.trackSprite = picture;
@@ -112,8 +114,8 @@ internal static class ChampionshipResultsPage
 
     private static SceneObject Medal(SceneObject root)
     {
-        var medal = RaceUi.Fill(root, "Grp_Medal", Center, new Vector2(CardX, -270f), new Vector2(500f, 90f), RaceUi.Accent).SceneObject;
-        RaceUi.Label(medal, "Text", MedalText, Center, Vector2.Zero, new Vector2(480f, 80f), 30, new Color(12, 16, 28), TextAnchor.MiddleCenter);
+        var medal = RaceUi.Fill(root, "Grp_Medal", Center, new Vector2(0f, -305f), new Vector2(ResultsPage.PanelWidth - 100f, 64f), RaceUi.Accent).SceneObject;
+        RaceUi.Label(medal, "Text", MedalText, Center, Vector2.Zero, new Vector2(ResultsPage.PanelWidth - 120f, 60f), 36, new Color(12, 16, 28), TextAnchor.MiddleCenter);
         medal.SetActive(false);
         return medal;
     }

@@ -19,9 +19,12 @@ internal static class ResultsBoard
     public const int HeaderFontSize = 28;
 
     /// <summary>Rows are drawn at most this much larger than their authored height, and at least this much smaller for a full grid.</summary>
-    private const float LargestRowScale = 1.5f;
+    private const float LargestRowScale = 1.6f;
 
-    private const float SmallestRowScale = 0.5f;
+    private const float SmallestRowScale = 0.4f;
+
+    /// <summary>Room between two rows, in the rows' units.</summary>
+    private const float RowGap = 4f;
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -53,14 +56,14 @@ internal static class ResultsBoard
         var area = RaceUi.Box(root, objectName, Center, top, size, new Vector2(0.5f, 1f));
         float headerHeight = 48f;
         float rowsHeight = size.Y - headerHeight - 12f;
-        float scale = Math.Clamp(rowsHeight / (TimeResult.RowHeight * Math.Max(cars, 1)), SmallestRowScale, LargestRowScale);
+        float scale = Math.Clamp(rowsHeight / ((TimeResult.RowHeight + RowGap) * Math.Max(cars, 1)), SmallestRowScale, LargestRowScale);
 
         // The rows are laid out in their own units and drawn scaled, so the row height stays the
         // board's and only the picture grows.
         float width = size.X / scale;
         var columns = showPoints
-            ? new Columns(0f, 90f, 120f, width - 560f, width - 420f, 260f, width - 140f, 130f)
-            : new Columns(0f, 90f, 120f, width - 430f, width - 290f, 280f, 0f, 0f);
+            ? new Columns(0f, 0.1f * width, 0.14f * width, 0.42f * width, 0.56f * width, 0.24f * width, 0.82f * width, 0.16f * width)
+            : new Columns(0f, 0.1f * width, 0.14f * width, 0.5f * width, 0.64f * width, 0.34f * width, 0f, 0f);
 
         Text Header(string name, string text, float x, float w, TextAnchor alignment) =>
             RaceUi.Label(area, name, text, TopLeft, new Vector2(x * scale, 0f), new Vector2(w * scale, headerHeight), HeaderFontSize, RaceUi.Soft, alignment, TopLeft);
@@ -84,7 +87,7 @@ internal static class ResultsBoard
             r.Pivot = new Vector2(0.5f, 1f);
             r.SizeDelta = Vector2.Zero;
         });
-        content.Add<VerticalLayoutGroup>();
+        content.Add<VerticalLayoutGroup>(v => v.Spacing = RowGap);
 
         return area.Add<TimeResult>(board =>
         {

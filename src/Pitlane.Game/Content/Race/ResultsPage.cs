@@ -8,6 +8,9 @@ namespace Pitlane.Game.Content.Race;
 /// <summary>The Arcade results page (page 6): the board filling as the cars finish, and the way on.</summary>
 public static class ResultsPage
 {
+    /// <summary>Width of the results panels: wide enough for the board, narrow enough to leave the minimap's corner clear.</summary>
+    public const float PanelWidth = 1100f;
+
     /// <summary>The name of the Arcade board's object.</summary>
     public const string BoardName = "Result_Arcade";
 
@@ -16,9 +19,10 @@ public static class ResultsPage
     {
         var root = page.SceneObject;
         var center = new Vector2(0.5f, 0.5f);
-        RaceUi.Fill(root, "Panel", center, Vector2.Zero, new Vector2(1240f, 940f), RaceUi.SolidPanel with { A = 255 });
+        // The panel stays left of the minimap in the upper right corner.
+        RaceUi.Fill(root, "Panel", center, Vector2.Zero, new Vector2(PanelWidth, 940f), RaceUi.SolidPanel with { A = 255 });
         var (title, stamp) = ResultsBoard.Title(root, "Title", "RESULTS", new Vector2(0f, 385f));
-        var board = ResultsBoard.Build(root, BoardName, new Vector2(0f, 300f), new Vector2(1040f, 560f), cars, showPoints: false);
+        var board = ResultsBoard.Build(root, BoardName, new Vector2(0f, 300f), new Vector2(PanelWidth - 100f, 560f), cars, showPoints: false);
         board.txt_ScreenTitle = title;
         board.objStamp_01 = stamp;
         var restart = RaceUi.Button(root, "btn_Restart", "Race again", center, new Vector2(-240f, -380f), actions.Restart);
