@@ -118,6 +118,23 @@ public class ChampionshipManagerTests
     }
 
     [Fact]
+    public void A_track_that_is_not_a_scene_loads_nothing_and_leaves_the_next_load_free()
+    {
+        var (host, _) = Open(null);
+        var manager = Manager(host);
+        manager.champInventory!.listOfChampionship[0].scenesName[0] = "Nowhere";
+        manager.ZVT_Init_Championship();
+        host.RunFrames(10);
+        Assert.Equal("Menu", host.Scene.Name);
+        Assert.False(manager.IsLoading);
+
+        manager.currentTrackInTheList = 1;
+        manager.ZVT_LoadASceneWhenPlayIsPressed_MainMenu();
+        host.RunFrames(SceneManager.AsyncLoadFrames + 3);
+        Assert.Equal("T2", host.Scene.Name);
+    }
+
+    [Fact]
     public void A_second_manager_made_when_the_menu_opens_again_removes_itself_and_the_first_keeps_its_state()
     {
         var (host, _) = Open(null);
