@@ -9,6 +9,7 @@ using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
 
 namespace Pitlane.Game.Race;
 
@@ -70,6 +71,9 @@ public sealed class Game_Manager : Component
     public SceneObject? buttonNextPage_FirstSelectedGameObjectChampionship;
 
     public SceneObject? buttonValidateLetter_FirstSelectedGameObject;
+
+    /// <summary>Name entry and score table of the Time Trial results page.</summary>
+    public LeaderboardSystem? leaderboard;
 
     public SceneObject? Player1Position;
 
@@ -551,6 +555,7 @@ public sealed class Game_Manager : Component
         canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.Congratulation);
         yield return CongratulationWait();
         canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.TimeTrialResults);
+        leaderboard?.InitPlayerScore();
         eventSystem?.SetSelected(buttonValidateLetter_FirstSelectedGameObject);
         yield return null;
     }

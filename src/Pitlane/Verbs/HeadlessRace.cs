@@ -37,8 +37,11 @@ public static class HeadlessRace
             return lapCounter is null || EveryCarFinished(lapCounter);
         }, limit);
         wall.Stop();
+        double simulated = host.Runtime.Time.Time;
 
-        return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager);
+        // The name goes in on the results page, after the race: it is not part of the race's time.
+        string? entered = options.Name is { } name && NameEntry.Enter(host, name) ? name : null;
+        return Report(session, simulated, wall.Elapsed.TotalSeconds, manager) with { LeaderboardName = entered };
     }
 
     /// <summary>A headless host with the session's track open and an autopilot for each local player.</summary>

@@ -1,4 +1,3 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Mathematics;
@@ -8,6 +7,7 @@ using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Sounds;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Race;
 

@@ -1,11 +1,12 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Sounds;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Race;
@@ -126,6 +127,7 @@ public static class RaceSceneObjects
         manager.buttonRestartGame_FirstSelectedGameObject = arcadeFirst.SceneObject;
         manager.buttonNextPage_FirstSelectedGameObjectChampionship = championshipFirst.SceneObject;
         manager.buttonValidateLetter_FirstSelectedGameObject = timeTrialFirst.SceneObject;
+        manager.leaderboard = scene.FindIncludingInactive(LeaderboardSystem.ObjectName)?.Get<LeaderboardSystem>();
         manager.Player1Position = hud.Player1Position;
         manager.Player1PositionPart2 = hud.Player1PositionPart2;
         manager.Player2Position = hud.Player2Position;

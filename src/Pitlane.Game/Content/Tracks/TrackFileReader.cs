@@ -1,8 +1,8 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using System.Text.Json;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pitlane.Engine.Paths;
 using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Paths;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;

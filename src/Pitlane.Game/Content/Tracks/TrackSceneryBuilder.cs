@@ -1,9 +1,9 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 

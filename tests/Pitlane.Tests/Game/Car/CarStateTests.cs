@@ -1,4 +1,3 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using System.Reflection;
 using Pitlane.Engine.Audio;
@@ -6,6 +5,7 @@ using Pitlane.Engine.Input;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Sounds;
 
 namespace Pitlane.Tests.Game.Car;
 

@@ -1,8 +1,8 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Text.Json.Nodes;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Tests.Game.Content.Tracks;
 
