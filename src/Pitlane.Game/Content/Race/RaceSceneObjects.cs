@@ -1,9 +1,11 @@
 using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Race;
@@ -178,6 +180,7 @@ public static class RaceSceneObjects
             f.height = ChaseHeight;
             f.rotationDamping = 3f;
             f.heightDamping = 2f;
+            f.obstructionMask = LayerMask.FromLayers(TrackNames.WallLayer, 0);
         });
     }
 

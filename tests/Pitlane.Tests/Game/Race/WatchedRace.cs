@@ -1,10 +1,12 @@
 using System.Numerics;
 using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 using Pitlane.Verbs;
 
@@ -57,6 +59,13 @@ internal sealed class WatchedRace
     }
 
     public void AddAutopilots() => HeadlessRace.AddAutopilots(Host.Scene, Options.Players);
+
+    /// <summary>Player 1 holds the throttle key and never steers: the car drives straight on into whatever comes.</summary>
+    public void HoldThrottleOnly()
+    {
+        var key = KeyNames.Find(Host.Runtime.Preferences.GetString(PrefKeys.Binding(1, BindingDevice.Desktop, BindingAction.Acceleration)));
+        ((ScriptedInput)Host.Runtime.Input.Backend).Press(key);
+    }
 
     /// <summary>Runs until "GO!".</summary>
     public void RunToGo()
