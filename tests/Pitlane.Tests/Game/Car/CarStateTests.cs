@@ -12,16 +12,19 @@ namespace Pitlane.Tests.Game.Car;
 public class CarStateTests
 {
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.01f, 0f)]
-    [InlineData(0.02f, 1f)]
-    [InlineData(0.5f, 22f)]
-    [InlineData(3f, 132f)]
-    [InlineData(5f, 220f)]
-    public void Displayed_speed_is_rounded_km_h_and_zero_below_one(float speed, float expected)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0.02f, 0f)]
+    [InlineData(0f, 0.07f, 0f)]
+    [InlineData(0.3f, 0.05f, 0f)]
+    [InlineData(0f, 0.1f, 4f)]
+    [InlineData(0f, 0.5f, 22f)]
+    [InlineData(0.2f, 3f, 132f)]
+    [InlineData(0f, 5f, 220f)]
+    public void Displayed_speed_is_rounded_km_h_over_the_ground_and_zero_for_a_standing_car(float vertical, float speed, float expected)
     {
+        // A car creeping on a slope at 3 km/h, or bobbing on its springs, is standing still.
         var f = CarFixture.Create();
-        f.Body.Velocity = new Vector3(0f, 0f, speed);
+        f.Body.Velocity = new Vector3(0f, vertical, speed);
         Assert.Equal(expected, f.Car.ZVT_KMH());
     }
 
