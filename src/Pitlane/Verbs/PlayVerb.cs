@@ -14,7 +14,8 @@ public sealed class PlayVerb : IVerb
 
     public string Help => """
         Usage: Pitlane play [--scene NAME] [--fullscreen] [--width W --height H] [--profile NAME]
-          --scene NAME   open on this scene instead of the opening scene
+          --scene NAME   open on this scene instead of the opening scene; a track's name
+                         opens a race on it, set up as 'race --track NAME' sets one up
           --fullscreen   cover the whole monitor
           --width, --height   the window's size in pixels (1280 x 720 by default)
         """;
@@ -28,11 +29,11 @@ public sealed class PlayVerb : IVerb
             return 2;
         }
 
-        var scenes = GameScenes.Create();
         var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
-        if (!scenes.Contains(sceneName))
+        var known = GameScenes.Create();
+        if (!known.Contains(sceneName))
         {
-            context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
+            context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", known.Scenes.Select(s => s.Name))}.");
             return 2;
         }
 
@@ -41,6 +42,13 @@ public sealed class PlayVerb : IVerb
         {
             var log = new Log { Echo = context.Error };
             using var preferences = context.OpenPreferences(log);
+            var scenes = WindowScenes.For(sceneName, preferences, out var raceProblem);
+            if (scenes is null)
+            {
+                context.Error.WriteLine(raceProblem);
+                return 1;
+            }
+
             using var host = new WindowHost(scenes, preferences, options);
             host.Runtime.Log.Echo = context.Error;
             host.Open(sceneName);
