@@ -16,7 +16,7 @@ namespace Pitlane.Game.Content.Race;
 /// The race objects of a track scene: "Game_Manager" (race controller, countdown, difficulty
 /// presets), the lap counter on the track's "StartLine_lapCounter", "PauseManager",
 /// "Canvas_MainMenu" with the race pages, "EventSystem", the chase cameras of players 1 and 2
-/// (tagged "CarCamera"), the minimap camera in the lower right corner and the HUD.
+/// (tagged "CarCamera"), the minimap camera over the whole track and the HUD.
 /// </summary>
 /// <remarks>
 /// The track scene builder calls <see cref="Build"/> inside its scene build, after it has created
@@ -71,7 +71,7 @@ public static class RaceSceneObjects
 
         // The minimap's frame and the divider come before the pages, so that the pages draw over
         // them as they draw over the cameras' pictures.
-        MinimapFrame.Build(canvasObject, MinimapViewport);
+        var minimapFrame = MinimapFrame.Build(canvasObject, MinimapViewport);
         var divider = InRacePage.BuildDivider(canvasObject);
         for (int i = 0; i < RacePages.Count; i++)
         {
@@ -105,7 +105,12 @@ public static class RaceSceneObjects
             c.FieldOfView = 50f;
             c.ClearColor = new Color(20, 34, 26);
         });
-        var minimap = minimapObject.Add<Minimap>();
+        var minimap = minimapObject.Add<Minimap>(m =>
+        {
+            m.soloViewport = MinimapViewport;
+            m.menu = menu;
+            m.frame = minimapFrame.Get<RectTransform>();
+        });
         minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
