@@ -42,6 +42,32 @@ public class CarStateTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_persons_car_held_against_a_wall_while_driven_is_respawned_one_standing_undriven_is_not(bool throttle, bool respawned)
+    {
+        // A wall across the road just ahead of the car, as the track's walls are made.
+        var run = new ShippedCarRun(scene =>
+        {
+            var wall = scene.CreateObject("Wall", new Vector3(0f, 0.1f, 0.6f));
+            wall.Tag = "Wall";
+            wall.Layer = Pitlane.Game.Content.Tracks.TrackNames.WallLayer;
+            wall.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 0.12f));
+        });
+        var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        if (throttle)
+        {
+            run.Keys.Press(KeyCode.UpArrow);
+        }
+
+        run.Host.RunSeconds(6f);
+
+        Assert.Equal(respawned ? 1 : 0, run.Log("Car Respawn"));
+        Assert.True(car.Transform.Position.Z < 0.6f - 0.06f, "the car went into the wall");
+    }
+
+    [Theory]
     [InlineData("countdown")]
     [InlineData("finished")]
     [InlineData("paused")]

@@ -6,6 +6,7 @@ using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 using Pitlane.Verbs;
@@ -111,6 +112,41 @@ internal sealed class WatchedRace
             }
         }
     }
+
+    private static readonly LayerMask Walls = LayerMask.FromLayers(TrackNames.WallLayer);
+    private static readonly LayerMask Ground = LayerMask.FromLayers(0);
+    private readonly List<Collider> overlapping = new();
+
+    /// <summary>
+    /// Where a car on the track is not where a car can be: its body (all but a thin skin of it)
+    /// inside a wall, or its middle under the ground. Null when it is in place or respawning.
+    /// </summary>
+    public string? OutOfPlace(CarController car)
+    {
+        if (car.b_CarIsRespawning || car.BodyCollider?.Get<BoxCollider>() is not { } body)
+        {
+            return null;
+        }
+
+        var physics = Host.Runtime.Physics;
+        var t = body.Transform;
+        var half = body.Size * 0.5f - new Vector3(Skin);
+        if (physics.OverlapBox(t.TransformPoint(body.Center), half, t.Rotation, Walls, overlapping) > 0)
+        {
+            return $"{Time:0.00}s P{car.playerNumber} inside {overlapping[0].Name} at {car.Transform.Position}";
+        }
+
+        var middle = car.Transform.Position;
+        if (physics.Raycast(middle + Vector3.UnitY * 2f, -Vector3.UnitY, out var ground, 4f, Ground) && ground.Point.Y > middle.Y + Skin)
+        {
+            return $"{Time:0.00}s P{car.playerNumber} under {ground.Collider.Name} at {middle}";
+        }
+
+        return null;
+    }
+
+    /// <summary>How far into a wall or the ground a car may press before it counts as in it.</summary>
+    private const float Skin = 0.02f;
 
     public static bool IsComputer(CarController car) => car.Get<CarAI>() is { Enabled: true };
 
