@@ -122,8 +122,9 @@ public sealed class RaceVerb : IVerb
         host.Open(session.Track.Scene);
         if (session.Options.Autopilot)
         {
-            // The autopilots press keys through the scripted backend, so the window's keys are off.
-            host.Runtime.Input.Backend = new ScriptedInput();
+            // The autopilots press the driving keys through a script laid over the window's own
+            // keyboard, mouse and pads, which still pause the race and work its menus.
+            host.Runtime.Input.Backend = new MergedInput(host.Runtime.Input.Backend, new ScriptedInput());
             HeadlessRace.AddAutopilots(host.Scene, session.Options.Players);
         }
 

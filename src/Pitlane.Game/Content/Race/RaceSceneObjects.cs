@@ -1,9 +1,11 @@
 using System.Numerics;
 using Pitlane.Engine.Audio;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Content.Sounds;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
@@ -15,7 +17,7 @@ namespace Pitlane.Game.Content.Race;
 /// The race objects of a track scene: "Game_Manager" (race controller, countdown, difficulty
 /// presets), the lap counter on the track's "StartLine_lapCounter", "PauseManager",
 /// "Canvas_MainMenu" with the race pages, "EventSystem", the chase cameras of players 1 and 2
-/// (tagged "CarCamera"), the minimap camera in the lower right corner and the HUD.
+/// (tagged "CarCamera"), the minimap camera over the whole track and the HUD.
 /// </summary>
 /// <remarks>
 /// The track scene builder calls <see cref="Build"/> inside its scene build, after it has created
@@ -70,7 +72,7 @@ public static class RaceSceneObjects
 
         // The minimap's frame and the divider come before the pages, so that the pages draw over
         // them as they draw over the cameras' pictures.
-        MinimapFrame.Build(canvasObject, MinimapViewport);
+        var minimapFrame = MinimapFrame.Build(canvasObject, MinimapViewport);
         var divider = InRacePage.BuildDivider(canvasObject);
         for (int i = 0; i < RacePages.Count; i++)
         {
@@ -104,7 +106,12 @@ public static class RaceSceneObjects
             c.FieldOfView = 50f;
             c.ClearColor = new Color(20, 34, 26);
         });
-        var minimap = minimapObject.Add<Minimap>();
+        var minimap = minimapObject.Add<Minimap>(m =>
+        {
+            m.soloViewport = MinimapViewport;
+            m.menu = menu;
+            m.frame = minimapFrame.Get<RectTransform>();
+        });
         minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
@@ -180,6 +187,7 @@ public static class RaceSceneObjects
             f.height = ChaseHeight;
             f.rotationDamping = 3f;
             f.heightDamping = 2f;
+            f.obstructionMask = LayerMask.FromLayers(TrackNames.WallLayer, 0);
         });
     }
 
