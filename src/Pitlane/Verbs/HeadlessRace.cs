@@ -21,9 +21,11 @@ public static class HeadlessRace
     /// <summary>Simulated seconds allowed per lap before a race is given up as stuck.</summary>
     public const float SecondsPerLapLimit = 180f;
 
-    public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null)
+    /// <remarks>When the environment asks for it (<see cref="RaceTiming"/>), a timing line goes to <paramref name="timingTo"/>.</remarks>
+    public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null, TextWriter? timingTo = null)
     {
         var options = session.Options;
+        var timing = timingTo is null ? null : RaceTiming.FromEnvironment();
         var wall = Stopwatch.StartNew();
         var host = Open(session, preferences);
 
@@ -33,10 +35,15 @@ public static class HeadlessRace
         float limit = 10f + SecondsPerLapLimit * options.Laps;
         host.RunUntil(() =>
         {
+            timing?.BeforeFrame(host.Runtime.Time);
             everyFrame?.Invoke(host);
             return lapCounter is null || EveryCarFinished(lapCounter);
         }, limit);
         wall.Stop();
+        if (timing is not null)
+        {
+            timingTo!.WriteLine(timing.Line(host.Runtime.Time.Time, host.Runtime.Time.FixedStepCount));
+        }
 
         return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager);
     }

@@ -85,7 +85,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunHeadless(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        var report = HeadlessRace.Run(session, preferences);
+        var report = HeadlessRace.Run(session, preferences, timingTo: context.Error);
         if (session.Options.Json)
         {
             context.Out.WriteLine(report.ToJson());
