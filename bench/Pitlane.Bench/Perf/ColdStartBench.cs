@@ -20,8 +20,8 @@ public static class ColdStartBench
 
     private const int WarmRaces = 3;
 
-    /// <summary>The program the launcher builds, under the clone's root.</summary>
-    private static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "net10.0", "Pitlane.dll"];
+    /// <summary>The program the ./pitlane launcher publishes, under the clone's root.</summary>
+    private static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "ready", "Pitlane.dll"];
 
     public static int Run(IReadOnlyList<string> args)
     {
