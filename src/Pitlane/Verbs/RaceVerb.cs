@@ -87,7 +87,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunHeadless(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        var report = HeadlessRace.Run(session, preferences);
+        var report = HeadlessRace.Run(session, preferences, timingTo: context.Error);
         int status = 0;
         if (session.Options.Name is { } name && report.LeaderboardName is null)
         {

@@ -251,7 +251,7 @@ public static class TrackFileReader
     {
         var o = root.Object("grid");
         var grid = new TrackGrid(
-            o.Integer("slots", 1, 20, 8),
+            o.Integer("slots", 1, TrackGrid.MostSlots, TrackGrid.MostSlots),
             o.Number("firstRowGap", 0.3f, 5f, 0.6f),
             o.Number("rowGap", 0.4f, 3f, 0.55f),
             o.Number("across", 0.1f, 1f, 0.25f),

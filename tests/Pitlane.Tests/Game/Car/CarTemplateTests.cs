@@ -72,8 +72,10 @@ public class CarTemplateTests
     {
         var inventory = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find);
 
-        Assert.True(inventory.inventoryItem.Count >= 4);
-        Assert.Equal(inventory.inventoryItem.Count, inventory.inventoryItem.Select(i => i.Cars[0].Name).Distinct().Count());
+        // Every slot of the largest grid has cars; the first four start from four different ones.
+        Assert.Equal(Pitlane.Game.Content.Tracks.TrackGrid.MostSlots, inventory.inventoryItem.Count);
+        Assert.All(inventory.inventoryItem, i => Assert.NotEmpty(i.Cars));
+        Assert.Equal(4, inventory.inventoryItem.Take(4).Select(i => i.Cars[0].Name).Distinct().Count());
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
