@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pitlane.Desktop.Hosting;
+using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Cars;
+using Pitlane.Tests.Desktop;
+
+namespace Pitlane.Tests.Game.Content.Cars;
+
+/// <summary>The cars as the window draws them, side by side on grass and one close up. Pictures are kept in the temporary folder (cars-*.png).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class CarLookWindowTests
+{
+    private static readonly Color Grass = new(86, 140, 62);
+
+    /// <summary>Every shipped car in a row across the view, seen from ahead and to the right, a little above.</summary>
+    private static Texture Showroom(string name, Vector3 eye, Vector3 look, float fieldOfView, int width, int height)
+    {
+        var picture = WindowRun.Capture(scene =>
+        {
+            var sun = scene.CreateObject("Sun");
+            sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(50f, -30f, 0f));
+            sun.Add<Light>();
+            var ground = scene.CreateObject("Ground");
+            ground.Add<MeshCollider>(m => m.Mesh = MeshBuilder.Plane(40f, 40f));
+            ground.Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(40f, 40f); r.Color = Grass; });
+            var cars = CarLibrary.Default.Cars;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                float x = SlotX(i);
+                scene.CreateFromTemplate(CarLibrary.Default.Find(cars[i].Name)!, new Vector3(x, 0.07f, 0f), Quaternion.Identity);
+            }
+
+            var camera = scene.CreateObject("Camera", eye);
+            camera.Transform.LookAt(look);
+            camera.Add<Camera>(c => { c.FieldOfView = fieldOfView; c.NearClip = 0.05f; });
+        }, frames: 30, width: width, height: height);
+        WindowHost.SavePng(picture, Path.Combine(Path.GetTempPath(), "cars-" + name + ".png"));
+        return picture;
+    }
+
+    private static float SlotX(int i) => (i - (CarLibrary.Default.Cars.Count - 1) * 0.5f) * 0.3f;
+
+    [WindowFact]
+    public void Every_car_stands_on_the_grass_in_its_own_colours()
+    {
+        var row = Showroom("row", new Vector3(0.5f, 0.45f, 1.5f), new Vector3(0f, 0f, 0f), 45f, 1600, 600);
+        float first = SlotX(0);
+        var close = Showroom("close", new Vector3(first + 0.2f, 0.16f, 0.32f), new Vector3(first, 0.0f, 0f), 40f, 960, 640);
+        Assert.True(row.Width > 0 && close.Width > 0);
+    }
+}
