@@ -105,6 +105,7 @@ public static class RaceSceneObjects
         });
         var minimap = minimapObject.Add<Minimap>();
         minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
+        scene.CreateObject("PlayerMarkers").Add<PlayerMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(CountdownCaptions);

@@ -5,6 +5,9 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Pitlane.Game.Race;
+using Pitlane.Verbs;
 using Pitlane.Game.Content.Cars;
 using Pitlane.Tests.Desktop;
 
@@ -42,6 +45,33 @@ public sealed class CarLookWindowTests
         return picture;
     }
 
+    /// <summary>
+    /// A race of eight on Citadel some frames in, from player 1's chase camera, or from a camera
+    /// behind and above the whole grid when <paramref name="overview"/> is set.
+    /// </summary>
+    private static Texture Grid(string name, int frames, bool overview, int width = 1280, int height = 720) => NativeThread.Run(() =>
+    {
+        var options = RaceOptions.Parse(["--track", "Citadel", "--cars", "8"], out _)!;
+        var preferences = new MemoryPreferenceStore();
+        var session = RaceSession.Prepare(options, preferences, out _)!;
+        using var host = new WindowHost(session.Scenes, preferences, WindowRun.Options(width, height));
+        var scene = host.Open(session.Track.Scene);
+        if (overview)
+        {
+            var first = scene.Find(RaceNames.StartPosition(1))!.Transform;
+            var last = scene.Find(RaceNames.StartPosition(8))!.Transform;
+            var middle = (first.Position + last.Position) * 0.5f;
+            var back = Vector3.Normalize(new Vector3(first.Forward.X, 0f, first.Forward.Z));
+            var camera = scene.CreateObject("GridCamera", middle - back * 1.6f + Vector3.UnitY * 0.9f);
+            camera.Transform.LookAt(middle + back * 0.15f);
+            camera.Add<Camera>(c => { c.Depth = 5f; c.FieldOfView = 50f; c.NearClip = 0.05f; });
+        }
+
+        var picture = host.RunAndCapture(frames);
+        WindowHost.SavePng(picture, Path.Combine(Path.GetTempPath(), "cars-" + name + ".png"));
+        return picture;
+    });
+
     private static float SlotX(int i) => (i - (CarLibrary.Default.Cars.Count - 1) * 0.5f) * 0.3f;
 
     [WindowFact]
@@ -50,6 +80,8 @@ public sealed class CarLookWindowTests
         var row = Showroom("row", new Vector3(0.5f, 0.45f, 1.5f), new Vector3(0f, 0f, 0f), 45f, 1600, 600);
         float first = SlotX(0);
         var close = Showroom("close", new Vector3(first + 0.2f, 0.16f, 0.32f), new Vector3(first, 0.0f, 0f), 40f, 960, 640);
-        Assert.True(row.Width > 0 && close.Width > 0);
+        var grid = Grid("grid", 20, overview: true);
+        var chase = Grid("chase", 20, overview: false);
+        Assert.True(row.Width > 0 && close.Width > 0 && grid.Width > 0 && chase.Width > 0);
     }
 }
