@@ -81,7 +81,46 @@ public sealed class CarLookWindowTests
         float first = SlotX(0);
         var close = Showroom("close", new Vector3(first + 0.2f, 0.16f, 0.32f), new Vector3(first, 0.0f, 0f), 40f, 960, 640);
         var grid = Grid("grid", 20, overview: true);
-        var chase = Grid("chase", 20, overview: false);
-        Assert.True(row.Width > 0 && close.Width > 0 && grid.Width > 0 && chase.Width > 0);
+
+        // Each car's body colour shows in the row, the close-up and the grid of eight.
+        foreach (var car in CarLibrary.Default.Cars)
+        {
+            var body = CarPaint.Of(car.Look).Body;
+            Assert.True(Count(row, c => WindowRun.Near(c, body, 40)) > 100, $"{car.Name} does not show in the row");
+            Assert.True(Count(grid, c => WindowRun.Near(c, body, 40)) > 100, $"{car.Name} does not show on the grid");
+        }
+
+        Assert.True(Count(close, c => WindowRun.Near(c, CarPaint.Of(CarLibrary.Default.Cars[0].Look).Body, 40)) > 20000, "the first car does not fill the close-up");
+    }
+
+    [WindowFact]
+    public void The_players_arrow_shows_over_the_car_in_the_chase_view()
+    {
+        // Past the countdown, whose captions stand where the arrow is.
+        var chase = Grid("chase", 270, overview: false, 960, 540);
+        int arrow = 0;
+        for (int y = chase.Height / 4; y < chase.Height * 2 / 3; y++)
+        {
+            for (int x = chase.Width * 2 / 5; x < chase.Width * 3 / 5; x++)
+            {
+                arrow += WindowRun.Near(chase.GetPixel(x, y), MinimapMarkers.PlayerOne, 60) ? 1 : 0;
+            }
+        }
+
+        Assert.True(arrow > 40, $"{arrow} pixels of the arrow over player 1's car");
+    }
+
+    private static int Count(Texture picture, Func<Color, bool> test)
+    {
+        int n = 0;
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                n += test(picture.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 }
