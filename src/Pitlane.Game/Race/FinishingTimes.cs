@@ -1,6 +1,7 @@
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Ai;
+using Pitlane.Game.Car;
 
 namespace Pitlane.Game.Race;
 
@@ -101,7 +102,7 @@ public sealed class FinishingTimes : Component
             }
 
             Close(driver, human);
-            Open(carName, human).Append(car.Name);
+            Open(carName, human).Append(CarName.Of(car.SceneObject));
             Close(carName, human);
             if (counter.raceFinished[row])
             {

@@ -56,7 +56,7 @@ public class CheckVerbTests
         // A broken file is blamed once: the car inventory still finds the broken car's name, the
         // championships the broken track's scene.
         Assert.DoesNotContain(lines, line => line.Contains("'Car_Comet'", StringComparison.Ordinal) || line.Contains("scene 'Citadel'", StringComparison.Ordinal));
-        Assert.Equal($"14 content files checked: {lines.Length - 1} problems.", lines[^1]);
+        Assert.Equal($"18 content files checked: {lines.Length - 1} problems.", lines[^1]);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class DamagedContentTests
         { "data/grip.json", "\"GripForward\": 1.0", "\"GripForward\": \"1.0\"", "grip.json: listOfSurface[0].GripForward: expected a number" },
         { "data/default-inputs.json", "\\[", "", "default-inputs.json: is not valid JSON" },
         { "data/cars.json", "(?s)\\{.*\\}", "{ \"inventoryItem\": [] }", "cars.json: inventoryItem: needs at least one list of cars" },
-        { "data/cars.json", "\\[\"Car_Comet\", \"Car_Vortex\", \"Car_Pebble\", \"Car_Dune\"\\]", "[]", "cars.json: inventoryItem[0].Cars: needs at least one car" },
+        { "data/cars.json", "\\[\"Car_Comet\", \"Car_Vortex\", \"Car_Pebble\", \"Car_Dune\", \"Car_Bolt\", \"Car_Frost\", \"Car_Hauler\", \"Car_Nova\"\\]", "[]", "cars.json: inventoryItem[0].Cars: needs at least one car" },
     };
 
     [Theory]

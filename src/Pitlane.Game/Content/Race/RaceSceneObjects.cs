@@ -113,6 +113,7 @@ public static class RaceSceneObjects
             m.frame = minimapFrame.Get<RectTransform>();
         });
         minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
+        scene.CreateObject("PlayerMarkers").Add<PlayerMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(CountdownCaptions);
