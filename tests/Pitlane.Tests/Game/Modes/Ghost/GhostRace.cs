@@ -33,7 +33,7 @@ internal sealed class GhostRace
     public List<StepSeen> Steps { get; }
 
     /// <summary>Each split the HUD showed, in order: the text and the caption.</summary>
-    public List<(string Delta, string Caption)> Splits { get; }
+    public List<(string Delta, string Caption, Pitlane.Engine.Rendering.Color Colour)> Splits { get; }
 
     public readonly record struct StepSeen(int Lap, float LapSeconds, Vector3 Car, Quaternion CarRotation, bool GhostShown, Vector3 Ghost, Quaternion GhostRotation);
 
@@ -59,7 +59,7 @@ internal sealed class GhostRace
 
         public List<StepSeen> Steps { get; } = new();
 
-        public List<(string, string)> Splits { get; } = new();
+        public List<(string, string, Pitlane.Engine.Rendering.Color)> Splits { get; } = new();
 
         private string lastSplit = "";
 
@@ -80,7 +80,7 @@ internal sealed class GhostRace
             string text = display.SceneObject.ActiveSelf ? display.Shown + "|" + display.caption!.Value : "";
             if (text.Length > 0 && text != lastSplit)
             {
-                Splits.Add((display.Shown, display.caption!.Value));
+                Splits.Add((display.Shown, display.caption!.Value, display.delta!.Color));
             }
 
             lastSplit = text;
