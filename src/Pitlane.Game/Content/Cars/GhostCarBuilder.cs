@@ -13,13 +13,13 @@ namespace Pitlane.Game.Content.Cars;
 public static class GhostCarBuilder
 {
     /// <summary>How opaque the copy is drawn.</summary>
-    public const byte Opacity = 120;
+    public const byte Opacity = 140;
 
     /// <summary>The pale tone the car's colours are drawn towards, so the copy reads as a ghost.</summary>
-    public static readonly Color Pale = new(205, 232, 255);
+    public static readonly Color Pale = new(185, 230, 255);
 
     /// <summary>How far the colours go towards <see cref="Pale"/>.</summary>
-    public const float Paleness = 0.45f;
+    public const float Paleness = 0.7f;
 
     public static SceneObject Build(Scene scene, Template template, string name)
     {
