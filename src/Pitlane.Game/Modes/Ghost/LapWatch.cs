@@ -45,6 +45,12 @@ public sealed class LapWatch
 
     public int CheckpointCount => checkpoints.Length;
 
+    /// <summary>The lap line's gate.</summary>
+    public TrackGate Line => line;
+
+    /// <summary>The checkpoints' gates, in the order of travel.</summary>
+    public ReadOnlySpan<TrackGate> Checkpoints => checkpoints;
+
     /// <summary>The lap under way.</summary>
     public LapTrace Current => current;
 
