@@ -2,7 +2,6 @@ using System.Globalization;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
-using Pitlane.Engine.Timing;
 using Pitlane.Game.Car;
 using Pitlane.Game.Content.Cars;
 using Pitlane.Game.Data;
@@ -23,6 +22,12 @@ public sealed class TimeTrialGhost : Component
     /// <summary>Gate half width for a line or checkpoint without a box to take it from.</summary>
     public const float DefaultHalfWidth = 2f;
 
+    /// <summary>Within this distance of player 1's car the ghost starts to fade, so it never clouds the car it races.</summary>
+    public float FadeFrom = 0.6f;
+
+    /// <summary>Within this distance the ghost is not drawn at all.</summary>
+    public float GoneWithin = 0.2f;
+
     /// <summary>The longest lap recorded for a ghost, in seconds; longer laps are timed but not stored.</summary>
     public float MaxLapSeconds = 300f;
 
@@ -42,6 +47,9 @@ public sealed class TimeTrialGhost : Component
     private GhostLap? best;
     private GhostLap? raced;
     private SceneObject? ghost;
+    private MeshRenderer[] ghostParts = [];
+    private Color[] ghostColours = [];
+    private float ghostStrength = 1f;
     private bool ghostShown;
     private float sinceFinish;
     private bool done;
@@ -111,7 +119,7 @@ public sealed class TimeTrialGhost : Component
         progress = path;
         key = PrefKeys.Ghost(Scene.Name, car.SceneObject.Name);
         var checkpoints = Checkpoints();
-        int capacity = (int)MathF.Ceiling(MaxLapSeconds / GameTime.DefaultFixedDeltaTime) + 2;
+        int capacity = (int)MathF.Ceiling(MaxLapSeconds / Runtime.Time.FixedDeltaTime) + 2;
         watch = new LapWatch(Gate(lapCounter.SceneObject), checkpoints, Runtime.Time.FixedDeltaTime, capacity);
         best = Load(checkpoints.Length);
         raced = best;
@@ -216,6 +224,9 @@ public sealed class TimeTrialGhost : Component
         }
 
         ghost = GhostCarBuilder.Build(Scene, template, "Ghost_" + car.SceneObject.Name);
+        ghostParts = ghost.Transform.SelfAndDescendants().Select(t => t.SceneObject.Get<MeshRenderer>()).OfType<MeshRenderer>().ToArray();
+        ghostColours = ghostParts.Select(r => r.Color).ToArray();
+        ghostStrength = 1f;
         ghost.SetActive(false);
         ghostShown = false;
     }
@@ -245,12 +256,31 @@ public sealed class TimeTrialGhost : Component
 
         if (raced is not null && raced.PoseAt(lapSeconds, out var position, out var rotation))
         {
+            float gap = System.Numerics.Vector3.Distance(position, car!.Transform.Position);
+            float strength = Math.Clamp((gap - GoneWithin) / (FadeFrom - GoneWithin), 0f, 1f);
             ghost.Transform.SetPositionAndRotation(position, rotation);
-            ShowGhost(true);
+            Fade(strength);
+            ShowGhost(strength > 0f);
         }
         else
         {
             ShowGhost(false);
+        }
+    }
+
+    /// <summary>Draws the ghost at a share of its own opacity, changing its colours only when the share moves noticeably.</summary>
+    private void Fade(float strength)
+    {
+        if (MathF.Abs(strength - ghostStrength) < 1f / 32f && (strength < 1f || ghostStrength == 1f))
+        {
+            return;
+        }
+
+        ghostStrength = strength;
+        for (int i = 0; i < ghostParts.Length; i++)
+        {
+            var c = ghostColours[i];
+            ghostParts[i].Color = c with { A = (byte)MathF.Round(c.A * strength) };
         }
     }
 

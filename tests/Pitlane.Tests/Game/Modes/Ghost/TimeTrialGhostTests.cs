@@ -55,6 +55,10 @@ public class TimeTrialGhostTests
         Assert.All(second.Splits.Take(first.Splits.Count), s => Assert.Equal(SplitDisplay.Behind, s.Colour));
         Assert.Equal("LAP", second.Splits[first.Splits.Count - 1].Caption);
 
+        // In lap 2 the ghost replays the very lap the car drives again: it would sit on the car,
+        // so it is not drawn.
+        Assert.DoesNotContain(second.Steps, s => s.Lap == 2 && s.GhostShown);
+
         // Lap 2 equals the best to the millisecond; the stored lap stays as it was.
         Assert.All(second.Splits.Skip(first.Splits.Count), s => Assert.Equal("0.000", s.Delta));
         Assert.Equal(stored, store.GetString(Key));
