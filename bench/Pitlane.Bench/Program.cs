@@ -54,6 +54,11 @@ public static class Program
             return Ai.AiRaceBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "ghost")
+        {
+            return Race.GhostBench.Run(args[1..]);
+        }
+
         Console.WriteLine("No benchmark selected.");
         return args.Length == 0 ? 0 : 1;
     }

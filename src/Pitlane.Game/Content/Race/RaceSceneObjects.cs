@@ -9,6 +9,7 @@ using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
+using Pitlane.Game.Modes.Ghost;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Race;
@@ -153,6 +154,15 @@ public static class RaceSceneObjects
             lapCounter.Txt_P1_Lap = hud.Player1Lap;
             lapCounter.Txt_P2_Lap = hud.Player2Lap;
         }
+
+        // Time Trial only: the ghost of the best lap and the splits against it under the clock.
+        var splits = SplitPanel.Build(pages[RacePages.InRace]);
+        managerObject.Add<TimeTrialGhost>(g =>
+        {
+            g.gameManager = manager;
+            g.lapCounter = lapCounter;
+            g.splits = splits;
+        });
 
         var speed = canvasObject.Add<KMH>();
         speed.gManager = manager;
