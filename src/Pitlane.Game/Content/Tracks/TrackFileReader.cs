@@ -66,7 +66,8 @@ public static class TrackFileReader
                 ReadScenery(root, n),
                 ReadForest(root),
                 root.Text("offRoadSurface", "Grass"),
-                ReadColour(root, "groundColour", new Color(96, 148, 74)));
+                ReadColour(root, "groundColour", new Color(96, 148, 74)),
+                TrackSky.Read(root));
             root.RefuseUnknownFields();
             return definition;
         }
