@@ -22,6 +22,11 @@ internal static class TrackColours
     public static readonly Color StandRoof = new(200, 60, 52);
     public static readonly Color TentCanvas = new(240, 240, 236);
     public static readonly Color TentStripe = new(40, 120, 200);
+    public static readonly Color BuildingWall = new(78, 72, 84);
+    public static readonly Color BuildingRoof = new(52, 50, 58);
+    public static readonly Color LitWindow = new(255, 214, 120);
+    public static readonly Color Rock = new(122, 116, 108);
+    public static readonly Color RockDark = new(92, 88, 84);
 
     public static Color Surface(string tag) => tag switch
     {
