@@ -7,8 +7,8 @@ internal static class TrackColours
 {
     public static readonly Color Asphalt = new(72, 74, 80);
     public static readonly Color Dirt = new(150, 112, 72);
-    public static readonly Color Snow = new(184, 192, 206);
-    public static readonly Color Ice = new(140, 184, 216);
+    public static readonly Color Snow = new(156, 164, 180);
+    public static readonly Color Ice = new(124, 174, 214);
     public static readonly Color OtherSurface = new(120, 120, 100);
     public static readonly Color Paint = new(236, 236, 228);
     public static readonly Color KerbRed = new(214, 40, 40);
