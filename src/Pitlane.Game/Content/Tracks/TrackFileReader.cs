@@ -76,7 +76,8 @@ public static class TrackFileReader
                 ReadScenery(root, n),
                 ReadForest(root),
                 root.Text("offRoadSurface", "Grass"),
-                ReadColour(root, "groundColour", new Color(96, 148, 74)));
+                ReadColour(root, "groundColour", new Color(96, 148, 74)),
+                TrackSky.Read(root));
             root.RefuseUnknownFields();
             return problems.Count == 0 ? definition : throw new TrackFileException(file, problems);
         }
@@ -299,7 +300,8 @@ public static class TrackFileReader
         return forest;
     }
 
-    private static Color ReadColour(TrackJsonObject root, string name, Color fallback)
+    /// <summary>A colour field written #RRGGBB; a bad one is reported and reads as the fallback.</summary>
+    internal static Color ReadColour(TrackJsonObject root, string name, Color fallback)
     {
         var text = root.Text(name, fallback.ToHex());
         if (Color.TryParseHex(text, out var colour))
