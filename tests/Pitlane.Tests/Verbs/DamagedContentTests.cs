@@ -21,7 +21,7 @@ public class DamagedContentTests
 
         var tracks = content.Run("tracks");
         Assert.Equal(0, tracks.ExitCode);
-        Assert.Equal(["Highlands", "Riverside"], tracks.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
+        Assert.Equal(["Duskport", "Glacier", "Highlands", "Riverside", "Summit"], tracks.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
         Assert.Contains("citadel.json: points[0].width: must be between 0.8 and 2.5 (found 5)", tracks.Error);
 
         var other = content.Run(Race("Riverside"));

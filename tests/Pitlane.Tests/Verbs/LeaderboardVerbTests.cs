@@ -42,8 +42,8 @@ public class LeaderboardVerbTests : IDisposable
 
     [Theory]
     [InlineData(null, "Citadel")]
-    [InlineData(1, "Highlands")]
-    [InlineData(2, "Riverside")]
+    [InlineData(3, "Highlands")]
+    [InlineData(4, "Riverside")]
     public void Without_a_track_it_shows_the_track_the_menu_showed_last(int? lastShown, string title)
     {
         Store("prefs.db", s =>
@@ -72,7 +72,7 @@ public class LeaderboardVerbTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "leaderboard", "Monza" }, 2, "There is no track 'Monza'. Tracks: Citadel, Highlands, Riverside.")]
+    [InlineData(new[] { "leaderboard", "Monza" }, 2, "There is no track 'Monza'. Tracks: Citadel, Duskport, Glacier, Highlands, Riverside, Summit.")]
     [InlineData(new[] { "leaderboard", "Citadel", "Riverside" }, 2, "takes one TRACK at most")]
     [InlineData(new[] { "leaderboard", "--top", "5" }, 2, "takes one TRACK at most")]
     [InlineData(new[] { "leaderboard", "--top" }, 2, "Unknown option '--top'")]

@@ -37,8 +37,9 @@ public class WholeRaceTwentyCarTests
             {
                 var body = car.Get<Rigidbody>();
                 Assert.True(race.Host.Runtime.Physics.Raycast(car.Transform.Position + Vector3.UnitY * 0.3f, -Vector3.UnitY, out var hit, 1f, LayerMask.All, body), $"P{car.playerNumber}: nothing under it");
-                string under = hit.Collider.SceneObject.Tag;
-                Assert.True(under != definition.OffRoadSurface && under != TrackNames.WallTag, $"P{car.playerNumber} starts on {hit.Collider.SceneObject.Name} ({under}) at {car.Transform.Position}");
+                // The road's pieces are named for it: a verge may share the road's surface (snow on snow).
+                var under = hit.Collider.SceneObject;
+                Assert.True(under.Name.StartsWith("Road_", StringComparison.Ordinal) && under.Tag != TrackNames.WallTag, $"P{car.playerNumber} starts on {under.Name} ({under.Tag}) at {car.Transform.Position}");
             }
         });
     }
