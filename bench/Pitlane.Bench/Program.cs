@@ -44,9 +44,19 @@ public static class Program
             return Physics.RayBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "cold")
+        {
+            return Perf.ColdStartBench.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ai")
         {
             return Ai.AiRaceBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "ghost")
+        {
+            return Race.GhostBench.Run(args[1..]);
         }
 
         Console.WriteLine("No benchmark selected.");

@@ -3,7 +3,6 @@ using System.Globalization;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Ai;
-using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 using Pitlane.Verbs;
 
@@ -75,12 +74,7 @@ public static class AiRaceBench
         }
 
         var preferences = new MemoryPreferenceStore();
-        var session = RaceSession.Prepare(
-            options,
-            preferences,
-            out problem,
-            t => t.Grid.Slots >= cars ? t : t with { Grid = t.Grid with { Slots = cars } },
-            s => s with { Difficulties = Widened(s.Difficulties, cars - 1) });
+        var session = RaceSession.Prepare(options, preferences, out problem);
         if (session is null)
         {
             return null;
@@ -198,38 +192,5 @@ public static class AiRaceBench
         }
 
         return true;
-    }
-
-    /// <summary>The presets with every list repeated round to cover <paramref name="slots"/> computer cars.</summary>
-    private static List<_difficulties> Widened(IReadOnlyList<_difficulties> presets, int slots)
-    {
-        var widened = new List<_difficulties>();
-        foreach (var p in presets)
-        {
-            widened.Add(new _difficulties
-            {
-                addGlobalSpeedOffset = Round(p.addGlobalSpeedOffset, slots),
-                waypointSuccesRate = Round(p.waypointSuccesRate, slots),
-                waypointMinTarget = Round(p.waypointMinTarget, slots),
-                waypointMaxTarget = Round(p.waypointMaxTarget, slots),
-                speedSuccesRate = Round(p.speedSuccesRate, slots),
-                speedOffset = Round(p.speedOffset, slots),
-                rotationSuccesRate = Round(p.rotationSuccesRate, slots),
-                rotationOffset = Round(p.rotationOffset, slots),
-            });
-        }
-
-        return widened;
-    }
-
-    private static List<T> Round<T>(List<T> values, int count)
-    {
-        var list = new List<T>(values);
-        for (int i = values.Count; i < count && values.Count > 0; i++)
-        {
-            list.Add(values[i % values.Count]);
-        }
-
-        return list;
     }
 }

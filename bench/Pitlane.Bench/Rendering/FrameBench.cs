@@ -1,5 +1,5 @@
-using Pitlane.Desktop.Hosting;
 using System.Diagnostics;
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content;

@@ -9,7 +9,8 @@ namespace Pitlane.Desktop.Drawing;
 /// <summary>
 /// Draws a scene through its cameras: first every camera with a target texture, then the screen's
 /// cameras, each by depth, lowest first. Each camera clears and draws its own viewport: meshes lit
-/// by the sun, then blob shadows, trails and particles blended on top.
+/// by the sun, then blob shadows, trails and particles blended on top, then see-through meshes
+/// (a renderer whose colour is not fully opaque, such as the Time Trial's ghost car).
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -20,6 +21,7 @@ internal sealed unsafe class SceneRenderer
     private static readonly Texture Puff = SoftPuff(32);
 
     private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> seeThrough = new();
     private readonly LightingShader shader;
     private Raylib_cs.Material material;
     private NativeRenderTarget? scaledTarget;
@@ -163,6 +165,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        DrawSeeThrough();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
     }
@@ -185,6 +188,7 @@ internal sealed unsafe class SceneRenderer
 
     private void DrawMeshes(Scene scene, Camera camera)
     {
+        seeThrough.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -199,10 +203,45 @@ internal sealed unsafe class SceneRenderer
             {
                 if (components[c] is MeshRenderer { Mesh: { } mesh } renderer && renderer.IsActiveAndEnabled)
                 {
-                    DrawMesh(renderer, mesh);
+                    if (renderer.Color.A < 255)
+                    {
+                        seeThrough.Add(renderer);
+                    }
+                    else
+                    {
+                        DrawMesh(renderer, mesh);
+                    }
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The see-through meshes gathered by <see cref="DrawMeshes"/>: first into the depth buffer
+    /// only, then in colour where they are nearest, blended, so that an object made of several
+    /// meshes shows one see-through surface and not its insides through each other.
+    /// </summary>
+    private void DrawSeeThrough()
+    {
+        if (seeThrough.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var renderer in seeThrough)
+        {
+            DrawMesh(renderer, renderer.Mesh!);
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
+        foreach (var renderer in seeThrough)
+        {
+            DrawMesh(renderer, renderer.Mesh!);
+        }
+
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawMesh(MeshRenderer renderer, Mesh mesh)

@@ -1,14 +1,14 @@
 using Pitlane.Desktop.Audio;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Desktop.Input;
+using Pitlane.Desktop.Painting;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Logging;
 using Pitlane.Engine.Rendering;
-using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
-using Pitlane.Desktop.Painting;
 using Rl = Raylib_cs.Raylib;
 
 namespace Pitlane.Desktop.Hosting;

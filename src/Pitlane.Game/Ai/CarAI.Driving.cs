@@ -81,8 +81,10 @@ public sealed partial class CarAI
         GatherNearbyCars(car, p, reach);
 
         Obstacles = ObstacleNone;
+        carAhead = null;
         if (MayTouchACar(p, f, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
+            NoteCarAhead(hit, p, f, r);
             // A surface facing back-left (negative angle) reaches out on the right of the ray,
             // and one facing back-right on its left: the report names the side the obstacle
             // reaches out on, so that turning away from it keeps turning away.
@@ -92,23 +94,27 @@ public sealed partial class CarAI
         }
         else if (MayTouchACar(w1, f, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
         {
+            NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
         else if (MayTouchACar(w0, f, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
         {
+            NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
         if (MayTouchACar(w0, rightDiagonal, 0.7f * length) && physics.Raycast(w0, rightDiagonal, out hit, 0.7f * length, myLayerMask, body))
         {
+            NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
         if (MayTouchACar(w1, leftDiagonal, 0.7f * length) && physics.Raycast(w1, leftDiagonal, out hit, 0.7f * length, myLayerMask, body))
         {
+            NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
@@ -254,11 +260,11 @@ public sealed partial class CarAI
             m = angle / FullRateAngle;
             if (Obstacles == ObstacleNone)
             {
-                if (side == 1 && MathF.Abs(angle) > StraightAngle)
+                if (side == 1 && MathF.Abs(angle) > StraightAngle && !blockedRight)
                 {
                     SteerTo(car, right: true);
                 }
-                else if (side == -1 && MathF.Abs(angle) > StraightAngle)
+                else if (side == -1 && MathF.Abs(angle) > StraightAngle && !blockedLeft)
                 {
                     SteerTo(car, right: false);
                 }
@@ -267,6 +273,12 @@ public sealed partial class CarAI
                     car.b_btn_Left = false;
                     car.b_btn_Right = false;
                 }
+            }
+            else if (Obstacles == ObstacleLeft ? blockedRight : blockedLeft)
+            {
+                // The way round the obstacle is taken by a car alongside: hold the line.
+                car.b_btn_Left = false;
+                car.b_btn_Right = false;
             }
             else
             {
@@ -291,7 +303,7 @@ public sealed partial class CarAI
         car.eulerAngleVelocity = yaw;
     }
 
-    /// <summary>Full throttle forward, or full reverse while backing out.</summary>
+    /// <summary>Full throttle forward (lifting or braking to keep clear of a car ahead), or full reverse while backing out with room behind.</summary>
     internal void Throttle(CarController car)
     {
         if (b_Pause || b_contactWithOtherCar)
@@ -302,14 +314,15 @@ public sealed partial class CarAI
         if (CarMoveForward)
         {
             b_DisableRotation = false;
-            car.b_btn_Acce = true;
-            car.b_btn_Break = false;
+            var gap = KeepGap(car);
+            car.b_btn_Acce = gap == GapKeeping.Drive;
+            car.b_btn_Break = gap == GapKeeping.Brake;
         }
         else
         {
             b_DisableRotation = true;
             car.b_btn_Acce = false;
-            car.b_btn_Break = true;
+            car.b_btn_Break = RoomBehind;
         }
     }
 

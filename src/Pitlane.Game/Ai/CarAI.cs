@@ -216,6 +216,7 @@ public sealed partial class CarAI : Component
         }
 
         CheckObstacles(car, sensor.Transform);
+        ScanNeighbours(car);
         Steer(car, sensor.Transform);
         Throttle(car);
         CheckStuck(car);

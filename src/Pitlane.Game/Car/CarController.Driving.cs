@@ -667,7 +667,8 @@ public sealed partial class CarController
 
     /// <summary>
     /// Counts the seconds a car is stuck: a person's car standing with no wheel on the ground (on its
-    /// roof or hung up), or a computer car standing anywhere. After exactly three seconds it respawns.
+    /// roof or hung up) or standing while its player drives it (against a wall), or a computer car
+    /// standing anywhere. After exactly three seconds it respawns.
     /// </summary>
     private void StuckTimer(Rigidbody body, float dt)
     {
@@ -676,7 +677,10 @@ public sealed partial class CarController
             return;
         }
 
-        bool stuck = body.Velocity.Length() < 0.1f && (b_AutoAcceleration || NumberOfWheelThatTouchGround == 0);
+        // A person's car is stuck, too, when it stays put while it is being driven: wedged against
+        // a wall, a wheel on the wall's top cutting the drive, it would otherwise sit there until
+        // the player thought of the respawn key.
+        bool stuck = body.Velocity.Length() < 0.1f && (b_AutoAcceleration || NumberOfWheelThatTouchGround == 0 || b_CarAccelerate);
         if (stuck && timerBeforeRespawn < StuckSecondsBeforeRespawn)
         {
             timerBeforeRespawn = MathX.MoveTowards(timerBeforeRespawn, StuckSecondsBeforeRespawn, dt);

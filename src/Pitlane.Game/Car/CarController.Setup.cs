@@ -304,12 +304,25 @@ public sealed partial class CarController
     /// <summary>Forward speed in the car's own frame (negative when reversing).</summary>
     public float _localVelovity() => rb is null ? 0f : Transform.InverseTransformDirection(rb.Velocity).Z;
 
-    /// <summary>The speed shown to the player: 5 world units per second display as 220.</summary>
-    public float ZVT_KMH() => rb is null ? 0f : DisplayedKmh(rb.Velocity.Length());
+    /// <summary>Speed (world units per second) under which a car counts as standing: it shows 0.</summary>
+    public const float StandingSpeed = 0.1f;
 
-    internal static float DisplayedKmh(float speed)
+    /// <summary>
+    /// The speed shown to the player: 5 world units per second display as 220. Only the speed over
+    /// the ground counts (a car bobbing on its springs is not moving), and a car creeping slower
+    /// than <see cref="StandingSpeed"/>, settling on a slope or pressed against a wall, shows 0.
+    /// </summary>
+    public float ZVT_KMH()
     {
-        float kmh = MathX.Round(speed / 5f * 220f);
-        return kmh < 1f ? 0f : kmh;
+        if (rb is null)
+        {
+            return 0f;
+        }
+
+        var velocity = rb.Velocity;
+        var up = Transform.Up;
+        return DisplayedKmh((velocity - up * Vector3.Dot(velocity, up)).Length());
     }
+
+    internal static float DisplayedKmh(float speed) => speed < StandingSpeed ? 0f : MathX.Round(speed / 5f * 220f);
 }

@@ -7,7 +7,8 @@ namespace Pitlane.Game.Car;
 
 /// <summary>
 /// Skid marks. The car's skid sound tells when it skids (unmuted: skidding): when a skid starts,
-/// every wheel gets a fresh trail that follows it along the ground, and each trail is left lying
+/// every wheel gets a fresh trail that follows it along the ground, laid flat on whatever surface
+/// is under the wheel, and each trail is left lying
 /// where it is once its wheel leaves the ground, the front lifts or the skid ends. For a computer
 /// car this component also sounds the skid while the car recovers from a crash.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class ZVT_Skid : Component
 
     private readonly bool Auto = true;
     private float rayDistance = 0.3f;
+
+    /// <summary>How far above the ground a mark is laid, so that it is drawn over the surface it lies on.</summary>
+    public const float SurfaceLift = 0.003f;
 
     /// <summary>Height of a new trail above the end of its wheel's ground ray.</summary>
     public float OffsetYPosition = 0.16f;
@@ -102,7 +106,52 @@ public sealed class ZVT_Skid : Component
         }
 
         LeaveTrails(skidding);
+        LayTrails();
         lastFrameSkid = sound.Mute;
+    }
+
+    // The trails sample their place after every frame as well as every step: they are laid on the
+    // ground again first, since the car has moved (and leaned) in the physics steps between.
+    protected override void OnAfterFrame() => LayTrails();
+
+    /// <summary>
+    /// Lays each following trail flat on the ground under its wheel, whatever surface that is: at
+    /// the point the wheel's ground ray hits, a hair above it, turned to the ground's slope there,
+    /// so that neither the car's lean nor a verge's slope or height stands the mark up off it.
+    /// </summary>
+    private void LayTrails()
+    {
+        if (carController is null || !AnyTrail())
+        {
+            return;
+        }
+
+        var physics = Runtime.Physics;
+        var mask = carController.myLayerMask;
+        var body = carController.rb;
+        for (int i = 0; i < Grp_Wheels.Count; i++)
+        {
+            if (listCurrentTrail[i] is not { } trail)
+            {
+                continue;
+            }
+
+            var group = Grp_Wheels[i].Transform;
+            var down = -group.Up;
+            if (physics.Raycast(group.Position, down, out var ground, rayDistance, mask, body))
+            {
+                trail.Transform.Position = ground.Point + ground.Normal * SurfaceLift;
+                trail.Transform.Rotation = Turning(-down, ground.Normal) * group.Rotation;
+            }
+        }
+    }
+
+    /// <summary>The shortest turn that takes direction <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Quaternion Turning(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        return axis.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     /// <summary>

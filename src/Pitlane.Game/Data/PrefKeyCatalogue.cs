@@ -38,6 +38,11 @@ public static class PrefKeyCatalogue
         "a string of entries name,ms,,ms, each field followed by ','",
         v => IsLeaderboard(v.String));
 
+    private static readonly Rule GhostLap = new(
+        PreferenceKind.String,
+        "a ghost lap as the game stores it (versioned, base64)",
+        v => Modes.Ghost.GhostLapCodec.Decode(v.String, out _) is not null);
+
     private static readonly Rule Binding = new(
         PreferenceKind.String,
         "a string naming a key (LeftArrow, H), a pad button (Joystick1Button9) or a pad axis (Joystick1Axis1), or \"\" for none",
@@ -64,6 +69,11 @@ public static class PrefKeyCatalogue
         if (SlotKey(key, "_Car"))
         {
             return CarName;
+        }
+
+        if (key.Length > PrefKeys.GhostPrefix.Length && key.StartsWith(PrefKeys.GhostPrefix, StringComparison.Ordinal))
+        {
+            return GhostLap;
         }
 
         if (key.Length > "_Lead".Length && key.EndsWith("_Lead", StringComparison.Ordinal))

@@ -55,6 +55,12 @@ public static class PrefKeys
     /// <summary>string: <see cref="PrefValues.Unlocked"/> when the track is open for Arcade and Time Trial.</summary>
     public static string SceneLock(string sceneName) => sceneName + "_Lock";
 
+    /// <summary>The start of every ghost key.</summary>
+    public const string GhostPrefix = "Ghost_";
+
+    /// <summary>string: the best Time Trial lap of a car on a track, as the ghost replays it (Modes/Ghost/GhostLapCodec).</summary>
+    public static string Ghost(string sceneName, string carName) => GhostPrefix + sceneName + "_" + carName;
+
     /// <summary>string: the control bound to an action of local player 1 or 2, such as "PP_1_Desktop_Left". Allocates nothing.</summary>
     public static string Binding(int player, BindingDevice device, BindingAction action)
     {

@@ -9,7 +9,7 @@ namespace Pitlane.Game.Input;
 
 /// <summary>
 /// Drives a local player's car the way a person would: by pressing and releasing that player's
-/// keyboard bindings through the scripted input backend, so a race runs headless through the real
+/// keyboard bindings through the scripted input backend (alone, or laid over the real devices), so a race runs headless through the real
 /// input path. It follows the track path ("Track_Path"), lifting off or braking before sharp bends,
 /// and presses the respawn key when the car has been stuck for a while. It draws no randomness, so a
 /// race repeats exactly from its seed.
@@ -49,7 +49,7 @@ public sealed class Autopilot : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.Backend is not ScriptedInput keys)
+        if (Keys() is not { } keys)
         {
             Warn("the input backend is not scripted");
             return;
@@ -100,7 +100,7 @@ public sealed class Autopilot : Component
 
     protected override void OnDeactivated()
     {
-        if (Runtime.Input.Backend is ScriptedInput keys)
+        if (Keys() is { } keys)
         {
             foreach (var key in new[] { left, right, up, down, respawn })
             {
@@ -136,6 +136,14 @@ public sealed class Autopilot : Component
         // Held until the car starts respawning, so that a fixed step is sure to see it.
         Set(keys, respawn, stuckTime >= StuckSeconds);
     }
+
+    /// <summary>The script the keys are pressed through: the backend itself, or the one laid over the real devices.</summary>
+    private ScriptedInput? Keys() => Runtime.Input.Backend switch
+    {
+        ScriptedInput script => script,
+        MergedInput merged => merged.Script,
+        _ => null,
+    };
 
     /// <summary>The car of this player, once the race has created it (cars are objects of the scene's top level).</summary>
     private CarController? FindCar()

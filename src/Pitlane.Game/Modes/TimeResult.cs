@@ -15,7 +15,8 @@ namespace Pitlane.Game.Modes;
 /// finishing order, with place, driver and time. In a championship each row also shows the race
 /// points, and the next-page button completes the board, adds the points to the championship and
 /// turns the board into the standings ("Global Result", or "Final Result" after the last race),
-/// unlocking the next championship when a local player leads the final standings.
+/// unlocking the next championship when a local player leads the final standings. A row
+/// template with a fifth text also shows each car's name there.
 /// </summary>
 public sealed class TimeResult : Component
 {
@@ -33,6 +34,9 @@ public sealed class TimeResult : Component
     private const int NameChild = 1;
     private const int TimeChild = 2;
     private const int PointsChild = 3;
+
+    // A fifth text, when the row template has one: the car's name as players know it.
+    private const int CarChild = 4;
 
     /// <summary>Authoring lists kept with the board; no operation reads them.</summary>
     public List<Text> Player_Name = new();
@@ -214,6 +218,7 @@ public sealed class TimeResult : Component
             SetText(row.Transform, PlaceChild, place);
             SetText(row.Transform, NameChild, RaceLabel(i));
             SetText(row.Transform, TimeChild, counter.raceFinished[i] ? RaceTexts.Clock(counter.carTime[i]) : NoTime);
+            SetCarName(row.Transform, i);
             if (Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.Championship)
             {
                 SetText(row.Transform, PointsChild, "+" + points.ToString(CultureInfo.InvariantCulture));
@@ -308,6 +313,7 @@ public sealed class TimeResult : Component
             var row = listScore[j];
             SetText(row, PlaceChild, (j + 1).ToString(CultureInfo.InvariantCulture));
             SetText(row, NameChild, StandingsLabel(carName[j], players));
+            SetCarName(row, carName[j]);
             if (row.ChildCount > TimeChild)
             {
                 row.GetChild(TimeChild).SceneObject.SetActive(false);
@@ -403,6 +409,14 @@ public sealed class TimeResult : Component
         useCarName && car is not null
             ? car.Name
             : stringForCPUText.TrimEnd() + " " + (row + 1).ToString(CultureInfo.InvariantCulture);
+
+    private void SetCarName(Transform row, int lapCounterRow)
+    {
+        if (lapCounter is not null && lapCounterRow < lapCounter.carController.Count && lapCounter.carController[lapCounterRow] is { } car)
+        {
+            SetText(row, CarChild, CarName.Of(car.SceneObject));
+        }
+    }
 
     private static void SetText(Transform row, int child, string value)
     {

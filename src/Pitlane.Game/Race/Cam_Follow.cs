@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
@@ -8,7 +9,8 @@ namespace Pitlane.Game.Race;
 
 /// <summary>
 /// A player's chase camera: stays <see cref="distance"/> behind and <see cref="height"/> above
-/// the car's camera target, turning and rising towards it at the damping rates, every fixed step.
+/// the car's camera target, turning and rising towards it at the damping rates, every fixed step,
+/// and comes in front of a wall that would stand between it and the car.
 /// </summary>
 public sealed class Cam_Follow : Component
 {
@@ -28,6 +30,24 @@ public sealed class Cam_Follow : Component
     public bool b_Pause;
 
     public bool b_Find_Target_Automatically;
+
+    /// <summary>
+    /// What the camera may not see its car through (walls, the ground): when the place behind the
+    /// car lies beyond one of these, the camera comes in to just in front of it. None by default.
+    /// </summary>
+    public LayerMask obstructionMask = LayerMask.None;
+
+    /// <summary>How far in front of an obstruction the camera stays.</summary>
+    public float obstructionMargin = 0.05f;
+
+    /// <summary>The nearest the camera comes to its target when pulled in.</summary>
+    public float nearestDistance = 0.15f;
+
+    // Where the camera would be with nothing in the way. While it is pulled in, its own height is
+    // lower than the height it is easing towards; the easing carries on from these instead.
+    private bool pulledIn;
+    private float freeAngle;
+    private float freeHeight;
 
     protected override void OnFirstFrame()
     {
@@ -86,16 +106,38 @@ public sealed class Cam_Follow : Component
         float dt = Runtime.Time.DeltaTime;
         float wantedAngle = target.EulerAngles.Y;
         float wantedHeight = target.Position.Y + height;
-        float currentAngle = Transform.EulerAngles.Y;
-        float currentHeight = Transform.Position.Y;
+        float currentAngle = pulledIn ? freeAngle : Transform.EulerAngles.Y;
+        float currentHeight = pulledIn ? freeHeight : Transform.Position.Y;
         currentAngle = MathX.LerpAngle(currentAngle, wantedAngle, rotationDamping * dt);
         currentHeight = MathX.Lerp(currentHeight, wantedHeight, heightDamping * dt);
 
         var behind = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(new Vector3(0f, currentAngle, 0f))) * distance;
         var position = target.Position - behind;
         position.Y = currentHeight;
-        Transform.Position = position;
+        Transform.Position = InFrontOfObstruction(target.Position, position, currentAngle, currentHeight);
         Transform.LookAt(target.Position);
+    }
+
+    /// <summary>
+    /// The camera's place, brought in along the line to its target to just in front of the first
+    /// obstruction on that line, so that nothing of the track stands between it and its car.
+    /// </summary>
+    private Vector3 InFrontOfObstruction(Vector3 from, Vector3 wanted, float angle, float height)
+    {
+        var line = wanted - from;
+        float length = line.Length();
+        pulledIn = false;
+        if (obstructionMask.Value == 0 || length <= nearestDistance
+            || !Runtime.Physics.Raycast(from, line, out var hit, length, obstructionMask))
+        {
+            return wanted;
+        }
+
+        pulledIn = true;
+        freeAngle = angle;
+        freeHeight = height;
+        float reach = MathF.Max(hit.Distance - obstructionMargin, nearestDistance);
+        return from + line * (reach / length);
     }
 
     private void SetViewport(ViewportRect rect)

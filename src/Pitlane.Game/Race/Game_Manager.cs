@@ -72,6 +72,9 @@ public sealed class Game_Manager : Component
 
     public SceneObject? buttonValidateLetter_FirstSelectedGameObject;
 
+    /// <summary>Name entry and score table of the Time Trial results page.</summary>
+    public LeaderboardSystem? leaderboard;
+
     public SceneObject? Player1Position;
 
     public SceneObject? Player1PositionPart2;
@@ -573,6 +576,7 @@ public sealed class Game_Manager : Component
         canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.Congratulation);
         yield return CongratulationWait();
         canvas_MainMenu?.GoToOtherPageWithHisNumber(RacePages.TimeTrialResults);
+        leaderboard?.InitPlayerScore();
         eventSystem?.SetSelected(buttonValidateLetter_FirstSelectedGameObject);
         yield return null;
     }

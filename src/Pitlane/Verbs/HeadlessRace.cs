@@ -21,11 +21,13 @@ public static class HeadlessRace
     /// <summary>Simulated seconds allowed per lap before a race is given up as stuck.</summary>
     public const float SecondsPerLapLimit = 180f;
 
-    public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null)
+    /// <remarks>When the environment asks for it (<see cref="RaceTiming"/>), a timing line goes to <paramref name="timingTo"/>.</remarks>
+    public static RaceReport Run(RaceSession session, IPreferenceStore preferences, Action<HeadlessHost>? everyFrame = null, TextWriter? timingTo = null)
     {
         var options = session.Options;
+        var timing = timingTo is null ? null : RaceTiming.FromEnvironment();
         var wall = Stopwatch.StartNew();
-        var host = Open(session, preferences);
+        using var host = Open(session, preferences);
 
         var manager = Game_Manager.InstanceOf(host.Runtime)
             ?? throw new InvalidOperationException($"The scene '{session.Track.Scene}' has no race controller.");
@@ -33,12 +35,20 @@ public static class HeadlessRace
         float limit = 10f + SecondsPerLapLimit * options.Laps;
         host.RunUntil(() =>
         {
+            timing?.BeforeFrame(host.Runtime.Time);
             everyFrame?.Invoke(host);
             return lapCounter is null || EveryCarFinished(lapCounter);
         }, limit);
         wall.Stop();
+        double simulated = host.Runtime.Time.Time;
+        if (timing is not null)
+        {
+            timingTo!.WriteLine(timing.Line(host.Runtime.Time.Time, host.Runtime.Time.FixedStepCount));
+        }
 
-        return Report(session, host.Runtime.Time.Time, wall.Elapsed.TotalSeconds, manager);
+        // The name goes in on the results page, after the race: it is not part of the race's time.
+        string? entered = options.Name is { } name && NameEntry.Enter(host, name) ? name : null;
+        return Report(session, simulated, wall.Elapsed.TotalSeconds, manager) with { LeaderboardName = entered };
     }
 
     /// <summary>A headless host with the session's track open and an autopilot for each local player.</summary>

@@ -14,7 +14,8 @@ public sealed class PlayVerb : IVerb
 
     public string Help => """
         Usage: Pitlane play [--scene NAME] [--fullscreen] [--width W --height H] [--profile NAME]
-          --scene NAME   open on this scene instead of the opening scene
+          --scene NAME   open on this scene instead of the opening scene; a track's name
+                         opens a race on it, set up as 'race --track NAME' sets one up
           --fullscreen   cover the whole monitor
           --width, --height   the window's size in pixels (1280 x 720 by default)
         """;
@@ -28,13 +29,13 @@ public sealed class PlayVerb : IVerb
             return 2;
         }
 
-        var leftOut = new List<string>();
-        var scenes = GameScenes.Create(leftOut);
-        leftOut.ForEach(context.Error.WriteLine);
         var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
-        if (!scenes.Contains(sceneName))
+        var leftOut = new List<string>();
+        var known = GameScenes.Create(leftOut);
+        leftOut.ForEach(context.Error.WriteLine);
+        if (!known.Contains(sceneName))
         {
-            context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
+            context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", known.Scenes.Select(s => s.Name))}.");
             return 2;
         }
 
@@ -43,6 +44,13 @@ public sealed class PlayVerb : IVerb
         {
             var log = new Log { Echo = context.Error };
             using var preferences = context.OpenPreferences(log);
+            var scenes = WindowScenes.For(sceneName, preferences, new List<string>(), out var raceProblem);
+            if (scenes is null)
+            {
+                context.Error.WriteLine(raceProblem);
+                return 1;
+            }
+
             using var host = new WindowHost(scenes, preferences, options);
             host.Open(sceneName);
             host.Run();

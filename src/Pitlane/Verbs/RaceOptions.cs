@@ -46,11 +46,14 @@ public sealed record RaceOptions
     /// <summary>Level of the computer drivers: 0 Easy, 1 Medium, 2 Expert; null keeps the saved choice.</summary>
     public int? Difficulty { get; init; }
 
+    /// <summary>Time Trial: the name entered on the results page's letter wheel at the end, upper case.</summary>
+    public string? Name { get; init; }
+
     /// <summary>The difficulty names the option takes, by level.</summary>
     public static readonly string[] DifficultyNames = { "Easy", "Medium", "Expert" };
 
     // The options that take a value; any other word starting with -- is unknown, value or not.
-    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty", "--championship", "--out", "--width", "--height" };
+    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty", "--name", "--championship", "--out", "--width", "--height" };
 
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
     public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -159,6 +162,12 @@ public sealed record RaceOptions
                 case "--difficulty" when Array.FindIndex(DifficultyNames, n => string.Equals(n, value, StringComparison.OrdinalIgnoreCase)) is int level and >= 0:
                     options = options with { Difficulty = level };
                     break;
+                case "--name" when value.Length is >= 1 and <= NameEntry.MaxLength && value.All(NameEntry.CanEnter):
+                    options = options with { Name = value.ToUpperInvariant() };
+                    break;
+                case "--name":
+                    error = $"--name takes 1 to {NameEntry.MaxLength} letters, digits or spaces, as the letter wheel offers them, not '{value}'.";
+                    return null;
                 case "--difficulty":
                     error = $"--difficulty must be Easy, Medium or Expert, not '{value}'.";
                     return null;
@@ -214,6 +223,12 @@ public sealed record RaceOptions
         if (options.Mode == "TimeTrial" && carsGiven)
         {
             error = "A Time Trial is driven alone: --cars needs --mode Arcade.";
+            return null;
+        }
+
+        if (options.Name is not null && options.Mode != "TimeTrial")
+        {
+            error = "--name goes on a Time Trial's leaderboard: it needs --mode TimeTrial.";
             return null;
         }
 

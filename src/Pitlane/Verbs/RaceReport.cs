@@ -3,8 +3,11 @@ using System.Text.Json;
 
 namespace Pitlane.Verbs;
 
-/// <summary>The outcome of a headless race, as the `race --json` line reports it.</summary>
-public sealed record RaceReport(string Track, string Mode, ulong Seed, double SimulatedSeconds, double WallSeconds, IReadOnlyList<RaceReport.CarResult> Cars)
+/// <summary>
+/// The outcome of a headless race, as the `race --json` line reports it; <paramref name="LeaderboardName"/>
+/// is the name a Time Trial's time went onto the leaderboard under, when one was entered.
+/// </summary>
+public sealed record RaceReport(string Track, string Mode, ulong Seed, double SimulatedSeconds, double WallSeconds, IReadOnlyList<RaceReport.CarResult> Cars, string? LeaderboardName = null)
 {
     /// <summary>One car: laps completed, and its time in milliseconds when it finished (null otherwise).</summary>
     public sealed record CarResult(int PlayerNumber, string Name, bool Human, int Position, int Laps, int? TimeMs, int Respawns);
@@ -44,6 +47,11 @@ public sealed record RaceReport(string Track, string Mode, ulong Seed, double Si
             }
 
             json.WriteEndArray();
+            if (LeaderboardName is not null)
+            {
+                json.WriteString("leaderboardName", LeaderboardName);
+            }
+
             json.WriteEndObject();
         }
 

@@ -40,16 +40,7 @@ public sealed class RaceSession
     public SceneList Scenes { get; }
 
     /// <summary>Loads the track and the cars, writes mode, players and the cars named; null with a message when something is wrong.</summary>
-    /// <remarks>
-    /// <paramref name="adjustTrack"/> and <paramref name="adjustSetup"/> let benchmarks race on a
-    /// changed track or set-up (a longer grid, more presets) than the shipped content offers.
-    /// </remarks>
-    public static RaceSession? Prepare(
-        RaceOptions options,
-        IPreferenceStore preferences,
-        out string? error,
-        Func<TrackDefinition, TrackDefinition>? adjustTrack = null,
-        Func<RaceSetup, RaceSetup>? adjustSetup = null)
+    public static RaceSession? Prepare(RaceOptions options, IPreferenceStore preferences, out string? error)
     {
         error = null;
         var leftOut = new List<string>();
@@ -108,8 +99,6 @@ public sealed class RaceSession
             return null;
         }
 
-        track = adjustTrack?.Invoke(track) ?? track;
-
         if (options.Mode == "Arcade" && options.Cars > track.Grid.Slots)
         {
             error = $"{track.Scene} has {track.Grid.Slots} grid slots: --cars {options.Cars} does not fit.";
@@ -149,7 +138,6 @@ public sealed class RaceSession
             DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
             Difficulties = ConfigurationFiles.LoadDifficulties(ConfigurationFiles.PathOf(ConfigurationFiles.DifficultiesFile)),
         };
-        setup = adjustSetup?.Invoke(setup) ?? setup;
         var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
         var scenes = new SceneList();
         foreach (var scene in Game.Content.GameScenes.Create(tracks).Scenes)

@@ -23,7 +23,7 @@ public sealed class RaceVerb : IVerb
         Usage: Pitlane race --track NAME [--mode Arcade|TimeTrial] [--players 1|2]
                Pitlane race --mode Championship --championship N [--players 1|2] ...
                             [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
-                            [--cars N] [--difficulty Easy|Medium|Expert]
+                            [--cars N] [--difficulty Easy|Medium|Expert] [--name NAME]
                             [--headless --autopilot [--seed N] [--json]] [--profile NAME]
                             [--autopilot --out FILE.png] [--width W --height H]
 
@@ -44,6 +44,8 @@ public sealed class RaceVerb : IVerb
                         track's grid slots are the limit)
           --difficulty  the computer drivers' level (the saved choice otherwise; Easy
                         in a fresh store)
+          --name        Time Trial: enter NAME (up to 5 letters, digits or spaces) on the
+                        results page's letter wheel at the end and validate it (headless)
           --headless    no window: run the race as fast as possible until every car has
                         finished (a championship goes on from each standings to the next track)
           --autopilot   the players' cars drive themselves by pressing their bound keys
@@ -104,11 +106,18 @@ public sealed class RaceVerb : IVerb
 
     private static int RunHeadless(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        var report = HeadlessRace.Run(session, preferences);
+        var report = HeadlessRace.Run(session, preferences, timingTo: context.Error);
+        int status = 0;
+        if (session.Options.Name is { } name && report.LeaderboardName is null)
+        {
+            context.Error.WriteLine($"'{name}' was not entered: the race ended without a time for the leaderboard.");
+            status = 1;
+        }
+
         if (session.Options.Json)
         {
             context.Out.WriteLine(report.ToJson());
-            return 0;
+            return status;
         }
 
         context.Out.WriteLine($"{report.Track} ({report.Mode}, seed {report.Seed}): {report.SimulatedSeconds:0.0} s simulated in {report.WallSeconds:0.00} s");
@@ -118,7 +127,12 @@ public sealed class RaceVerb : IVerb
             context.Out.WriteLine($"  {car.Position}. P{car.PlayerNumber} {car.Name,-12} {(car.Human ? "human" : "computer"),-9} laps {car.Laps}  {time}  respawns {car.Respawns}");
         }
 
-        return 0;
+        if (report.LeaderboardName is { } entered)
+        {
+            context.Out.WriteLine($"  on the {report.Track} leaderboard as {entered}");
+        }
+
+        return status;
     }
 
     private static int RunWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
@@ -127,8 +141,9 @@ public sealed class RaceVerb : IVerb
         host.Open(session.Track.Scene);
         if (session.Options.Autopilot)
         {
-            // The autopilots press keys through the scripted backend, so the window's keys are off.
-            host.Runtime.Input.Backend = new ScriptedInput();
+            // The autopilots press the driving keys through a script laid over the window's own
+            // keyboard, mouse and pads, which still pause the race and work its menus.
+            host.Runtime.Input.Backend = new MergedInput(host.Runtime.Input.Backend, new ScriptedInput());
             HeadlessRace.AddAutopilots(host.Scene, session.Options.Players);
         }
 

@@ -14,7 +14,8 @@ public sealed class ScreenshotVerb : IVerb
 
     public string Help => """
         Usage: Pitlane screenshot [--scene NAME] --frames N --out FILE.png [--width W --height H]
-          --scene NAME   the scene to show (the opening scene by default)
+          --scene NAME   the scene to show (the opening scene by default); a track's name
+                         shows a race on it, set up as 'race --track NAME' sets one up
           --frames N     frames to run, each counted as 1/60 s; the last one is saved
           --out FILE     where to write the PNG picture
           --width, --height   the window's size in pixels (1280 x 720 by default)
@@ -37,10 +38,17 @@ public sealed class ScreenshotVerb : IVerb
             return 2;
         }
 
-        var leftOut = new List<string>();
-        var scenes = GameScenes.Create(leftOut);
-        leftOut.ForEach(context.Error.WriteLine);
         var sceneName = parsed.Scene ?? GameScenes.OpeningScene;
+        var preferences = new MemoryPreferenceStore();
+        var leftOut = new List<string>();
+        var scenes = WindowScenes.For(sceneName, preferences, leftOut, out var raceProblem);
+        leftOut.ForEach(context.Error.WriteLine);
+        if (scenes is null)
+        {
+            context.Error.WriteLine(raceProblem);
+            return 1;
+        }
+
         if (!scenes.Contains(sceneName))
         {
             context.Error.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
@@ -64,7 +72,7 @@ public sealed class ScreenshotVerb : IVerb
                 Directory.CreateDirectory(directory);
             }
 
-            using var host = new WindowHost(scenes, new MemoryPreferenceStore(), options);
+            using var host = new WindowHost(scenes, preferences, options);
             host.Open(sceneName);
             var picture = host.RunAndCapture(frames);
             if (!WindowHost.SavePng(picture, path))

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
-using Pitlane.Desktop.Drawing;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 

@@ -1,7 +1,7 @@
-using Pitlane.Desktop.Hosting;
-using Pitlane.Engine.Hosting;
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using Pitlane.Desktop.Hosting;
+using Pitlane.Engine.Hosting;
 
 namespace Pitlane.Tests.Desktop;
 

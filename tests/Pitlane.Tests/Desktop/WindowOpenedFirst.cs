@@ -1,5 +1,5 @@
-using Pitlane.Desktop.Hosting;
 using System.Runtime.CompilerServices;
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;

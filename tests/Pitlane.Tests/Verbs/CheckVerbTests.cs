@@ -32,8 +32,8 @@ public class CheckVerbTests
         content.Write("tracks/zz-broken.json", "{ \"scene\": ");
         content.Replace("cars/comet.json", "\"maxSpeed\": [0-9.]+", "\"maxSpeed\": -1");
         content.Replace("data/cars.json", "\"Car_Vortex\"", "\"Car_Vortx\"");
-        content.Replace("data/championships.json", "\"Riverside\", \"Citadel\" \\]", "\"Riverside\", \"Citadl\" ]");
-        content.Replace("data/championships.json", "\"AI_Difficulty\": \\[ 0, 0 \\]", "\"AI_Difficulty\": [ 0, 3 ]");
+        content.Replace("data/championships.json", "\"scenesName\": \\[ \"Riverside\", \"Citadel\",", "\"scenesName\": [ \"Riverside\", \"Citadl\",");
+        content.Replace("data/championships.json", "\"AI_Difficulty\": \\[ 0, 0, 0 \\]", "\"AI_Difficulty\": [ 0, 3, 0 ]");
         content.Replace("data/grip.json", "\"_Tag\": \"Dirt\"", "\"_Tag\": \"Mud\"");
 
         var (code, output, _) = Run("check", content.Path);
@@ -56,7 +56,7 @@ public class CheckVerbTests
         // A broken file is blamed once: the car inventory still finds the broken car's name, the
         // championships the broken track's scene.
         Assert.DoesNotContain(lines, line => line.Contains("'Car_Comet'", StringComparison.Ordinal) || line.Contains("scene 'Citadel'", StringComparison.Ordinal));
-        Assert.Equal($"14 content files checked: {lines.Length - 1} problems.", lines[^1]);
+        Assert.Equal($"{Directory.GetFiles(content.Path, "*.json", SearchOption.AllDirectories).Length} content files checked: {lines.Length - 1} problems.", lines[^1]);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class DamagedContentTests
 
         var tracks = content.Run("tracks");
         Assert.Equal(0, tracks.ExitCode);
-        Assert.Equal(["Highlands", "Riverside"], tracks.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
+        Assert.Equal(["Duskport", "Glacier", "Highlands", "Riverside", "Summit"], tracks.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
         Assert.Contains("citadel.json: points[0].width: must be between 0.8 and 2.5 (found 5)", tracks.Error);
 
         var other = content.Run(Race("Riverside"));
@@ -56,7 +56,7 @@ public class DamagedContentTests
         { "data/grip.json", "\"GripForward\": 1.0", "\"GripForward\": \"1.0\"", "grip.json: listOfSurface[0].GripForward: expected a number" },
         { "data/default-inputs.json", "\\[", "", "default-inputs.json: is not valid JSON" },
         { "data/cars.json", "(?s)\\{.*\\}", "{ \"inventoryItem\": [] }", "cars.json: inventoryItem: needs at least one list of cars" },
-        { "data/cars.json", "\\[\"Car_Comet\", \"Car_Vortex\", \"Car_Pebble\", \"Car_Dune\"\\]", "[]", "cars.json: inventoryItem[0].Cars: needs at least one car" },
+        { "data/cars.json", "\\[\"Car_Comet\", \"Car_Vortex\", \"Car_Pebble\", \"Car_Dune\", \"Car_Bolt\", \"Car_Frost\", \"Car_Hauler\", \"Car_Nova\"\\]", "[]", "cars.json: inventoryItem[0].Cars: needs at least one car" },
     };
 
     [Theory]

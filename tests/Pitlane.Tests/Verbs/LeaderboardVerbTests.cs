@@ -1,5 +1,6 @@
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Data;
+using Pitlane.Game.Modes;
 using Pitlane.Tests.Support;
 
 namespace Pitlane.Tests.Verbs;
@@ -41,8 +42,8 @@ public class LeaderboardVerbTests : IDisposable
 
     [Theory]
     [InlineData(null, "Citadel")]
-    [InlineData(1, "Highlands")]
-    [InlineData(2, "Riverside")]
+    [InlineData(3, "Highlands")]
+    [InlineData(4, "Riverside")]
     public void Without_a_track_it_shows_the_track_the_menu_showed_last(int? lastShown, string title)
     {
         Store("prefs.db", s =>
@@ -71,7 +72,7 @@ public class LeaderboardVerbTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "leaderboard", "Monza" }, 2, "There is no track 'Monza'. Tracks: Citadel, Highlands, Riverside.")]
+    [InlineData(new[] { "leaderboard", "Monza" }, 2, "There is no track 'Monza'. Tracks: Citadel, Duskport, Glacier, Highlands, Riverside, Summit.")]
     [InlineData(new[] { "leaderboard", "Citadel", "Riverside" }, 2, "takes one TRACK at most")]
     [InlineData(new[] { "leaderboard", "--top", "5" }, 2, "takes one TRACK at most")]
     [InlineData(new[] { "leaderboard", "--top" }, 2, "Unknown option '--top'")]
@@ -102,5 +103,20 @@ public class LeaderboardVerbTests : IDisposable
         var shown = ChildProcess.Run("Pitlane.dll", new[] { "leaderboard", "Highlands", "--profile", "p3" }, environment);
 
         Assert.Equal((0, "Highlands\n1  XYZ  00:00:600\n2  AB   00:00:654\n", ""), shown);
+    }
+
+    [Fact]
+    public void A_headless_Time_Trial_enters_its_name_on_the_wheel_and_puts_the_time_on_the_board()
+    {
+        Store("prefs-tt.db", s => s.SetString(PrefKeys.LastTimeTrialPlayer, "OLD"));
+
+        var race = Run("race", "--track", "Citadel", "--mode", "TimeTrial", "--laps", "1", "--headless", "--autopilot", "--name", "ab 1", "--profile", "tt", "--json");
+
+        Assert.Equal(0, race.ExitCode);
+        Assert.Contains("\"leaderboardName\":\"AB 1\"", race.Out);
+        int timeMs = System.Text.Json.JsonDocument.Parse(race.Out).RootElement.GetProperty("cars")[0].GetProperty("timeMs").GetInt32();
+        var (code, board, _) = Run("leaderboard", "Citadel", "--profile", "tt");
+        Assert.Equal(0, code);
+        Assert.Equal($"Citadel\n1  AB 1  {LeaderboardSystem.F_Timer(timeMs)}\n", board);
     }
 }

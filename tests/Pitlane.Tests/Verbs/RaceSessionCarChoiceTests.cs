@@ -30,6 +30,6 @@ public class RaceSessionCarChoiceTests
         var session = RaceSession.Prepare(new RaceOptions { Track = "Citadel", Car1 = "Car_Pebbles" }, new MemoryPreferenceStore(), out var error);
 
         Assert.Null(session);
-        Assert.Equal("Player 1 can choose Car_Comet, Car_Vortex, Car_Pebble, Car_Dune, not 'Car_Pebbles'.", error);
+        Assert.Equal("Player 1 can choose Car_Comet, Car_Vortex, Car_Pebble, Car_Dune, Car_Bolt, Car_Frost, Car_Hauler, Car_Nova, not 'Car_Pebbles'.", error);
     }
 }

@@ -11,15 +11,21 @@ public static class MeshBuilder
     /// <summary>A box of the given full size centred on <paramref name="center"/>, flat-shaded.</summary>
     public static Mesh Box(Vector3 size, Vector3 center = default, string name = "Box")
     {
-        var h = size * 0.5f;
         var geometry = new Geometry(24, 36);
+        AddBox(geometry, size, center);
+        return geometry.ToMesh(name);
+    }
+
+    /// <summary>Adds a flat-shaded box of the given full size centred on <paramref name="center"/> to a mesh being built.</summary>
+    public static void AddBox(Geometry geometry, Vector3 size, Vector3 center)
+    {
+        var h = size * 0.5f;
         AddFace(geometry, center, Vector3.UnitX * h.X, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z);
         AddFace(geometry, center, -Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y);
         AddFace(geometry, center, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X);
         AddFace(geometry, center, -Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z);
         AddFace(geometry, center, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY * h.Y);
         AddFace(geometry, center, -Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, Vector3.UnitX * h.X);
-        return geometry.ToMesh(name);
     }
 
     /// <summary>
@@ -39,12 +45,19 @@ public static class MeshBuilder
     /// </summary>
     public static Mesh Cylinder(float radius, float width, int segments = 16, string name = "Cylinder")
     {
+        var geometry = new Geometry(Math.Max(segments, 3) * 4 + 2, Math.Max(segments, 3) * 12);
+        AddCylinder(geometry, radius, width, segments, Vector3.Zero);
+        return geometry.ToMesh(name);
+    }
+
+    /// <summary>Adds a cylinder along x centred on <paramref name="center"/> to a mesh being built.</summary>
+    public static void AddCylinder(Geometry geometry, float radius, float width, int segments, Vector3 center)
+    {
         if (segments < 3)
         {
             throw new ArgumentOutOfRangeException(nameof(segments), "A cylinder needs at least 3 segments.");
         }
 
-        var geometry = new Geometry(segments * 4 + 2, segments * 12);
         float half = width * 0.5f;
         for (int i = 0; i < segments; i++)
         {
@@ -52,16 +65,15 @@ public static class MeshBuilder
             float a1 = MathF.Tau * (i + 1) / segments;
             var r0 = new Vector3(0f, MathF.Cos(a0), MathF.Sin(a0));
             var r1 = new Vector3(0f, MathF.Cos(a1), MathF.Sin(a1));
-            int s = geometry.Vertex(new Vector3(-half, 0f, 0f) + r0 * radius, r0, new Vector2(0f, i / (float)segments));
-            geometry.Vertex(new Vector3(half, 0f, 0f) + r0 * radius, r0, new Vector2(1f, i / (float)segments));
-            geometry.Vertex(new Vector3(half, 0f, 0f) + r1 * radius, r1, new Vector2(1f, (i + 1) / (float)segments));
-            geometry.Vertex(new Vector3(-half, 0f, 0f) + r1 * radius, r1, new Vector2(0f, (i + 1) / (float)segments));
+            int s = geometry.Vertex(center + new Vector3(-half, 0f, 0f) + r0 * radius, r0, new Vector2(0f, i / (float)segments));
+            geometry.Vertex(center + new Vector3(half, 0f, 0f) + r0 * radius, r0, new Vector2(1f, i / (float)segments));
+            geometry.Vertex(center + new Vector3(half, 0f, 0f) + r1 * radius, r1, new Vector2(1f, (i + 1) / (float)segments));
+            geometry.Vertex(center + new Vector3(-half, 0f, 0f) + r1 * radius, r1, new Vector2(0f, (i + 1) / (float)segments));
             geometry.Quad(s, s + 1, s + 2, s + 3, r0 + r1);
         }
 
-        AddCap(geometry, radius, half, segments, 1f);
-        AddCap(geometry, radius, -half, segments, -1f);
-        return geometry.ToMesh(name);
+        AddCap(geometry, radius, center, half, segments, 1f);
+        AddCap(geometry, radius, center, -half, segments, -1f);
     }
 
     /// <summary>A sphere centred on the origin, smooth-shaded.</summary>
@@ -98,15 +110,15 @@ public static class MeshBuilder
         return geometry.ToMesh(name);
     }
 
-    private static void AddCap(Geometry geometry, float radius, float x, int segments, float facing)
+    private static void AddCap(Geometry geometry, float radius, Vector3 middle, float x, int segments, float facing)
     {
         var normal = new Vector3(facing, 0f, 0f);
-        int center = geometry.Vertex(new Vector3(x, 0f, 0f), normal, new Vector2(0.5f, 0.5f));
+        int center = geometry.Vertex(middle + new Vector3(x, 0f, 0f), normal, new Vector2(0.5f, 0.5f));
         int ring = -1;
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
-            int v = geometry.Vertex(new Vector3(x, MathF.Cos(a) * radius, MathF.Sin(a) * radius), normal, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+            int v = geometry.Vertex(middle + new Vector3(x, MathF.Cos(a) * radius, MathF.Sin(a) * radius), normal, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
             if (ring < 0)
             {
                 ring = v;

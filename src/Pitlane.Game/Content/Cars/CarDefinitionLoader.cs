@@ -55,24 +55,11 @@ public static class CarDefinitionLoader
             }
         }
 
-        void Size(string field, float[] size)
+        void Present(string field, object? part)
         {
-            if (size.Length != 3)
+            if (part is null)
             {
-                Fail(field, $"must hold 3 numbers, not {size.Length}.");
-            }
-
-            for (int i = 0; i < 3; i++)
-            {
-                Positive($"{field}[{i}]", size[i]);
-            }
-        }
-
-        void Colour(string field, string text)
-        {
-            if (!Color.TryParseHex(text, out _))
-            {
-                Fail(field, $"'{text}' is not a colour of the form #RRGGBB.");
+                Fail(field, "must not be null.");
             }
         }
 
@@ -102,11 +89,10 @@ public static class CarDefinitionLoader
             Fail("name", "must not be empty.");
         }
 
-        Size("look.bodySize", car.Look.BodySize);
-        Size("look.cabinSize", car.Look.CabinSize);
-        Colour("look.bodyColor", car.Look.BodyColor);
-        Colour("look.cabinColor", car.Look.CabinColor);
-        Colour("look.wheelColor", car.Look.WheelColor);
+        Present("look", car.Look);
+        Present("layout", car.Layout);
+        Present("handling", car.Handling);
+        CarLookRules.Check(car.Look, Fail);
 
         var layout = car.Layout;
         Positive("layout.wheelRadius", layout.WheelRadius);

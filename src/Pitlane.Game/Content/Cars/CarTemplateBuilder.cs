@@ -1,13 +1,12 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
-using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Sounds;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Race;
 
@@ -40,15 +39,26 @@ public static class CarTemplateBuilder
     /// <summary>How far the roof trigger reaches past the body's top and past the cabin's roof.</summary>
     public const float RoofTriggerMargin = 0.01f;
 
-    public static Template Build(CarDefinition car) => new(car.Name, root => BuildInto(root, car));
+    /// <summary>The car's template; its model is built once here and shared by every car made from it.</summary>
+    public static Template Build(CarDefinition car)
+    {
+        var model = CarModel.Build(car);
+        return new(car.Name, root => BuildInto(root, car, model));
+    }
 
-    private static void BuildInto(SceneObject root, CarDefinition car)
+    /// <summary>The block the cabin takes up over the body (width, height over the body's top, length), for the roof trigger and the camera target.</summary>
+    public static Vector3 CabinSize(CarLook look) => new(
+        look.Cabin.Width,
+        look.Cabin.Belt + look.Cabin.Height - look.BodySize[1] * 0.5f,
+        look.Cabin.Front - look.Cabin.Rear);
+
+    private static void BuildInto(SceneObject root, CarDefinition car, CarModel model)
     {
         var look = car.Look;
         var layout = car.Layout;
         var handling = car.Handling;
         var bodySize = ToVector(look.BodySize);
-        var cabinSize = ToVector(look.CabinSize);
+        var cabinSize = CabinSize(look);
         var com = ToVector(handling.CentreOfMass);
         float rayHeight = RestRayLength - layout.RideHeight;
         float wheelOffset = layout.WheelRadius + 0.03f;
@@ -88,14 +98,8 @@ public static class CarTemplateBuilder
         var steer = new SceneObject?[4];
         var spin = new SceneObject?[4];
         var group = Part(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
-        Visual(group, "Body", Vector3.Zero, MeshBuilder.Box(bodySize), look.BodyColor).CastsBlobShadow = true;
-        Visual(group, "Cabin", new Vector3(0f, (bodySize.Y + cabinSize.Y) * 0.5f, look.CabinOffset), MeshBuilder.Box(cabinSize), look.CabinColor);
-        if (look.RearWing)
-        {
-            float wingY = bodySize.Y * 0.5f + cabinSize.Y * 0.6f;
-            var wing = new Vector3(bodySize.X * 0.95f, 0.008f, bodySize.Z * 0.12f);
-            Visual(group, "RearWing", new Vector3(0f, wingY, -bodySize.Z * 0.44f), MeshBuilder.Box(wing), look.CabinColor);
-        }
+        Visual(group, "Body", model.Body).CastsBlobShadow = true;
+        root.Add<CarName>(n => n.DisplayName = car.DisplayName);
 
         string[] corners = { "FL", "FR", "RL", "RR" };
         for (int i = 0; i < 4; i++)
@@ -113,11 +117,7 @@ public static class CarTemplateBuilder
                 spinning.Transform.LocalRotation = Euler.ToQuaternion(0f, 180f, 0f);
             }
 
-            Visual(spinning, "Tyre", Vector3.Zero, MeshBuilder.Cylinder(layout.WheelRadius, layout.WheelWidth), look.WheelColor);
-
-            // A bar across the hub cap, so that the wheel is seen to turn.
-            var hub = new Vector3(0.004f, layout.WheelRadius * 1.2f, layout.WheelRadius * 0.35f);
-            Visual(spinning, "Hub", new Vector3(-layout.WheelWidth * 0.5f, 0f, 0f), MeshBuilder.Box(hub), look.CabinColor);
+            Visual(spinning, "Wheel", model.Wheel);
             steer[i] = steering;
             spin[i] = spinning;
         }
@@ -236,16 +236,8 @@ public static class CarTemplateBuilder
         capsule.Direction = 0;
     }
 
-    private static MeshRenderer Visual(SceneObject parent, string name, Vector3 localPosition, Mesh mesh, string colour)
-    {
-        // The car loader refuses a colour that does not parse, so this always finds one.
-        var color = Color.TryParseHex(colour, out var parsed) ? parsed : Color.White;
-        return parent.CreateChild(name, localPosition).Add<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Color = color;
-        });
-    }
+    private static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh) =>
+        parent.CreateChild(name).Add<MeshRenderer>(r => r.Mesh = mesh);
 
     private static AudioSource Sound(SceneObject root, string name, AudioClip clip, bool loop, bool muted) =>
         root.CreateChild(name).Add<AudioSource>(a =>

@@ -1,11 +1,15 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using Pitlane.Engine.Audio;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Sounds;
+using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
+using Pitlane.Game.Modes.Ghost;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Race;
@@ -14,7 +18,7 @@ namespace Pitlane.Game.Content.Race;
 /// The race objects of a track scene: "Game_Manager" (race controller, countdown, difficulty
 /// presets), the lap counter on the track's "StartLine_lapCounter", "PauseManager",
 /// "Canvas_MainMenu" with the race pages, "EventSystem", the chase cameras of players 1 and 2
-/// (tagged "CarCamera"), the minimap camera in the lower right corner and the HUD.
+/// (tagged "CarCamera"), the minimap camera over the whole track and the HUD.
 /// </summary>
 /// <remarks>
 /// The track scene builder calls <see cref="Build"/> inside its scene build, after it has created
@@ -69,7 +73,7 @@ public static class RaceSceneObjects
 
         // The minimap's frame and the divider come before the pages, so that the pages draw over
         // them as they draw over the cameras' pictures.
-        MinimapFrame.Build(canvasObject, MinimapViewport);
+        var minimapFrame = MinimapFrame.Build(canvasObject, MinimapViewport);
         var divider = InRacePage.BuildDivider(canvasObject);
         for (int i = 0; i < RacePages.Count; i++)
         {
@@ -104,8 +108,14 @@ public static class RaceSceneObjects
             c.FieldOfView = 50f;
             c.ClearColor = new Color(20, 34, 26);
         });
-        var minimap = minimapObject.Add<Minimap>();
+        var minimap = minimapObject.Add<Minimap>(m =>
+        {
+            m.soloViewport = MinimapViewport;
+            m.menu = menu;
+            m.frame = minimapFrame.Get<RectTransform>();
+        });
         minimapObject.Add<MinimapMarkers>(m => m.gameManager = manager);
+        scene.CreateObject("PlayerMarkers").Add<PlayerMarkers>(m => m.gameManager = manager);
 
         countdown.txt_Countdown = hud.Countdown;
         countdown.list_Txt.AddRange(CountdownCaptions);
@@ -127,6 +137,7 @@ public static class RaceSceneObjects
         manager.buttonRestartGame_FirstSelectedGameObject = arcadeFirst.SceneObject;
         manager.buttonNextPage_FirstSelectedGameObjectChampionship = championshipFirst.SceneObject;
         manager.buttonValidateLetter_FirstSelectedGameObject = timeTrialFirst.SceneObject;
+        manager.leaderboard = scene.FindIncludingInactive(LeaderboardSystem.ObjectName)?.Get<LeaderboardSystem>();
         manager.Player1Position = hud.Player1Position;
         manager.Player1PositionPart2 = hud.Player1PositionPart2;
         manager.Player2Position = hud.Player2Position;
@@ -144,6 +155,15 @@ public static class RaceSceneObjects
             lapCounter.Txt_P1_Lap = hud.Player1Lap;
             lapCounter.Txt_P2_Lap = hud.Player2Lap;
         }
+
+        // Time Trial only: the ghost of the best lap and the splits against it under the clock.
+        var splits = SplitPanel.Build(pages[RacePages.InRace]);
+        managerObject.Add<TimeTrialGhost>(g =>
+        {
+            g.gameManager = manager;
+            g.lapCounter = lapCounter;
+            g.splits = splits;
+        });
 
         var speed = canvasObject.Add<KMH>();
         speed.gManager = manager;
@@ -179,6 +199,7 @@ public static class RaceSceneObjects
             f.height = ChaseHeight;
             f.rotationDamping = 3f;
             f.heightDamping = 2f;
+            f.obstructionMask = LayerMask.FromLayers(TrackNames.WallLayer, 0);
         });
     }
 

@@ -1,3 +1,4 @@
+using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
@@ -10,6 +11,12 @@ public static class RaceTrackScenes
     public static SceneDefinition Definition(TrackDefinition track, RaceSetup setup, grip_Datas? grip) => new(track.Scene, scene =>
     {
         TrackSceneBuilder.Build(scene, new TrackLayout(track), grip);
-        RaceSceneObjects.Build(scene, setup with { TrackTitle = track.Title });
+        var race = RaceSceneObjects.Build(scene, setup with { TrackTitle = track.Title });
+
+        // The chase cameras show the track's sky behind it.
+        foreach (var camera in new[] { race.CameraP1, race.CameraP2 })
+        {
+            camera.Get<Camera>()!.ClearColor = track.Sky.Colour;
+        }
     });
 }

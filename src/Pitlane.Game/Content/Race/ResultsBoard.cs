@@ -31,7 +31,7 @@ internal static class ResultsBoard
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>Where a board's columns start and how wide they are, in the rows' own units.</summary>
-    private sealed record Columns(float PlaceX, float PlaceWidth, float NameX, float NameWidth, float TimeX, float TimeWidth, float PointsX, float PointsWidth);
+    private sealed record Columns(float PlaceX, float PlaceWidth, float NameX, float NameWidth, float TimeX, float TimeWidth, float PointsX, float PointsWidth, float CarX, float CarWidth);
 
     /// <summary>A title that stamps itself in when the page opens.</summary>
     public static (Text Title, objStamp Stamp) Title(SceneObject root, string name, string text, Vector2 position)
@@ -62,14 +62,15 @@ internal static class ResultsBoard
         // board's and only the picture grows.
         float width = size.X / scale;
         var columns = showPoints
-            ? new Columns(0f, 0.1f * width, 0.14f * width, 0.42f * width, 0.56f * width, 0.24f * width, 0.82f * width, 0.16f * width)
-            : new Columns(0f, 0.1f * width, 0.14f * width, 0.5f * width, 0.64f * width, 0.34f * width, 0f, 0f);
+            ? new Columns(0f, 0.1f * width, 0.14f * width, 0.2f * width, 0.56f * width, 0.24f * width, 0.82f * width, 0.16f * width, 0.34f * width, 0.24f * width)
+            : new Columns(0f, 0.1f * width, 0.14f * width, 0.22f * width, 0.64f * width, 0.34f * width, 0f, 0f, 0.36f * width, 0.3f * width);
 
         Text Header(string name, string text, float x, float w, TextAnchor alignment) =>
             RaceUi.Label(area, name, text, TopLeft, new Vector2(x * scale, 0f), new Vector2(w * scale, headerHeight), HeaderFontSize, RaceUi.Soft, alignment, TopLeft);
 
         Header("Header_Place", "POS", columns.PlaceX, columns.PlaceWidth, TextAnchor.MiddleRight);
         Header("Header_Driver", "DRIVER", columns.NameX, columns.NameWidth, TextAnchor.MiddleLeft);
+        Header("Header_Car", "CAR", columns.CarX, columns.CarWidth, TextAnchor.MiddleLeft);
         var timeHeader = Header("Header_Time", "TIME", columns.TimeX, columns.TimeWidth, TextAnchor.MiddleRight);
         if (showPoints)
         {
@@ -97,7 +98,7 @@ internal static class ResultsBoard
         });
     }
 
-    /// <summary>One board row: a faint band with the place, driver, time and points texts (children 0 to 3).</summary>
+    /// <summary>One board row: a faint band with the place, driver, time and points texts (children 0 to 3), then the car's name.</summary>
     private static Template RowTemplate(Columns columns) => new("Board_Row", row =>
     {
         row.Add<RectTransform>(r => r.SizeDelta = new Vector2(0f, TimeResult.RowHeight));
@@ -110,5 +111,6 @@ internal static class ResultsBoard
         Cell("Driver", columns.NameX, columns.NameWidth, Color.White, TextAnchor.MiddleLeft);
         Cell("Time", columns.TimeX, columns.TimeWidth, Color.White, TextAnchor.MiddleRight);
         Cell("Points", columns.PointsX, columns.PointsWidth, RaceUi.Accent, TextAnchor.MiddleRight);
+        Cell("Car", columns.CarX, columns.CarWidth, RaceUi.Soft, TextAnchor.MiddleLeft);
     });
 }

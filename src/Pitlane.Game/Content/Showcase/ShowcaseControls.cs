@@ -1,8 +1,8 @@
-using Pitlane.Game.Content.Sounds;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Sounds;
 
 namespace Pitlane.Game.Content.Showcase;
 

@@ -8,4 +8,6 @@ public enum SceneryKind
     Grandstand,
     Tyres,
     Tent,
+    Building,
+    Rock,
 }

@@ -7,6 +7,8 @@ internal static class TrackColours
 {
     public static readonly Color Asphalt = new(72, 74, 80);
     public static readonly Color Dirt = new(150, 112, 72);
+    public static readonly Color Snow = new(156, 164, 180);
+    public static readonly Color Ice = new(124, 174, 214);
     public static readonly Color OtherSurface = new(120, 120, 100);
     public static readonly Color Paint = new(236, 236, 228);
     public static readonly Color KerbRed = new(214, 40, 40);
@@ -22,11 +24,18 @@ internal static class TrackColours
     public static readonly Color StandRoof = new(200, 60, 52);
     public static readonly Color TentCanvas = new(240, 240, 236);
     public static readonly Color TentStripe = new(40, 120, 200);
+    public static readonly Color BuildingWall = new(78, 72, 84);
+    public static readonly Color BuildingRoof = new(52, 50, 58);
+    public static readonly Color LitWindow = new(255, 214, 120);
+    public static readonly Color Rock = new(122, 116, 108);
+    public static readonly Color RockDark = new(92, 88, 84);
 
     public static Color Surface(string tag) => tag switch
     {
         "Asphalt" => Asphalt,
         "Dirt" => Dirt,
+        "Snow" => Snow,
+        "Ice" => Ice,
         _ => OtherSurface,
     };
 

@@ -4,8 +4,9 @@ namespace Pitlane.Game.Content.Tracks;
 
 /// <summary>
 /// Everything a track file describes: the scene's name, the closed centre line, what stands beside
-/// the road, where cars are checked, put back and steered, the grid and the scenery. Places along
-/// the road are point parameters: point index, with fractions between points.
+/// the road, where cars are checked, put back and steered, the grid, the scenery and the light it
+/// is raced in. Places along the road are point parameters: point index, with fractions between
+/// points.
 /// </summary>
 public sealed record TrackDefinition(
     string Scene,
@@ -21,4 +22,5 @@ public sealed record TrackDefinition(
     IReadOnlyList<TrackScenery> Scenery,
     TrackForest? Forest,
     string OffRoadSurface,
-    Color GroundColour);
+    Color GroundColour,
+    TrackSky Sky);

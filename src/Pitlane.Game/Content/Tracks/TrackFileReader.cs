@@ -1,8 +1,8 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using System.Text.Json;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -76,7 +76,8 @@ public static class TrackFileReader
                 ReadScenery(root, n),
                 ReadForest(root),
                 root.Text("offRoadSurface", "Grass"),
-                ReadColour(root, "groundColour", new Color(96, 148, 74)));
+                ReadColour(root, "groundColour", new Color(96, 148, 74)),
+                TrackSky.Read(root));
             root.RefuseUnknownFields();
             return problems.Count == 0 ? definition : throw new TrackFileException(file, problems);
         }
@@ -251,7 +252,7 @@ public static class TrackFileReader
     {
         var o = root.Object("grid");
         var grid = new TrackGrid(
-            o.Integer("slots", 1, 20, 8),
+            o.Integer("slots", 1, TrackGrid.MostSlots, TrackGrid.MostSlots),
             o.Number("firstRowGap", 0.3f, 5f, 0.6f),
             o.Number("rowGap", 0.4f, 3f, 0.55f),
             o.Number("across", 0.1f, 1f, 0.25f),
@@ -299,7 +300,8 @@ public static class TrackFileReader
         return forest;
     }
 
-    private static Color ReadColour(TrackJsonObject root, string name, Color fallback)
+    /// <summary>A colour field written #RRGGBB; a bad one is reported and reads as the fallback.</summary>
+    internal static Color ReadColour(TrackJsonObject root, string name, Color fallback)
     {
         var text = root.Text(name, fallback.ToHex());
         if (Color.TryParseHex(text, out var colour))

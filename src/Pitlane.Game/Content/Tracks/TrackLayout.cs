@@ -1,7 +1,7 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 

@@ -1,5 +1,5 @@
-using Pitlane.Game.Content.Tracks.Road;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pitlane.Engine.Paths;
 using Pitlane.Engine.Mathematics;
+using Pitlane.Engine.Paths;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
@@ -126,9 +126,14 @@ public static class TrackSceneBuilder
             aiTriggers.Add(trigger);
         }
 
+        var sky = layout.Definition.Sky;
         var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Euler.ToQuaternion(50f, -35f, 0f);
-        sun.Add<Light>();
+        sun.Transform.Rotation = Euler.ToQuaternion(sky.SunHeight, -35f, 0f);
+        sun.Add<Light>(l =>
+        {
+            l.Color = sky.Sun;
+            l.AmbientColor = sky.Ambient;
+        });
 
         var scenery = new TrackSceneryBuilder();
         var sceneryGroup = scene.CreateObject("Scenery");

@@ -1,15 +1,15 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 
 /// <summary>
 /// Draws what stands around a track: the planned scenery pieces (trees, pines, grandstands, tyre
-/// stacks, tents), the start gantry over the line and the painted start line and grid boxes.
+/// stacks, tents, buildings, rocks), the start gantry over the line and the painted start line and grid boxes.
 /// The pieces are gathered into one mesh, drawn at once; none of them collides.
 /// </summary>
 internal sealed class TrackSceneryBuilder
@@ -42,6 +42,12 @@ internal sealed class TrackSceneryBuilder
                     break;
                 case SceneryKind.Tent:
                     Tent(mesh, root);
+                    break;
+                case SceneryKind.Building:
+                    Building(mesh, root, piece.Position);
+                    break;
+                case SceneryKind.Rock:
+                    Rock(mesh, root);
                     break;
             }
         }
@@ -128,6 +134,36 @@ internal sealed class TrackSceneryBuilder
 
         // A box turned on its edge makes the ridge.
         Block(mesh, root, new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.6f, 0.84f), 0f, 45f, TrackColours.TentStripe);
+    }
+
+    private void Building(SceneryMesh mesh, Matrix4x4 root, Vector3 position)
+    {
+        // Two to four storeys, picked from where the building stands so a row is not all alike.
+        int storeys = 2 + (int)(MathF.Abs(position.X * 7.3f + position.Z * 3.1f) % 3f);
+        float height = storeys * 0.45f + 0.1f;
+        Block(mesh, root, new Vector3(0f, height * 0.5f, 0f), new Vector3(1.4f, height, 1.1f), 0f, 0f, TrackColours.BuildingWall);
+        Block(mesh, root, new Vector3(0f, height + 0.04f, 0f), new Vector3(1.5f, 0.08f, 1.2f), 0f, 0f, TrackColours.BuildingRoof);
+
+        // Lit windows on the long sides, each a thin pane standing just proud of the wall.
+        for (int storey = 0; storey < storeys; storey++)
+        {
+            float y = 0.3f + storey * 0.45f;
+            for (int w = 0; w < 3; w++)
+            {
+                float x = -0.42f + w * 0.42f;
+                Block(mesh, root, new Vector3(x, y, 0.56f), new Vector3(0.22f, 0.2f, 0.02f), 0f, 0f, TrackColours.LitWindow);
+                Block(mesh, root, new Vector3(x, y, -0.56f), new Vector3(0.22f, 0.2f, 0.02f), 0f, 0f, TrackColours.LitWindow);
+            }
+        }
+    }
+
+    private void Rock(SceneryMesh mesh, Matrix4x4 root)
+    {
+        // A heap of blocks turned every way, the biggest in the middle, all standing on the land.
+        Block(mesh, root, new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.9f, 1.1f), 20f, 0f, TrackColours.Rock);
+        Block(mesh, root, new Vector3(0.6f, 0.25f, 0.4f), new Vector3(0.7f, 0.5f, 0.6f), 55f, 0f, TrackColours.RockDark);
+        Block(mesh, root, new Vector3(-0.55f, 0.2f, -0.35f), new Vector3(0.6f, 0.4f, 0.7f), -30f, 0f, TrackColours.RockDark);
+        Block(mesh, root, new Vector3(0.05f, 1.05f, 0.05f), new Vector3(0.7f, 0.3f, 0.6f), 65f, 0f, TrackColours.Rock);
     }
 
     /// <summary>A cylinder (built along x) stood on its end, its middle at the given height.</summary>

@@ -1,7 +1,7 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -38,8 +38,8 @@ public static class TrackSceneryPlan
 
     private static void PlaceRow(TrackLayout layout, TrackScenery row, float density, List<TrackSceneryPiece> pieces)
     {
-        // Big pieces (stands, tents) stay at every density; rows of small ones thin out evenly.
-        bool keepAll = row.Kind is SceneryKind.Grandstand or SceneryKind.Tent;
+        // Big pieces (stands, tents, buildings) stay at every density; rows of small ones thin out evenly.
+        bool keepAll = row.Kind is SceneryKind.Grandstand or SceneryKind.Tent or SceneryKind.Building;
         int count = keepAll ? row.Count : Math.Max(density > 0f ? 1 : 0, (int)MathF.Round(row.Count * density));
         float stride = count > 0 ? row.Count / (float)count : 1f;
         float side = row.Side == RoadSide.Right ? 1f : -1f;
@@ -114,6 +114,8 @@ public static class TrackSceneryPlan
     {
         SceneryKind.Grandstand => 0.8f,
         SceneryKind.Tent => 0.5f,
+        SceneryKind.Building => 0.7f,
+        SceneryKind.Rock => 0.8f,
         SceneryKind.Tyres => 0.15f,
         _ => 0.3f,
     };

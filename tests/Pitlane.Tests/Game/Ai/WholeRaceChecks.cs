@@ -6,9 +6,14 @@ internal static class WholeRaceChecks
     /// <summary>Largest share of the race a car may spend respawning.</summary>
     public const float RespawnShare = 0.1f;
 
-    public static AiRace RunAndCheck(string track, string difficulty, int cars = 4, int laps = 1, ulong seed = 7)
+    /// <remarks>
+    /// <paramref name="atTheStart"/> may run the race's first frames and check the grid before the
+    /// rest is run; <paramref name="respawnShare"/> is the largest share of the race a car may spend respawning.
+    /// </remarks>
+    public static AiRace RunAndCheck(string track, string difficulty, int cars = 4, int laps = 1, ulong seed = 7, Action<AiRace>? atTheStart = null, float respawnShare = RespawnShare)
     {
         var race = AiRace.Open(track, difficulty, cars, laps, seed);
+        atTheStart?.Invoke(race);
 
         Assert.True(race.RunToTheEnd(), "not every car finished: " + race.Summary());
 
@@ -19,7 +24,7 @@ internal static class WholeRaceChecks
         {
             Assert.NotNull(race.Manager.list_Cars[i]);
             positions.Add(lap.carPosition[i]);
-            Assert.True(race.RespawnSeconds[i] <= RespawnShare * raceTime, $"P{i + 1} respawned {race.RespawnSeconds[i]:0.0} s of {raceTime:0} s: " + race.Summary());
+            Assert.True(race.RespawnSeconds[i] <= respawnShare * raceTime, $"P{i + 1} respawned {race.RespawnSeconds[i]:0.0} s of {raceTime:0} s: " + race.Summary());
         }
 
         positions.Sort();

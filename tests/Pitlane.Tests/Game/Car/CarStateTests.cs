@@ -1,4 +1,3 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
 using System.Reflection;
 using Pitlane.Engine.Audio;
@@ -6,22 +5,26 @@ using Pitlane.Engine.Input;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Car;
+using Pitlane.Game.Content.Sounds;
 
 namespace Pitlane.Tests.Game.Car;
 
 public class CarStateTests
 {
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.01f, 0f)]
-    [InlineData(0.02f, 1f)]
-    [InlineData(0.5f, 22f)]
-    [InlineData(3f, 132f)]
-    [InlineData(5f, 220f)]
-    public void Displayed_speed_is_rounded_km_h_and_zero_below_one(float speed, float expected)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0.02f, 0f)]
+    [InlineData(0f, 0.07f, 0f)]
+    [InlineData(0.3f, 0.05f, 0f)]
+    [InlineData(0f, 0.1f, 4f)]
+    [InlineData(0f, 0.5f, 22f)]
+    [InlineData(0.2f, 3f, 132f)]
+    [InlineData(0f, 5f, 220f)]
+    public void Displayed_speed_is_rounded_km_h_over_the_ground_and_zero_for_a_standing_car(float vertical, float speed, float expected)
     {
+        // A car creeping on a slope at 3 km/h, or bobbing on its springs, is standing still.
         var f = CarFixture.Create();
-        f.Body.Velocity = new Vector3(0f, 0f, speed);
+        f.Body.Velocity = new Vector3(0f, vertical, speed);
         Assert.Equal(expected, f.Car.ZVT_KMH());
     }
 
@@ -36,6 +39,32 @@ public class CarStateTests
         f.Steps(1);
         Assert.Equal(1, f.RespawnRequests);
         Assert.True(f.Car.b_CarIsRespawning);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_persons_car_held_against_a_wall_while_driven_is_respawned_one_standing_undriven_is_not(bool throttle, bool respawned)
+    {
+        // A wall across the road just ahead of the car, as the track's walls are made.
+        var run = new ShippedCarRun(scene =>
+        {
+            var wall = scene.CreateObject("Wall", new Vector3(0f, 0.1f, 0.6f));
+            wall.Tag = "Wall";
+            wall.Layer = Pitlane.Game.Content.Tracks.TrackNames.WallLayer;
+            wall.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 0.12f));
+        });
+        var car = run.Place(1, Vector3.Zero, Quaternion.Identity);
+        run.Host.RunSeconds(0.5f);
+        if (throttle)
+        {
+            run.Keys.Press(KeyCode.UpArrow);
+        }
+
+        run.Host.RunSeconds(6f);
+
+        Assert.Equal(respawned ? 1 : 0, run.Log("Car Respawn"));
+        Assert.True(car.Transform.Position.Z < 0.6f - 0.06f, "the car went into the wall");
     }
 
     [Theory]

@@ -23,10 +23,10 @@ public class CarTemplateTests
     }
 
     [Fact]
-    public void At_least_four_cars_ship_each_with_its_own_look_and_handling()
+    public void At_least_eight_cars_ship_each_with_its_own_look_and_handling()
     {
         var cars = CarLibrary.Default.Cars;
-        Assert.True(cars.Count >= 4, $"only {cars.Count} cars");
+        Assert.True(cars.Count >= 8, $"only {cars.Count} cars");
         Assert.Equal(cars.Count, cars.Select(c => c.Look.BodyColor).Distinct().Count());
         Assert.Equal(cars.Count, cars.Select(c => (c.Handling.MaxSpeed, c.Handling.Force, c.Handling.YawRate, c.Handling.SteeringBuildUp)).Distinct().Count());
         Assert.Contains(cars, c => c.Handling.MaxSpeed == 3f);
@@ -72,8 +72,10 @@ public class CarTemplateTests
     {
         var inventory = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find);
 
-        Assert.True(inventory.inventoryItem.Count >= 4);
-        Assert.Equal(inventory.inventoryItem.Count, inventory.inventoryItem.Select(i => i.Cars[0].Name).Distinct().Count());
+        // Every slot of the largest grid offers every car; the first eight start from eight different ones.
+        Assert.Equal(Pitlane.Game.Content.Tracks.TrackGrid.MostSlots, inventory.inventoryItem.Count);
+        Assert.All(inventory.inventoryItem, slot => Assert.Equal(CarLibrary.Default.Names.Order(), slot.Cars.Select(c => c.Name).Order()));
+        Assert.Equal(8, inventory.inventoryItem.Take(8).Select(i => i.Cars[0].Name).Distinct().Count());
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
@@ -87,6 +89,12 @@ public class CarTemplateTests
         { "\"steeringCurve\": [[0, 0.4], [1, 1]]", "\"steeringCurve\": [[1, 0.4], [0, 1]]", "handling.steeringCurve[1]" },
         { "\"yawRate\": 140,", "", "yawRate" },
         { "\"yawRate\": 140,", "\"yawRate\": 140, \"turbo\": true,", "turbo" },
+        { "\"sweep\": 70 }", "\"sweep\": 70, \"glow\": 1 }", "glow" },
+        { "[0.15, 0.13, -0.022, 0.004],", "[0.19, 0.13, -0.022, 0.004],", "look.profile[0]" },
+        { "[0.135, 0.146, -0.025, 0.013],", "[0.16, 0.146, -0.025, 0.013],", "look.profile[1]" },
+        { "\"y\": -0.004, \"inset\": 0.008", "\"y\": 0.004, \"inset\": 0.008", "look.lights" },
+        { "\"roofRear\": -0.065", "\"roofRear\": 0.065", "look.cabin.roofRear" },
+        { "\"rimColor\": \"#C8C8D0\"", "\"rimColor\": \"silver\"", "look.rimColor" },
     };
 
     [Theory]

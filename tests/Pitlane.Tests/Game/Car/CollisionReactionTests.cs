@@ -1,5 +1,5 @@
-using Pitlane.Game.Content.Sounds;
 using System.Numerics;
+using Pitlane.Engine;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Input;
@@ -7,7 +7,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Car;
-using Pitlane.Engine;
+using Pitlane.Game.Content.Sounds;
 
 namespace Pitlane.Tests.Game.Car;
 

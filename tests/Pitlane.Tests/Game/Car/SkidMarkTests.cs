@@ -54,6 +54,38 @@ public class SkidMarkTests
         Assert.Equal(4, Trails(run).Count);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(12f, 0f)]
+    [InlineData(0f, 10f)]
+    public void Marks_lie_flat_on_the_ground_they_are_laid_on_however_it_slopes(float bank, float rise)
+    {
+        // Grass beside the road, tilted sideways (bank) or rising ahead (rise) through the origin.
+        var tilt = Quaternion.CreateFromYawPitchRoll(0f, -rise * MathF.PI / 180f, bank * MathF.PI / 180f);
+        var normal = Vector3.Transform(Vector3.UnitY, tilt);
+        var run = new ShippedCarRun(scene =>
+        {
+            var grass = scene.CreateObject("Grass");
+            grass.Tag = "Grass";
+            grass.Transform.Rotation = tilt;
+            grass.Add<Pitlane.Engine.Physics.MeshCollider>(m => m.Mesh = Pitlane.Engine.Rendering.MeshBuilders.MeshBuilder.Plane(60f, 60f));
+        });
+        var car = run.Place(1, new Vector3(0f, 0.05f, 0f), tilt);
+        SlideIntoACorner(run, car);
+
+        var trails = Trails(run);
+        Assert.NotEmpty(trails);
+        foreach (var trail in trails)
+        {
+            for (int i = 0; i < trail.PointCount; i++)
+            {
+                var point = trail.GetPoint(i);
+                Assert.InRange(Vector3.Dot(point.Position, normal), 0f, 0.01f);
+                Assert.InRange(Vector3.Dot(Vector3.Normalize(point.Side), normal), -0.05f, 0.05f);
+            }
+        }
+    }
+
     [Fact]
     public void A_computer_car_skids_while_it_recovers_from_a_crash()
     {

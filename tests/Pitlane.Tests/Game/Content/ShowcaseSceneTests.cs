@@ -1,7 +1,7 @@
 using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Game.Content;
-using Pitlane.Engine.Physics;
 
 namespace Pitlane.Tests.Game.Content;
 

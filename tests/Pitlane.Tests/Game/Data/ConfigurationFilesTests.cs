@@ -82,6 +82,27 @@ public class ConfigurationFilesTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_championships_open_one_by_one_and_each_later_one_brings_tracks_of_its_own()
+    {
+        var scenes = TrackLibrary.LoadAll(ContentFolder.PathOf("tracks")).Select(t => t.Scene).ToHashSet();
+        var list = ConfigurationFiles.LoadChampionships(ConfigurationFiles.PathOf(ConfigurationFiles.ChampionshipsFile), _ => null).listOfChampionship;
+
+        Assert.True(list.Count >= 3);
+        Assert.Equal(list.Select((_, i) => i == 0), list.Select(c => c.UnlockChampionship));
+        var raced = new HashSet<string>();
+        foreach (var championship in list)
+        {
+            Assert.InRange(championship.scenesName.Count, 3, 4);
+            Assert.Equal(championship.scenesName.Count, championship.scenesName.Distinct().Count());
+            Assert.True(raced.Count == 0 || championship.scenesName.Any(s => !raced.Contains(s)), championship.championshipName + " brings no track of its own");
+            raced.UnionWith(championship.scenesName);
+        }
+
+        // Every track is raced in some championship.
+        Assert.Equal(scenes.Order(), raced.Order());
+    }
+
+    [Fact]
     public void Fields_left_out_keep_the_defaults_and_names_resolve_through_the_lookups()
     {
         var championships = ConfigurationFiles.LoadChampionships(Write("""

@@ -11,7 +11,7 @@ namespace Pitlane.Tests.Game.Race;
 /// </summary>
 public class LineCrossingTests
 {
-    public static TheoryData<string> Tracks() => HeadlessRaceVerbTests.Tracks();
+    public static TheoryData<string> Tracks() => Pitlane.Tests.Verbs.HeadlessRaceTests.Tracks();
 
     /// <summary>A one-lap Time Trial on the shipped track; <paramref name="everyFrame"/> may meddle with the car.</summary>
     private static RaceReport.CarResult TimeTrial(string track, Action<LapCounter>? everyFrame = null)

@@ -1,6 +1,6 @@
-using Pitlane.Game.Data;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
+using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Tests.Game.Race;

@@ -1,6 +1,6 @@
-using Pitlane.Tests.Support;
 using Pitlane.Engine.Rendering;
 using Pitlane.Tests.Game.Ai;
+using Pitlane.Tests.Support;
 
 namespace Pitlane.Tests.Game.Race;
 

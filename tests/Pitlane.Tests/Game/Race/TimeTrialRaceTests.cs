@@ -1,5 +1,6 @@
 using Pitlane.Engine.Mathematics;
 using Pitlane.Game.Data;
+using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Tests.Game.Race;
@@ -38,5 +39,11 @@ public class TimeTrialRaceTests
         Assert.True(race.RunUntilPage(RacePages.TimeTrialResults, maxSeconds: 0.5f));
         Assert.Equal(new[] { RacePages.Loading, RacePages.InRace, RacePages.Congratulation, RacePages.TimeTrialResults }, race.PagesShown);
         Assert.Equal(1, race.Preferences.GetInt(PrefKeys.WeAreOnTrack));
+
+        // The results page shows the time just driven, ready for a name.
+        var board = race.Host.Scene.FindIncludingInactive(LeaderboardSystem.ObjectName)?.Get<LeaderboardSystem>();
+        Assert.NotNull(board?.txt_Leaderboard_Score);
+        Assert.Equal(LeaderboardSystem.F_Timer(race.Preferences.GetInt(PrefKeys.CurrentScore)), board.txt_Leaderboard_Score.Value);
+        Assert.False(board.IsResultStored);
     }
 }

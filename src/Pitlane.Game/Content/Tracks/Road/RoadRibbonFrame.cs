@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
 
 namespace Pitlane.Game.Content.Tracks.Road;
 

@@ -1,5 +1,5 @@
-using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Rendering.MeshBuilders;
 
 namespace Pitlane.Game.Content.Tracks.Road;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pitlane.Engine.Content;
 using Pitlane.Engine.Rendering;
-using Pitlane.Game.Data;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Tests.Game.Content.Tracks;
 

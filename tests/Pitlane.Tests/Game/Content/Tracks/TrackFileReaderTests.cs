@@ -1,8 +1,8 @@
-using Pitlane.Game.Content.Tracks.Road;
 using System.Text.Json.Nodes;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Tests.Game.Content.Tracks;
 
@@ -27,6 +27,18 @@ public class TrackFileReaderTests
         Assert.Equal([true, false], track.AiTriggers[0].AllowRandom);
         Assert.Equal("Grass", track.OffRoadSurface);
         Assert.Null(track.Forest);
+        Assert.Same(TrackSky.Day, track.Sky);
+    }
+
+    [Fact]
+    public void A_sky_sets_the_colours_it_names_and_keeps_the_day_for_the_rest()
+    {
+        var file = JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
+        file["sky"] = new JsonObject { ["colour"] = "#203050", ["sun"] = "#FFA060", ["sunHeight"] = 12 };
+
+        var sky = TrackFileReader.Read("test.json", file.ToJsonString()).Sky;
+
+        Assert.Equal(new TrackSky(new(0x20, 0x30, 0x50), new(0xFF, 0xA0, 0x60), TrackSky.Day.Ambient, 12f), sky);
     }
 
     [Fact]
@@ -101,6 +113,9 @@ public class TrackFileReaderTests
         { "missing grid", t => t.Remove("grid"), "test.json: grid: is missing" },
         { "grid without slots count as a number", t => ((JsonObject)t["grid"]!)["slots"] = 2.5, "test.json: grid.slots: must be a whole number" },
         { "bad colour", t => t["groundColour"] = "green", "test.json: groundColour: must be a colour" },
+        { "bad sky colour", t => t["sky"] = new JsonObject { ["ambient"] = "dark" }, "test.json: sky.ambient: must be a colour" },
+        { "sun below the horizon", t => t["sky"] = new JsonObject { ["sunHeight"] = -5 }, "test.json: sky.sunHeight: must be between" },
+        { "misspelt sky field", t => t["sky"] = new JsonObject { ["color"] = "#000000" }, "test.json: sky.color: is not a field" },
         { "unknown scenery", t => t["scenery"] = new JsonArray(new JsonObject { ["kind"] = "castle", ["at"] = 1, ["side"] = "left" }), "test.json: scenery[0].kind: must be one of tree, pine, grandstand, tyres, tent" },
         { "misspelt wall field", t => Wall(t)["hieght"] = 0.3, "test.json: walls[0].hieght: is not a field" },
         { "misspelt trigger field", t => Trigger(t)["offset"] = new JsonArray(0), "test.json: aiTriggers[0].offset: is not a field" },

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Rendering;
+using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Game.Content;
+using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
@@ -40,5 +43,28 @@ public class TrackRaceSceneTests
             Assert.InRange(Vector3.Dot(offset, marker.Up), -0.05f, 0.3f);
             Assert.True(Vector3.Dot(car.Transform.Forward, marker.Forward) > 0.98f);
         }
+    }
+
+    [Fact]
+    public void The_sky_of_the_file_colours_the_chase_cameras_background_and_the_sun()
+    {
+        var file = System.Text.Json.Nodes.JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
+        file["sky"] = new System.Text.Json.Nodes.JsonObject { ["colour"] = "#302040", ["sun"] = "#FF9050", ["ambient"] = "#403050", ["sunHeight"] = 10 };
+        var track = TrackFileReader.Read("dusk.json", file.ToJsonString());
+        var host = new HeadlessHost(new SceneList());
+
+        var scene = host.Open(RaceTrackScenes.Definition(track, new RaceSetup(), TrackContent.Grip));
+
+        foreach (var name in new[] { "Cam_P1", "Cam_P2" })
+        {
+            Assert.Equal(new Color(0x30, 0x20, 0x40), scene.FindIncludingInactive(name)!.Get<Camera>()!.ClearColor);
+        }
+
+        var sun = scene.Find("Sun")!;
+        var light = sun.Get<Light>()!;
+        Assert.Equal((new Color(0xFF, 0x90, 0x50), new Color(0x40, 0x30, 0x50)), (light.Color, light.AmbientColor));
+
+        // A low sun: its light travels only a little downwards.
+        Assert.InRange(-sun.Transform.Forward.Y, MathF.Sin(9f * MathF.PI / 180f), MathF.Sin(11f * MathF.PI / 180f));
     }
 }

@@ -42,12 +42,13 @@ public class TrackSceneryPlanTests
             light.Count(p => p.Kind == SceneryKind.Grandstand));
     }
 
-    [Fact]
-    public void Every_planned_piece_is_drawn_where_it_was_planned()
+    [Theory]
+    [MemberData(nameof(TrackContent.Scenes), MemberType = typeof(TrackContent))]
+    public void Every_planned_piece_is_drawn_where_it_was_planned(string file)
     {
-        var layout = TrackContent.ByFile("highlands.json");
+        var layout = TrackContent.ByFile(file);
         var host = new HeadlessHost(new SceneList());
-        var scene = host.Open("Highlands", s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
+        var scene = host.Open(layout.Definition.Scene, s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
         var mesh = scene.Find("Scenery_Pieces")!.Get<MeshRenderer>()!.Mesh!;
         var planned = TrackSceneryPlan.Plan(layout, host.Runtime.Display.Quality.SceneryDensity);
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Pitlane.Game.Content.Tracks;
 
-namespace Pitlane.Tests.Game.Race;
+namespace Pitlane.Tests.Verbs;
 
 /// <summary>Whole races on the shipped tracks and cars, through the race verb, driven by the autopilot.</summary>
-public class HeadlessRaceVerbTests
+public class HeadlessRaceTests
 {
     public static TheoryData<string> Tracks()
     {

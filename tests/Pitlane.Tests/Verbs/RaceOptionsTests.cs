@@ -1,8 +1,8 @@
 using Pitlane.Verbs;
 
-namespace Pitlane.Tests.Game.Race;
+namespace Pitlane.Tests.Verbs;
 
-public class RaceVerbOptionsTests
+public class RaceOptionsTests
 {
     [Fact]
     public void Reads_every_option()
@@ -56,6 +56,9 @@ public class RaceVerbOptionsTests
     [InlineData("--track a --split horizontal", "--split arranges a split screen: it needs --players 2")]
     [InlineData("--track a --players 1 --car2 Car_Dune", "--car2 is player 2's car: it needs --players 2")]
     [InlineData("--track a --mode TimeTrial --cars 3", "A Time Trial is driven alone: --cars needs --mode Arcade")]
+    [InlineData("--track a --name ABC", "--name goes on a Time Trial's leaderboard: it needs --mode TimeTrial")]
+    [InlineData("--track a --mode TimeTrial --name ABCDEF", "--name takes 1 to 5 letters, digits or spaces")]
+    [InlineData("--track a --mode TimeTrial --name A,B", "--name takes 1 to 5 letters, digits or spaces")]
     public void Refuses_bad_options_with_a_message_saying_what_is_wrong(string args, string message)
     {
         Assert.Null(RaceOptions.Parse(args.Split(' '), out var error));

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Pitlane.Engine.Physics;
+using Pitlane.Game.Car;
+
+namespace Pitlane.Game.Ai;
+
+/// <summary>
+/// Keeping clear of the car ahead: a computer car that would not stop short of a car in front of
+/// it, on its own friction, lifts off, and brakes when lifting is not enough. Without it a car
+/// launching at full power from the grid drives into the one standing in front of it.
+/// </summary>
+public sealed partial class CarAI
+{
+    /// <summary>The room kept in front of the car, from its front bumper's centre to the car ahead.</summary>
+    public const float FollowGap = 0.12f;
+
+    /// <summary>Room either side of the car's width in which a car hit by a ray counts as in its path.</summary>
+    private const float PathMargin = 0.04f;
+
+    /// <summary>Seconds of closing taken as the time the driver needs to react.</summary>
+    private const float FollowReaction = 0.1f;
+
+    /// <summary>How far around the car other cars are looked at.</summary>
+    private const float ScanRadius = 1.5f;
+
+    /// <summary>Rough radius of a car's front bumper, from its centre to the front of the car.</summary>
+    private const float NoseRadius = 0.025f;
+
+    /// <summary>A car this near sideways (centre to centre), overlapping along the length give or take the margin, is alongside.</summary>
+    private const float AlongsideWidth = 0.5f;
+    private const float AlongsideMargin = 0.25f;
+
+    /// <summary>A car alongside on that side this step: the driver does not steer back to its line that way.</summary>
+    private bool blockedLeft;
+    private bool blockedRight;
+
+    /// <summary>Room between this car's tail and the nose of the nearest car behind it, in its path.</summary>
+    private float carBehindDistance = float.PositiveInfinity;
+
+    /// <summary>Whether there is room behind to back out: a car reversing must not drive into the one behind it.</summary>
+    internal bool RoomBehind => carBehindDistance > FollowGap;
+
+    /// <summary>Forward speed above which a car closing in too far is braked, not only lifted off.</summary>
+    private const float RollingSpeed = 0.02f;
+
+    /// <summary>What the gap to the car ahead allows this step.</summary>
+    internal enum GapKeeping
+    {
+        Drive,
+        Lift,
+        Brake,
+    }
+
+    /// <summary>The car one of this step's forward rays ended on, and how far ahead it is (null when none).</summary>
+    private Rigidbody? carAhead;
+    private float carAheadDistance;
+
+    /// <summary>
+    /// Notes the car an obstacle ray hit when the point hit lies in this car's path (within its
+    /// width and a margin of the line straight ahead of the sensor at <paramref name="from"/>),
+    /// keeping the nearest of the step. The distance kept is measured along the car's heading.
+    /// </summary>
+    private void NoteCarAhead(RaycastHit hit, Vector3 from, Vector3 forward, Vector3 right)
+    {
+        var offset = hit.Point - from;
+        float across = MathF.Abs(Vector3.Dot(offset, right));
+        float ahead = Vector3.Dot(offset, forward);
+        if (hit.Collider.AttachedRigidbody is not { } other || across > MathF.Abs(rightCorner.X) + PathMargin || ahead < 0f)
+        {
+            return;
+        }
+
+        if (carAhead is null || ahead < carAheadDistance)
+        {
+            carAhead = other;
+            carAheadDistance = ahead;
+        }
+    }
+
+    /// <summary>
+    /// Looks at the other cars of the race near this one, in this car's frame: one in its path
+    /// ahead counts as the car ahead (as a ray that hit it would), the nearest in its path behind
+    /// sets the room it has to back out, and one beside it, overlapping
+    /// it along its length, closes that side to steering back to the line, so the car does not
+    /// turn into a car it is drawing level with. Cars respawning have no colliders and are left out.
+    /// </summary>
+    private void ScanNeighbours(CarController car)
+    {
+        blockedLeft = false;
+        blockedRight = false;
+        carBehindDistance = float.PositiveInfinity;
+        if (raceManager?.list_Cars is not { } cars || car.frontCapsuleCollider is not { } nose)
+        {
+            return;
+        }
+
+        var position = car.Transform.Position;
+        var forward = car.Transform.Forward;
+        var right = car.Transform.Right;
+        float noseAhead = Vector3.Dot(nose.Transform.Position - position, forward);
+        float halfLength = noseAhead + NoseRadius;
+        float pathHalfWidth = 2f * MathF.Abs(rightCorner.X) + PathMargin;
+        foreach (var other in cars)
+        {
+            if (other is null || other == car || other.b_CarIsRespawning || other.rb is not { } otherBody)
+            {
+                continue;
+            }
+
+            var offset = other.Transform.Position - position;
+            if (offset.LengthSquared() > ScanRadius * ScanRadius)
+            {
+                continue;
+            }
+
+            float ahead = Vector3.Dot(offset, forward);
+            float side = Vector3.Dot(offset, right);
+            if (ahead > 0f && MathF.Abs(side) < pathHalfWidth)
+            {
+                float distance = ahead - halfLength - noseAhead;
+                if (carAhead is null || distance < carAheadDistance)
+                {
+                    carAhead = otherBody;
+                    carAheadDistance = distance;
+                }
+            }
+            else if (ahead < 0f && MathF.Abs(side) < pathHalfWidth)
+            {
+                carBehindDistance = MathF.Min(carBehindDistance, -ahead - 2f * halfLength);
+            }
+            else if (MathF.Abs(ahead) < 2f * halfLength + AlongsideMargin && MathF.Abs(side) < AlongsideWidth)
+            {
+                blockedRight |= side > 0f;
+                blockedLeft |= side < 0f;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the car may drive on. Lifted off, a car slows by its friction along its length
+    /// (about <c>Coeff · BrakeForce / mass</c> of its speed each second), so closing on the car
+    /// ahead at speed v it needs about v divided by that rate to stop: that and the reaction time
+    /// must fit in the gap beyond <see cref="FollowGap"/>, or it lifts; with under half the room
+    /// it needs, it brakes too.
+    /// </summary>
+    internal GapKeeping KeepGap(CarController car)
+    {
+        if (carAhead is not { } other || car.rb is not { } body)
+        {
+            return GapKeeping.Drive;
+        }
+
+        var forward = car.Transform.Forward;
+        float closing = Vector3.Dot(body.Velocity - other.Velocity, forward);
+        float room = carAheadDistance - FollowGap;
+        if (closing <= 0f)
+        {
+            return room > 0f ? GapKeeping.Drive : GapKeeping.Lift;
+        }
+
+        float slowing = body.Mass > 0f ? MathF.Max(car.Coeff * car.BrakeForce / body.Mass, 0.5f) : 1f;
+        float needed = closing / slowing + closing * FollowReaction;
+        if (room >= needed)
+        {
+            return GapKeeping.Drive;
+        }
+
+        // The brake is the reverse drive: it pushes back only once the throttle has wound down,
+        // and a car that has stopped must not be pushed backwards into the one behind.
+        bool tooClose = room < 0.5f * needed;
+        bool rolling = Vector3.Dot(body.Velocity, forward) > RollingSpeed;
+        return tooClose && rolling && car.Input_Acceleration <= 0f ? GapKeeping.Brake : GapKeeping.Lift;
+    }
+}

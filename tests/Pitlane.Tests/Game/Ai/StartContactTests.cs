@@ -1,0 +1,34 @@
+using Pitlane.Tests.Game.Race;
+
+namespace Pitlane.Tests.Game.Ai;
+
+/// <summary>
+/// The start of a full grid: the computer cars behind must not drive into the cars ahead of them,
+/// even when a player stays standing on the grid at "GO!" (the player's car is left undriven for
+/// the first second, then the autopilot takes it).
+/// </summary>
+public class StartContactTests
+{
+    public static TheoryData<string, string[]> Starts => new()
+    {
+        { "Citadel", new[] { "--cars", "8" } },
+        { "Highlands", new[] { "--cars", "8" } },
+        { "Riverside", new[] { "--cars", "8" } },
+        { "Citadel", new[] { "--cars", "8", "--players", "2", "--split", "horizontal" } },
+        { "Riverside", new[] { "--cars", "8", "--difficulty", "Expert", "--seed", "3" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void No_computer_car_drives_into_a_car_ahead_in_the_first_seconds(string track, string[] args)
+    {
+        var race = WatchedRace.Open(track, args);
+        race.RunToGo();
+        race.Run(1f, () => { });
+        race.AddAutopilots();
+        race.Run(2f, () => { });
+
+        var rammed = race.Contacts.Where(c => WatchedRace.IsComputer(c.Car) && c.IntoTheCarAhead).ToList();
+        Assert.True(rammed.Count == 0, "computer cars drove into the car ahead: " + string.Join("; ", rammed));
+    }
+}

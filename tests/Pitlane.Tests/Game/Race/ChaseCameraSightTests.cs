@@ -1,0 +1,120 @@
+using System.Numerics;
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Physics;
+using Pitlane.Engine.Scenes;
+using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Race;
+
+namespace Pitlane.Tests.Game.Race;
+
+/// <summary>
+/// Whole races watched through the players' chase cameras: after every frame, nothing solid of the
+/// track (a wall, the ground) stands between a camera and the car it follows.
+/// </summary>
+public class ChaseCameraSightTests
+{
+    public static TheoryData<string, string[]> Races => new()
+    {
+        { "Citadel", new[] { "--cars", "8", "--laps", "1" } },
+        { "Highlands", new[] { "--cars", "8", "--laps", "1" } },
+        { "Riverside", new[] { "--cars", "8", "--laps", "1" } },
+        { "Citadel", new[] { "--cars", "6", "--laps", "1", "--players", "2", "--split", "horizontal" } },
+    };
+
+    private static readonly LayerMask Level = LayerMask.FromLayers(TrackNames.WallLayer, 0);
+
+    [Theory]
+    [MemberData(nameof(Races))]
+    public void The_camera_always_sees_its_car(string track, string[] args)
+    {
+        var race = WatchedRace.Open(track, args);
+        race.AddAutopilots();
+        var cameras = new[] { race.Manager.cam_P1!, race.Manager.cam_P2! }.Take(race.Options.Players).ToArray();
+        var blocked = new List<string>();
+        race.Run(10f + 150f, () =>
+        {
+            foreach (var camera in cameras)
+            {
+                if (camera.target is not { } target)
+                {
+                    continue;
+                }
+
+                var from = target.Position;
+                var to = camera.Transform.Position - from;
+                if (race.Host.Runtime.Physics.Raycast(from, to, out var hit, to.Length(), Level) && blocked.Count < 5)
+                {
+                    blocked.Add($"{race.Time:0.00}s {camera.Name}: {hit.Collider.Name} at {hit.Distance:0.00} of {to.Length():0.00}");
+                }
+            }
+        }, race.AllHumansFinished);
+
+        Assert.True(race.AllHumansFinished(), "the race did not finish");
+        Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(180f, false)]
+    public void A_camera_whose_place_is_behind_a_wall_comes_in_front_of_it(float heading, bool behindTheWall)
+    {
+        // A car just in front of a wall: facing away from it, the place 1.1 behind the car is on
+        // the wall's far side; facing it, the camera's place is clear.
+        var host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f);
+        Cam_Follow camera = null!;
+        Transform target = null!;
+        host.Open("Wall", scene =>
+        {
+            var wall = scene.CreateObject("Wall", new Vector3(0f, 0.3f, -0.5f));
+            wall.Layer = TrackNames.WallLayer;
+            wall.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.6f, 0.12f));
+            target = scene.CreateObject("camTarget", new Vector3(0f, 0.1f, 0.2f)).Transform;
+            target.EulerAngles = new Vector3(0f, heading, 0f);
+            camera = scene.CreateObject("Cam").Add<Cam_Follow>(f =>
+            {
+                f.distance = 1.1f;
+                f.height = 0.45f;
+                f.rotationDamping = 1000f;
+                f.heightDamping = 1000f;
+                f.obstructionMask = Level;
+            });
+        });
+        camera.target = target;
+        host.RunFrames(3);
+
+        var p = camera.Transform.Position;
+        Assert.True(p.Z > -0.5f + 0.06f, $"the camera stands at {p}, at or behind the wall");
+        Assert.Equal(behindTheWall, Vector3.Distance(p, target.Position) < 1f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(target.Position - p), camera.Transform.Forward) > 0.99f, "the camera looks at its car");
+
+        // Clear of the wall again, it goes back to its full distance.
+        target.Position = new Vector3(0f, 0.1f, 2f);
+        host.RunFrames(3);
+        Assert.Equal(1.1f, Horizontal(camera.Transform.Position - target.Position), 2);
+    }
+
+    private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Theory]
+    [InlineData("Citadel")]
+    [InlineData("Highlands")]
+    [InlineData("Riverside")]
+    public void The_camera_sees_its_car_driven_straight_into_the_wall(string track)
+    {
+        var race = WatchedRace.Open(track, "--cars", "1", "--laps", "1");
+        race.HoldThrottleOnly();
+        var camera = race.Manager.cam_P1!;
+        var blocked = new List<string>();
+        race.Run(25f, () =>
+        {
+            var from = camera.target!.Position;
+            var to = camera.Transform.Position - from;
+            if (race.Host.Runtime.Physics.Raycast(from, to, out var hit, to.Length(), Level) && blocked.Count < 5)
+            {
+                blocked.Add($"{race.Time:0.00}s: {hit.Collider.Name} at {hit.Distance:0.00} of {to.Length():0.00}");
+            }
+        });
+
+        Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
+    }
+}
