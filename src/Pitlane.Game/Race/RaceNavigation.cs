@@ -64,6 +64,11 @@ public sealed class RaceNavigation : Component
         }
 
         var input = Runtime.Input;
+        if (toggledFrame == Runtime.Time.FrameCount)
+        {
+            return;
+        }
+
         if (input.GetKeyDown(KeyCode.Escape))
         {
             TogglePause();
