@@ -1,4 +1,6 @@
 using Pitlane.Engine.Input;
+using Pitlane.Engine.Logging;
+using Pitlane.Engine.Storage;
 
 namespace Pitlane.Game.Data;
 
@@ -75,6 +77,24 @@ public static class BindingRules
         return HeldByOtherPlayer(set, player, name) is string key
             ? $"'{name}' is already bound to {key}; the two players cannot share a control."
             : null;
+    }
+
+    /// <summary>
+    /// Why a value set by hand under a binding key cannot be stored next to the bindings the store
+    /// holds (as the game reads them), or null when it can or the key is no binding key.
+    /// </summary>
+    public static string? ProblemInStore(IPreferenceStore store, string key, string value)
+    {
+        string? problem = null;
+        BindingSet.ForEach((player, device, action) =>
+        {
+            if (problem is null && PrefKeys.Binding(player, device, action) == key)
+            {
+                var set = ControlBindings.ReadAll(store, null, new Log());
+                problem = Problem(set, player, device, action, value);
+            }
+        });
+        return problem;
     }
 
     /// <summary>(pad, button) of a pad button name, pad 0 for "JoystickButton" b; null for anything else.</summary>
