@@ -35,11 +35,11 @@ internal static class TouchControls
 
         var lowerLeft = Vector2.Zero;
         var lowerRight = new Vector2(1f, 0f);
-        Control(root, holder, "Btn_Touch_Left", "◀", lowerLeft, new Vector2(Margin, Margin), new Vector2(Steer, Steer), 96, b => b.btn_Left = true);
-        Control(root, holder, "Btn_Touch_Right", "▶", lowerLeft, new Vector2(Margin + Steer + Gap, Margin), new Vector2(Steer, Steer), 96, b => b.btn_Right = true);
+        Control(root, holder, "Btn_Touch_Left", "<", lowerLeft, new Vector2(Margin, Margin), new Vector2(Steer, Steer), 130, b => b.btn_Left = true);
+        Control(root, holder, "Btn_Touch_Right", ">", lowerLeft, new Vector2(Margin + Steer + Gap, Margin), new Vector2(Steer, Steer), 130, b => b.btn_Right = true);
         Control(root, holder, "Btn_Touch_Respawn", "RESPAWN", lowerLeft, new Vector2(Margin, Margin + Steer + Gap), new Vector2(2 * Steer + Gap, 80f), 36, b => b.btn_Respawn = true);
-        Control(root, holder, "Btn_Touch_Throttle", "▲", lowerRight, new Vector2(-Margin, Margin), new Vector2(230f, 300f), 110, b => b.btn_Accelerate = true);
-        Control(root, holder, "Btn_Touch_Brake", "▼", lowerRight, new Vector2(-Margin - 230f - Gap, Margin), new Vector2(200f, 200f), 90, b => b.btn_Break = true);
+        Control(root, holder, "Btn_Touch_Throttle", "GAS", lowerRight, new Vector2(-Margin, Margin), new Vector2(230f, 300f), 64, b => b.btn_Accelerate = true);
+        Control(root, holder, "Btn_Touch_Brake", "BRAKE", lowerRight, new Vector2(-Margin - 230f - Gap, Margin), new Vector2(200f, 200f), 46, b => b.btn_Break = true);
 
         // Beside the clock at the top (the clock panel is 340 wide).
         var pauseObject = RaceUi.Box(root, "btn_TouchPause", new Vector2(0.5f, 1f), new Vector2(170f + 16f + 42f, -InRacePage.Margin), new Vector2(84f, 84f));
