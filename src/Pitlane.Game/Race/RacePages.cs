@@ -21,6 +21,9 @@ public static class RacePages
 
     public const int ChampionshipResults = 12;
 
+    /// <summary>The online pause page: the race runs on behind it.</summary>
+    public const int OnlinePause = 15;
+
     /// <summary>Number of pages a race canvas holds (pages 0 to 15; some stay empty until their modes land).</summary>
     public const int Count = 16;
 }
