@@ -7,6 +7,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Game.Ai;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
+using Pitlane.Game.Input;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Car;
@@ -98,21 +99,35 @@ public sealed partial class CarController
     public void UpdateCarInputs()
     {
         int n = IsOnlineRace ? 1 : playerNumber;
-        Input_Left = StoredBinding(n, BindingDevice.Pad, BindingAction.Left);
-        Input_Right = StoredBinding(n, BindingDevice.Pad, BindingAction.Right);
-        Input_Accelerator = StoredBinding(n, BindingDevice.Pad, BindingAction.Acceleration);
-        Input_Break = StoredBinding(n, BindingDevice.Pad, BindingAction.Break);
-        Respawn = StoredBinding(n, BindingDevice.Pad, BindingAction.Respawn);
-        key_Left = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Left));
-        key_Right = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Right));
-        key_Up = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Acceleration));
-        key_Down = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Break));
-        key_Respawn = FindTheKeyCodeUpdate(StoredBinding(n, BindingDevice.Desktop, BindingAction.Respawn));
+        var bindings = n is 1 or 2 ? ControlBindings.ReadAll(Runtime.Preferences, gameManager?.defaultInputsValues, Runtime.Log) : null;
+        string Stored(BindingDevice device, BindingAction action) => bindings?.Get(n, device, action) ?? "";
+
+        Input_Left = Stored(BindingDevice.Pad, BindingAction.Left);
+        Input_Right = Stored(BindingDevice.Pad, BindingAction.Right);
+        Input_Accelerator = Stored(BindingDevice.Pad, BindingAction.Acceleration);
+        Input_Break = Stored(BindingDevice.Pad, BindingAction.Break);
+        Respawn = Stored(BindingDevice.Pad, BindingAction.Respawn);
+        key_Left = FindTheKeyCodeUpdate(Stored(BindingDevice.Desktop, BindingAction.Left));
+        key_Right = FindTheKeyCodeUpdate(Stored(BindingDevice.Desktop, BindingAction.Right));
+        key_Up = FindTheKeyCodeUpdate(Stored(BindingDevice.Desktop, BindingAction.Acceleration));
+        key_Down = FindTheKeyCodeUpdate(Stored(BindingDevice.Desktop, BindingAction.Break));
+        key_Respawn = FindTheKeyCodeUpdate(Stored(BindingDevice.Desktop, BindingAction.Respawn));
+        BindTouchButtons();
     }
 
-    /// <summary>A binding of a local player, or its default; players beyond the two local ones have none.</summary>
-    private string StoredBinding(int player, BindingDevice device, BindingAction action) =>
-        player is 1 or 2 ? ControlBindings.Read(Runtime.Preferences, gameManager?.defaultInputsValues, player, device, action, Runtime.Log) : "";
+    /// <summary>
+    /// Hands the touch buttons their car: offline the car of player 1, online the car this machine
+    /// drives (whichever car runs this).
+    /// </summary>
+    private void BindTouchButtons()
+    {
+        if (IsOnlineRace || playerNumber != 1)
+        {
+            return;
+        }
+
+        Scene.FindIncludingInactive(RaceNames.CanvasMobileButtons)?.Get<InitMobileInputs>()?.F_InitMobileButtons(SceneObject);
+    }
 
     /// <summary>The key code of that name, in the engine's declared order; the empty key code when none matches.</summary>
     public KeyCode FindTheKeyCodeUpdate(string playerLoad) =>

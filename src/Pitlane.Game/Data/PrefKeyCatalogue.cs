@@ -27,6 +27,7 @@ public static class PrefKeyCatalogue
             $"a string of {ChampionshipState.UnlockedText} or {ChampionshipState.LockedText} for each championship, each followed by ',' (True,False,)",
             v => IsChampionshipState(v.String)),
         [PrefKeys.LastOnlineTrack] = IntFrom(0, int.MaxValue, "an index in the online track list"),
+        [PrefKeys.TouchButtons] = IntFrom(0, 1, "1 shows the on-screen driving buttons in solo races, for a touch screen or the mouse"),
         [PrefKeys.GlobalVolume] = new(PreferenceKind.Float, "a float from 0 to 1 (the master volume)", v => v.Float is >= 0f and <= 1f),
     };
 

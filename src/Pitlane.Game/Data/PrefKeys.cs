@@ -36,6 +36,9 @@ public static class PrefKeys
     /// <summary>float: the master volume, 0 to 1.</summary>
     public const string GlobalVolume = "GlobalVolume";
 
+    /// <summary>int: 1 shows the on-screen driving buttons in solo races (for a touch screen or the mouse); 0 or missing hides them.</summary>
+    public const string TouchButtons = "TouchButtons";
+
     /// <summary>The binding key whose absence makes the bindings be seeded.</summary>
     public const string FirstBindingKey = "PP_1_Desktop_Left";
 

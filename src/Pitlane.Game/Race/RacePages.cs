@@ -24,6 +24,9 @@ public static class RacePages
     /// <summary>Between a championship's standings and its next race: any key loads the track.</summary>
     public const int ChampionshipTransition = 13;
 
+    /// <summary>The online pause page: the race runs on behind it.</summary>
+    public const int OnlinePause = 15;
+
     /// <summary>Number of pages a race canvas holds (pages 0 to 15; some stay empty until their modes land).</summary>
     public const int Count = 16;
 }

@@ -83,6 +83,12 @@ public sealed class PrefsVerb : IVerb
                     context.Error.WriteLine($"Note: '{args[1]}' is not a key the game reads; it is stored all the same.");
                 }
 
+                if (value.Kind == PreferenceKind.String && BindingRules.ProblemInStore(store, args[1], value.String) is string clash)
+                {
+                    context.Error.WriteLine(clash);
+                    return 2;
+                }
+
                 Set(store, args[1], value);
                 return Saved(context, store, $"'{args[1]}' was not saved");
             case "delete":

@@ -7,6 +7,7 @@ using Pitlane.Engine.Ui;
 using Pitlane.Game.Content.Sounds;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
+using Pitlane.Game.Input;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
 using Pitlane.Game.Modes.Ghost;
@@ -65,6 +66,7 @@ public static class RaceSceneObjects
         var eventSystemObject = scene.CreateObject(RaceNames.EventSystem);
         var eventSystem = eventSystemObject.Add<EventSystem>();
         var inputModule = eventSystemObject.Add<UiInputRouter>();
+        var watcher = scene.CreateObject(CheckForInputs.ObjectName).Add<CheckForInputs>();
 
         var canvasObject = scene.CreateObject(RaceNames.CanvasMainMenu);
         canvasObject.Add<Canvas>();
@@ -75,6 +77,9 @@ public static class RaceSceneObjects
         // them as they draw over the cameras' pictures.
         var minimapFrame = MinimapFrame.Build(canvasObject, MinimapViewport);
         var divider = InRacePage.BuildDivider(canvasObject);
+        var touch = TouchControls.Build(canvasObject, watcher.F_OpenMenu);
+        touch.SetActive(TouchControls.Shown(scene.Runtime.Preferences));
+        var touchAfterPause = canvasObject.Add<MobileInitAfterPause>(m => m.MobileInputCanvas = touch);
         for (int i = 0; i < RacePages.Count; i++)
         {
             menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));
@@ -84,16 +89,21 @@ public static class RaceSceneObjects
         navigation.pauseManager = pauseManager;
         navigation.menu = menu;
         navigation.eventSystem = eventSystem;
+        navigation.touchCanvas = touch;
+        navigation.touchAfterPause = touchAfterPause;
 
         var pages = menu.List_GroupCanvas;
         var hud = InRacePage.Build(pages[RacePages.InRace], divider);
-        navigation.pauseFirstSelected = PausePage.Build(pages[RacePages.Pause], navigation).SceneObject;
+        navigation.pauseFirstSelected = PausePage.Build(pages[RacePages.Pause], navigation, setup.DefaultInputs).SceneObject;
         LoadingPage.Build(pages[RacePages.Loading]);
         CongratulationPage.Build(pages[RacePages.Congratulation]);
         var arcadeFirst = ResultsPage.Build(pages[RacePages.ArcadeResults], setup.HowManyCarsInRace, navigation);
         var transition = ChampionshipTransitionPage.Build(pages[RacePages.ChampionshipTransition], menu);
         var championshipFirst = ChampionshipResultsPage.Build(pages[RacePages.ChampionshipResults], setup.HowManyCarsInRace, navigation, menu, transition);
         var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], navigation, setup.TrackTitle.Length > 0 ? setup.TrackTitle : scene.Name);
+
+        watcher.obj_Result = pages[RacePages.ArcadeResults].SceneObject;
+        watcher.obj_SaveYourScore = pages[RacePages.TimeTrialResults].SceneObject;
 
         var camP1 = ChaseCamera(scene, "Cam_P1", ViewportRect.Full, 0f);
         var camP2 = ChaseCamera(scene, "Cam_P2", Player2VerticalViewport, 1f);
@@ -134,6 +144,7 @@ public static class RaceSceneObjects
         manager.canvas_MainMenu = menu;
         manager.eventSystem = eventSystem;
         manager.inputModule = inputModule;
+        manager.canvasMobileInputs = touch;
         manager.buttonRestartGame_FirstSelectedGameObject = arcadeFirst.SceneObject;
         manager.buttonNextPage_FirstSelectedGameObjectChampionship = championshipFirst.SceneObject;
         manager.buttonValidateLetter_FirstSelectedGameObject = timeTrialFirst.SceneObject;

@@ -1,0 +1,117 @@
+using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Input;
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Storage;
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Car;
+using Pitlane.Game.Content.Input;
+using Pitlane.Game.Data;
+using Pitlane.Game.Input;
+using Pitlane.Game.Race;
+using Pitlane.Verbs;
+
+namespace Pitlane.Tests.Game.Input;
+
+/// <summary>Bindings changed on the pause page and the touch controls, in a solo race on Citadel with the real cars.</summary>
+public sealed class ControlsInRaceTests : IDisposable
+{
+    private readonly MemoryPreferenceStore preferences = new();
+    private readonly HeadlessHost host;
+    private readonly ScriptedInput keys;
+
+    public ControlsInRaceTests()
+    {
+        preferences.SetInt(PrefKeys.TouchButtons, 1);
+        var options = RaceOptions.Parse(["--track", "Citadel", "--players", "1"], out _)!;
+        var session = RaceSession.Prepare(options, preferences, out _)!;
+        host = new HeadlessHost(session.Scenes, preferences);
+        host.Open(session.Track.Scene);
+        keys = (ScriptedInput)host.Runtime.Input.Backend;
+        Assert.True(host.RunUntil(() => !Car.b_CountdownActivate, 10f));
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private CarController Car => host.Scene.Find(RaceNames.GameManager)!.Get<Game_Manager>()!.list_Cars[0]!;
+
+    private RaceNavigation Navigation => host.Scene.Find(RaceNames.PauseManager)!.Get<RaceNavigation>()!;
+
+    /// <summary>How far the car goes in a second and a half while the key is held.</summary>
+    private float DistanceHolding(KeyCode key)
+    {
+        var start = Car.Transform.Position;
+        keys.Press(key);
+        host.RunSeconds(1.5f);
+        keys.Release(key);
+        host.RunSeconds(0.5f);
+        return System.Numerics.Vector3.Distance(start, Car.Transform.Position);
+    }
+
+    [Fact]
+    public void A_key_bound_on_the_pause_page_drives_the_car_once_the_race_resumes()
+    {
+        keys.Tap(KeyCode.Escape);
+        host.RunFrames(2);
+        Navigation.ShowControls(true);
+        host.RunFrame();
+        var events = host.Scene.Find(RaceNames.EventSystem)!.Get<EventSystem>()!;
+        events.SetSelected(host.Scene.Find(SetupInputs.RowName(BindingAction.Acceleration, 1)));
+        host.RunFrame();
+        keys.Tap(KeyCode.Return);
+        host.RunFrames(2);
+        keys.Tap(KeyCode.W);
+        host.RunFrames(3);
+        Assert.Equal("W", preferences.GetString(PrefKeys.Binding(1, BindingDevice.Desktop, BindingAction.Acceleration)));
+        Assert.Equal(KeyCode.W, Car.key_Up);
+
+        host.Scene.Find(ControlsPage.CloseButtonName)!.Get<Button>()!.Press();
+        host.RunFrame();
+        keys.Tap(KeyCode.Escape);
+        host.RunFrames(2);
+        Assert.False(Navigation.IsPaused);
+
+        // Resuming gives the car back its speed; it settles first.
+        host.RunSeconds(1f);
+        float old = DistanceHolding(KeyCode.UpArrow);
+        Assert.True(old < 0.05f, $"the old key still drives: {old}");
+        float now = DistanceHolding(KeyCode.W);
+        Assert.True(now > 0.5f, $"the new key does not drive: {now}");
+    }
+
+    [Fact]
+    public void A_mouse_press_on_the_throttle_button_drives_the_car_and_hiding_it_mid_press_lets_go()
+    {
+        var throttle = host.Scene.Find("Btn_Touch_Throttle")!;
+        keys.MousePosition = throttle.Get<RectTransform>()!.GetScreenRect().Center;
+        host.RunFrame();
+        var start = Car.Transform.Position;
+        keys.Press("Mouse0");
+        host.RunSeconds(1.5f);
+        Assert.True(Car.b_btn_Acce);
+        Assert.True(System.Numerics.Vector3.Distance(start, Car.Transform.Position) > 0.5f, "the car did not move");
+
+        host.Scene.Find(Pitlane.Game.Race.RaceNames.CanvasMobileButtons)!.SetActive(false);
+        host.RunFrame();
+        Assert.False(Car.b_btn_Acce);
+        keys.Release("Mouse0");
+        host.RunFrame();
+        Assert.False(Car.b_btn_Acce);
+    }
+
+    [Fact]
+    public void The_touch_pause_button_pauses_and_the_touch_controls_come_back_on_resume()
+    {
+        var pause = host.Scene.Find("btn_TouchPause")!;
+        keys.MousePosition = pause.Get<RectTransform>()!.GetScreenRect().Center;
+        host.RunFrame();
+        keys.Tap("Mouse0");
+        host.RunFrames(3);
+        Assert.True(Navigation.IsPaused);
+        Assert.False(host.Scene.FindIncludingInactive(RaceNames.CanvasMobileButtons)!.ActiveSelf);
+
+        keys.Tap(KeyCode.Escape);
+        host.RunFrames(2);
+        Assert.False(Navigation.IsPaused);
+        Assert.True(host.Scene.FindIncludingInactive(RaceNames.CanvasMobileButtons)!.ActiveSelf);
+    }
+}
