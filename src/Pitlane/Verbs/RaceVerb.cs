@@ -35,13 +35,13 @@ public sealed class RaceVerb : IVerb
                         Championship (every track of a championship in turn, for points)
           --championship N  the championship to play: its place in the list (0 for the
                         first) or its name; a locked one is opened by winning the one before
-          --players     1, or 2 for a split screen (Arcade only)
+          --players     1, or 2 for a split screen (not in a Time Trial)
           --split       vertical (side by side, the default) or horizontal (one above the other)
           --laps        laps of the race, 1 to 99 (3 by default)
           --car, --car2 the car of player 1 or 2, by name (the saved choice otherwise;
                         the slot's first car in a fresh store)
-          --cars        cars on the grid in Arcade, players included (4 by default; the
-                        track's grid slots are the limit)
+          --cars        cars on the grid in Arcade and Championship, players included (4 by
+                        default; the track's grid slots are the limit)
           --difficulty  the computer drivers' level (the saved choice otherwise; Easy
                         in a fresh store)
           --name        Time Trial: enter NAME (up to 5 letters, digits or spaces) on the
