@@ -1,0 +1,29 @@
+using Pitlane.Engine.Scenes;
+using Pitlane.Engine.Ui;
+using Pitlane.Game.Menu;
+
+namespace Pitlane.Game.Content.Menu;
+
+/// <summary>
+/// What a page builder of its own gets to fill one of the main menu's page slots: the empty
+/// page, the page manager, the event system, the menu's sounds and the way back to the hub.
+/// </summary>
+public sealed record MenuPageSlot(CanvasGroup Page, Menu_Manager Menu, EventSystem EventSystem, MenuSounds Sounds, Action BackToHub);
+
+/// <summary>
+/// The page builders that fill the main menu's later slots: the championship selection (page 11),
+/// the settings (page 5) and the control remapping (page 6). Each returns the control to focus
+/// when its page opens (null: the page focuses one itself). A slot with no builder stays an empty
+/// page, and the hub offers no way to it (the Championship mode, the Settings and Controls buttons).
+/// </summary>
+public sealed record MenuPageBuilders
+{
+    /// <summary>The builders the game ships with.</summary>
+    public static MenuPageBuilders Shipped { get; } = new();
+
+    public Func<MenuPageSlot, SceneObject?>? ChampionshipSelection { get; init; }
+
+    public Func<MenuPageSlot, SceneObject?>? Settings { get; init; }
+
+    public Func<MenuPageSlot, SceneObject?>? Remapping { get; init; }
+}
