@@ -288,13 +288,16 @@ public sealed partial class CarSelection : Component
                     continue;
                 }
 
+                // The eased value past half-way makes a push; the raw value must say the stick is
+                // still out there, or an axis let go would push again while its eased value settles.
                 float value = input.GetAxis(axis);
-                if (value > AxisPush && right == axis)
+                float now = input.GetAxisRaw(axis);
+                if (value > AxisPush && now > AxisPush && right == axis)
                 {
                     Latch(j, axis);
                     NextCar(j - 1);
                 }
-                else if (value < -AxisPush && left == axis)
+                else if (value < -AxisPush && now < -AxisPush && left == axis)
                 {
                     Latch(j, axis);
                     lastCar(j - 1);

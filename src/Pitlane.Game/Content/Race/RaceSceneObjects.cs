@@ -81,6 +81,7 @@ public static class RaceSceneObjects
         navigation.pauseManager = pauseManager;
         navigation.menu = menu;
         navigation.eventSystem = eventSystem;
+        navigation.sceneLoader = pauseManager.SceneObject.Add<LoadAScene>();
 
         var pages = menu.List_GroupCanvas;
         var hud = InRacePage.Build(pages[RacePages.InRace], divider);

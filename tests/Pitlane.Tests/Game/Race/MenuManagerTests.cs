@@ -92,7 +92,7 @@ public class MenuManagerTests
 
         Assert.Equal(1, menu.CurrentPage);
         Assert.True(Shown(menu.List_GroupCanvas[1]));
-        Assert.True(Hidden(menu.List_GroupCanvas[0]));
+        Assert.False(menu.List_GroupCanvas[0].SceneObject.ActiveSelf);
         Assert.False(menu.b_Coutine);
         Assert.Contains(host.Runtime.Log.Lines, l => l.Level == Pitlane.Engine.Logging.LogLevel.Warning && l.Message.StartsWith("Zivotek : ", StringComparison.Ordinal) && l.Message.Contains($"no page {number}", StringComparison.Ordinal));
     }
