@@ -33,10 +33,12 @@ internal static class TrackPage
         var sounds = parts.Sounds;
         var table = parts.Table;
 
-        var holder = root.CreateChild(MenuNames.TrackSelection);
-        holder.Add<RectTransform>().Stretch();
-        var trackSelection = holder.Add<TrackSelection>(t => t.carSelection = parts.CarSelection);
-        var buttons = holder.Add<UIButtons>(b => b.menuManager = parts.Menu);
+        // The page's buttons and panels live beside the pages, so that a load started here runs on
+        // while the loading page replaces this one.
+        var control = parts.Canvas.SceneObject.CreateChild(MenuNames.TrackSelection);
+        var trackSelection = control.Add<TrackSelection>(t => t.carSelection = parts.CarSelection);
+        var buttons = control.Add<UIButtons>(b => b.menuManager = parts.Menu);
+        var holder = root;
         parts.TrackButtons = buttons;
         parts.TrackSelection = trackSelection;
 

@@ -40,7 +40,7 @@ public class MenuLookupTests
     {
         using var menu = new MenuHost().Start();
         var tracks = menu.Scene.FindIncludingInactive(MenuNames.TrackSelection)!.Get<TrackSelection>()!;
-        Assert.False(tracks.SceneObject.ActiveInHierarchy);
+        Assert.False(tracks.J2!.ActiveInHierarchy);
 
         menu.Tap("Return");
         menu.Tap("RightArrow");
