@@ -54,8 +54,8 @@ internal static class TrackPage
             r.buttons = buttons;
             r.sounds = sounds;
         });
-        var padlock = Padlock(current.SceneObject);
-        table.ButtonLock = padlock.SceneObject;
+        var (cover, padlock) = Padlock(current.SceneObject);
+        table.ButtonLock = cover;
         buttons.onLockedTrack = () =>
         {
             sounds.PlayRefused();
@@ -134,7 +134,7 @@ internal static class TrackPage
     }
 
     /// <summary>The padlock over a locked track: the map darkened, a lock drawn in the accent colour, and what opens it.</summary>
-    private static objStamp Padlock(SceneObject preview)
+    private static (SceneObject Cover, objStamp Stamp) Padlock(SceneObject preview)
     {
         var cover = RaceUi.Cover(preview, "_Lock", new Color(6, 8, 14, 200));
         cover.RaycastTarget = false;
@@ -148,11 +148,11 @@ internal static class TrackPage
         title.Font = Font.Bold;
         title.RaycastTarget = false;
         RaceUi.Label(cover.SceneObject, "How", "Win the championship that races here", MenuUi.Center, new Vector2(0f, -150f), new Vector2(680f, 44f), 30, RaceUi.Soft, TextAnchor.MiddleCenter).RaycastTarget = false;
-        return icon.Add<objStamp>(s =>
+        return (cover.SceneObject, icon.Add<objStamp>(s =>
         {
             s.speed = 4f;
             s.startScaleMovement = new Vector2(1.5f, 1.5f);
-        });
+        }));
     }
 
     private static void Bar(SceneObject parent, string name, Vector2 position, Vector2 size) =>

@@ -24,9 +24,15 @@ internal sealed class MenuHost : IDisposable
     {
         Preferences = store ?? new MemoryPreferenceStore();
         Tracks = TrackLibrary.LoadShipped();
+        Host = new HeadlessHost(Scenes(Tracks, pages, laps), Preferences);
+    }
+
+    /// <summary>The scenes as the game lists them, with races of <paramref name="laps"/> laps.</summary>
+    public static SceneList Scenes(IReadOnlyList<TrackDefinition> tracks, MenuPageBuilders? pages = null, int laps = 1)
+    {
         var scenes = new SceneList()
             .Add(MenuNames.StartupScene, StartupScene.Build)
-            .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, MenuContent.Shipped(Tracks, pages ?? MenuPageBuilders.Shipped)));
+            .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, MenuContent.Shipped(tracks, pages ?? MenuPageBuilders.Shipped)));
         var setup = new RaceSetup
         {
             Cars = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find),
@@ -35,12 +41,12 @@ internal sealed class MenuHost : IDisposable
             Laps = laps,
         };
         var grip = ConfigurationFiles.LoadGrip(ConfigurationFiles.PathOf(ConfigurationFiles.GripFile));
-        foreach (var track in Tracks)
+        foreach (var track in tracks)
         {
             scenes.Add(RaceTrackScenes.Definition(track, setup, grip));
         }
 
-        Host = new HeadlessHost(scenes, Preferences);
+        return scenes;
     }
 
     public HeadlessHost Host { get; }

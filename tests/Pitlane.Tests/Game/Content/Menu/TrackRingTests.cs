@@ -53,6 +53,8 @@ public class TrackRingTests
         int locked = table.SceneName.IndexOf("Highlands");
         Assert.False(table.UnlockOrLock[locked]);
         Assert.All(Enumerable.Range(0, table.TrackCount).Where(t => t != locked), t => Assert.True(table.IsUnlocked(t)));
+        Assert.Equal("_Lock", table.ButtonLock!.Name);
+        Assert.False(table.ButtonLock.ActiveInHierarchy);
 
         while (table.CurrentScene != locked)
         {
