@@ -76,7 +76,7 @@ internal static class CarPage
         parts.References.carSelection_J4 = panels[3];
 
         // Left and right choose cars here, so neither button takes key navigation: Enter races, Escape goes back.
-        var back = MenuUi.Button(root, "btn_Back", "BACK", new Vector2(-300f, -395f), new Vector2(400f, MenuUi.ButtonHeight), sounds, () => parts.Open(MenuPages.Tracks, parts.TracksFirst));
+        var back = MenuUi.Button(root, "btn_BackFromCars", "BACK", new Vector2(-300f, -395f), new Vector2(400f, MenuUi.ButtonHeight), sounds, () => parts.Open(MenuPages.Tracks, parts.TracksFirst));
         var race = MenuUi.Button(root, "btn_Race", "RACE!", new Vector2(300f, -395f), new Vector2(400f, MenuUi.ButtonHeight), sounds, () => parts.TrackButtons?.LoadASceneWhenPlayIsPressed_MainMenu(), confirm: false);
         race.OnClick.AddListener(() =>
         {

@@ -17,15 +17,15 @@ internal static class LaterPages
     {
         var builders = parts.Content.Pages;
         var firsts = parts.SlotFirst;
-        Fill(pages, parts, firsts, MenuPages.Championship, builders.ChampionshipSelection);
-        Fill(pages, parts, firsts, MenuPages.Settings, builders.Settings);
-        Fill(pages, parts, firsts, MenuPages.Remapping, builders.Remapping);
+        Fill(pages, parts, firsts, MenuPages.Championship, "CHAMPIONSHIP", builders.ChampionshipSelection);
+        Fill(pages, parts, firsts, MenuPages.Settings, "SETTINGS", builders.Settings);
+        Fill(pages, parts, firsts, MenuPages.Remapping, "CONTROLS", builders.Remapping);
     }
 
     /// <summary>The control a slot's page focuses when it opens.</summary>
     public static SceneObject? FirstOf(MenuParts parts, int page) => parts.SlotFirst.GetValueOrDefault(page);
 
-    private static void Fill(IReadOnlyList<CanvasGroup> pages, MenuParts parts, Dictionary<int, SceneObject?> firsts, int number, Func<MenuPageSlot, SceneObject?>? builder)
+    private static void Fill(IReadOnlyList<CanvasGroup> pages, MenuParts parts, Dictionary<int, SceneObject?> firsts, int number, string title, Func<MenuPageSlot, SceneObject?>? builder)
     {
         var page = pages[number];
         void BackToHub() => parts.Open(MenuPages.Hub, parts.HubFirst);
@@ -36,7 +36,8 @@ internal static class LaterPages
         }
 
         var root = MenuUi.Content(page);
-        var back = MenuUi.Button(root, "btn_Back", "BACK TO THE HUB", Vector2.Zero, new Vector2(520f, MenuUi.ButtonHeight), parts.Sounds, BackToHub);
+        MenuUi.Header(root, title, "Nothing to set here in this version");
+        var back = MenuUi.Button(root, "btn_BackToHub_" + number, "BACK TO THE HUB", Vector2.Zero, new Vector2(520f, MenuUi.ButtonHeight), parts.Sounds, BackToHub);
         back.Navigation = new Navigation { Mode = NavigationMode.None };
         root.Add<BackOnCancel>(b => b.back = back);
         firsts[number] = back.SceneObject;

@@ -19,7 +19,7 @@ internal static class LeaderboardPage
     {
         var root = MenuUi.Content(page);
         MenuUi.Header(root, "LEADERBOARD", "The fastest Time Trial laps of the track");
-        var panel = MenuUi.Panel(root, "Board", new Vector2(0f, 0f), new Vector2(1000f, 640f));
+        var panel = MenuUi.Panel(root, "Board", new Vector2(0f, -20f), new Vector2(1000f, 600f));
         var system = panel.CreateChild(LeaderboardSystem.ObjectName);
         system.Add<RectTransform>().Stretch();
         var track = RaceUi.Label(system, "Track", "", MenuUi.Top, new Vector2(0f, -26f), new Vector2(900f, 70f), 54, RaceUi.Accent, TextAnchor.MiddleCenter, MenuUi.Top);
@@ -27,7 +27,7 @@ internal static class LeaderboardPage
         Text Header(string text, float x, float width, TextAnchor alignment) =>
             RaceUi.Label(system, "Header_" + text, text, TopLeft, new Vector2(x, -112f), new Vector2(width, 40f), 30, MenuUi.Faint, alignment);
         Text Column(string name, float x, float width, TextAnchor alignment) =>
-            RaceUi.Label(system, name, "", TopLeft, new Vector2(x, -160f), new Vector2(width, 440f), 38, Color.White, alignment);
+            RaceUi.Label(system, name, "", TopLeft, new Vector2(x, -156f), new Vector2(width, 400f), 34, Color.White, alignment);
         Header("#", 80f, 80f, TextAnchor.UpperRight);
         Header("NAME", 220f, 360f, TextAnchor.UpperLeft);
         Header("TIME", 580f, 340f, TextAnchor.UpperRight);
@@ -44,7 +44,7 @@ internal static class LeaderboardPage
             l.MaxScoreDisplay = Rows;
         });
 
-        var back = MenuUi.Button(root, "btn_Back", "BACK", new Vector2(0f, -395f), new Vector2(440f, MenuUi.ButtonHeight), parts.Sounds, () => parts.Open(MenuPages.Tracks, parts.TracksFirst));
+        var back = MenuUi.Button(root, "btn_BackFromBoard", "BACK", new Vector2(0f, -395f), new Vector2(440f, MenuUi.ButtonHeight), parts.Sounds, () => parts.Open(MenuPages.Tracks, parts.TracksFirst));
         back.Navigation = new Navigation { Mode = NavigationMode.None };
         root.Add<BackOnCancel>(b => b.back = back);
         MenuUi.Hint(root, "Enter or Esc: back to the tracks");

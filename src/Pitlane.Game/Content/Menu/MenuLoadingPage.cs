@@ -13,7 +13,8 @@ internal static class MenuLoadingPage
 
     public static void Build(CanvasGroup page, MenuParts parts)
     {
-        var root = MenuUi.Content(page);
+        // A load takes a few frames: the page shows at once, without the pages' entrance.
+        var root = MenuUi.Content(page, animated: false);
         var name = RaceUi.Label(root, "TrackName", "", MenuUi.Top, new Vector2(0f, -90f), new Vector2(1600f, 110f), 84, Pitlane.Engine.Rendering.Color.White, TextAnchor.MiddleCenter, MenuUi.Top);
         name.Font = Font.Bold;
         MenuUi.Panel(root, "MapFrame", new Vector2(0f, 60f), new Vector2(656f, 416f));

@@ -153,7 +153,7 @@ public static class MenuScene
             });
             pivot.Transform.LocalRotation = Euler.ToQuaternion(0f, 200f + (slot * 35f), 0f);
 
-            var camera = studio.CreateChild("PreviewCamera_J" + (slot + 1), new Vector3(0.3f, 0.19f, 0.42f));
+            var camera = studio.CreateChild("PreviewCamera_J" + (slot + 1), new Vector3(0.36f, 0.22f, 0.5f));
             camera.Transform.LookAt(origin + new Vector3(0f, -0.01f, 0f));
             if (slot == 0)
             {

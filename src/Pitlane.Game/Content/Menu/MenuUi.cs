@@ -26,13 +26,17 @@ internal static class MenuUi
 
     public const float ButtonHeight = 84f;
 
-    /// <summary>The page's visible content: faded and raised into place each time the page opens.</summary>
-    public static SceneObject Content(CanvasGroup page)
+    /// <summary>The page's visible content: faded and raised into place each time the page opens, unless it must show at once.</summary>
+    public static SceneObject Content(CanvasGroup page, bool animated = true)
     {
         var content = page.SceneObject.CreateChild("Content");
         content.Add<RectTransform>().Stretch();
-        content.Add<CanvasGroup>();
-        content.Add<PageTransition>();
+        if (animated)
+        {
+            content.Add<CanvasGroup>();
+            content.Add<PageTransition>();
+        }
+
         return content;
     }
 

@@ -70,7 +70,7 @@ internal static class TrackPage
         MenuUi.Arrow(holder, "btn_NextTrack", ">", new Vector2((Large.X * 0.5f) + 70f, RingY), sounds, buttons.NextScene);
 
         const float rowY = -395f;
-        var back = MenuUi.Button(holder, "btn_Back", "BACK", new Vector2(-520f, rowY), RowButton, sounds, () => parts.Open(MenuPages.Hub, parts.HubFirst));
+        var back = MenuUi.Button(holder, "btn_BackFromTracks", "BACK", new Vector2(-520f, rowY), RowButton, sounds, () => parts.Open(MenuPages.Hub, parts.HubFirst));
         var middle = MenuUi.Button(holder, "btn_DifficultyOrBoard", "", new Vector2(0f, rowY), RowButton, sounds, () =>
         {
             if (parts.Table.Runtime.Preferences.GetString(PrefKeys.Which_GameMode) == PrefValues.TimeTrial)

@@ -24,6 +24,7 @@ public sealed class MenuPagesWindowTests
     {
         var shots = new Dictionary<string, Texture>();
         var preferences = new MemoryPreferenceStore();
+        preferences.SetInt(PrefKeys.LastTableLoaded, 0);
         preferences.SetString("Riverside_Lead", string.Concat(
             new[] { ("MAX", 79_020), ("ANN", 91_300), ("BO", 88_004), ("KIM", 83_456), ("LEE", 102_750) }.Select(e => LeaderboardValue.Entry(e.Item1, e.Item2))));
         using var host = new WindowHost(MenuHost.Scenes(TrackLibrary.LoadShipped()), preferences, WindowRun.Options(width, height));
@@ -34,6 +35,10 @@ public sealed class MenuPagesWindowTests
         Shot("startup", 70);
         host.RunAndCapture(80);
         Shot("hub");
+        var pages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
+        pages.GoToOtherPageWithHisNumber(MenuPages.Championship);
+        Shot("championship-slot");
+        pages.GoToOtherPageWithHisNumber(MenuPages.Hub);
         Press("btn_Solo");
         Press("btn_Arcade");
         Shot("tracks");
@@ -42,25 +47,22 @@ public sealed class MenuPagesWindowTests
         Press("btn_NextTrack");
         Press("btn_ChooseCar");
         Shot("cars", 45);
-        Press("btn_Back");
-        Press("btn_Back");
-        Press("btn_TwoPlayers");
+        Press("btn_BackFromCars");
+        Press("btn_BackFromTracks");
         Press("btn_TimeTrial");
         Press("btn_DifficultyOrBoard");
         Shot("leaderboard");
-        Press("btn_Back");
+        Press("btn_BackFromBoard");
         Press("btn_ChooseCar");
         Shot("cars-time-trial", 45);
-        Press("btn_Back");
-        Press("btn_Back");
+        Press("btn_BackFromCars");
+        Press("btn_BackFromTracks");
+        Press("btn_TwoPlayers");
         Press("btn_Arcade");
         Press("btn_ChooseCar");
         Shot("cars-two-players", 45);
-        host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!.GoToOtherPageWithHisNumber(MenuPages.Championship);
-        Shot("championship-slot");
         Press("btn_Race");
-        shots["loading"] = host.RunAndCapture(1);
-
+        shots["loading"] = host.RunAndCapture(2);
         Directory.CreateDirectory(Folder);
         foreach (var (name, picture) in shots)
         {
@@ -90,7 +92,7 @@ public sealed class MenuPagesWindowTests
                     }
                 }
 
-                bool titled = name is not ("startup" or "championship-slot" or "loading");
+                bool titled = name is not ("startup" or "loading");
                 Assert.True(!titled || accent > width * height / 2000, $"{name} at {width} x {height} shows no title ({accent} accent pixels)");
             }
         }
