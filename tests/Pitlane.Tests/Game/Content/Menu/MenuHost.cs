@@ -30,9 +30,11 @@ internal sealed class MenuHost : IDisposable
     /// <summary>The scenes as the game lists them, with races of <paramref name="laps"/> laps.</summary>
     public static SceneList Scenes(IReadOnlyList<TrackDefinition> tracks, MenuPageBuilders? pages = null, int laps = 1)
     {
+        // As in the game, the menu's content is made once and kept from one opening of the menu to the next.
+        var content = new Lazy<MenuContent>(() => MenuContent.Shipped(tracks, pages ?? MenuPageBuilders.Shipped));
         var scenes = new SceneList()
             .Add(MenuNames.StartupScene, StartupScene.Build)
-            .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, MenuContent.Shipped(tracks, pages ?? MenuPageBuilders.Shipped)));
+            .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, content.Value));
         var setup = new RaceSetup
         {
             Cars = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find),

@@ -18,6 +18,9 @@ namespace Pitlane.Tests.Game.Content.Menu;
 [Collection(WindowCollection.Name)]
 public sealed class MenuPagesWindowTests
 {
+    /// <summary>Long frames, so that the pages' entrances and the start-up's bar are over in a few drawn frames.</summary>
+    private const float FrameSeconds = 0.06f;
+
     public static string Folder => Path.Combine(Path.GetTempPath(), "pitlane-menu-pages");
 
     private static Dictionary<string, Texture> CaptureAll(int width, int height) => NativeThread.Run(() =>
@@ -27,13 +30,13 @@ public sealed class MenuPagesWindowTests
         preferences.SetInt(PrefKeys.LastTableLoaded, 0);
         preferences.SetString("Riverside_Lead", string.Concat(
             new[] { ("MAX", 79_020), ("ANN", 91_300), ("BO", 88_004), ("KIM", 83_456), ("LEE", 102_750) }.Select(e => LeaderboardValue.Entry(e.Item1, e.Item2))));
-        using var host = new WindowHost(MenuHost.Scenes(TrackLibrary.LoadShipped()), preferences, WindowRun.Options(width, height));
-        void Shot(string name, int frames = 30) => shots[name] = host.RunAndCapture(frames);
+        using var host = new WindowHost(MenuHost.Scenes(TrackLibrary.LoadShipped()), preferences, WindowRun.Options(width, height) with { FixedFrameSeconds = FrameSeconds });
+        void Shot(string name, int frames = 6) => shots[name] = host.RunAndCapture(frames);
         void Press(string button) => host.Scene.FindIncludingInactive(button)!.Get<Button>()!.Press();
 
         host.Open(MenuNames.StartupScene);
-        Shot("startup", 70);
-        host.RunAndCapture(80);
+        Shot("startup", 18);
+        host.Open(MenuNames.MenuScene);
         Shot("hub");
         var pages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
         pages.GoToOtherPageWithHisNumber(MenuPages.Championship);
@@ -43,10 +46,10 @@ public sealed class MenuPagesWindowTests
         Press("btn_Arcade");
         Shot("tracks");
         Press("btn_NextTrack");
-        Shot("tracks-locked", 40);
+        Shot("tracks-locked", 8);
         Press("btn_NextTrack");
         Press("btn_ChooseCar");
-        Shot("cars", 45);
+        Shot("cars", 8);
         Press("btn_BackFromCars");
         Press("btn_BackFromTracks");
         Press("btn_TimeTrial");
@@ -54,13 +57,13 @@ public sealed class MenuPagesWindowTests
         Shot("leaderboard");
         Press("btn_BackFromBoard");
         Press("btn_ChooseCar");
-        Shot("cars-time-trial", 45);
+        Shot("cars-time-trial", 8);
         Press("btn_BackFromCars");
         Press("btn_BackFromTracks");
         Press("btn_TwoPlayers");
         Press("btn_Arcade");
         Press("btn_ChooseCar");
-        Shot("cars-two-players", 45);
+        Shot("cars-two-players", 8);
         Press("btn_Race");
         shots["loading"] = host.RunAndCapture(2);
         Directory.CreateDirectory(Folder);
