@@ -83,12 +83,43 @@ public sealed partial class MainMenu : Component
             }
         }
 
+        if (SceneName.Count == 0)
+        {
+            return;
+        }
+
+        if (CurrentScene < 0 || CurrentScene >= SceneName.Count)
+        {
+            // A stored index from a longer track list (a track file removed) or an edited store.
+            int clamped = Math.Clamp(CurrentScene, 0, SceneName.Count - 1);
+            Runtime.Log.Warning($"{MenuNames.WarningPrefix}the stored track {CurrentScene} is not in the track table of {SceneName.Count}; track {clamped} is shown.");
+            CurrentScene = clamped;
+            prefs.SetInt(PrefKeys.LastTableLoaded, clamped);
+        }
+
+        ShowCurrentTrack();
+        ShowNeighbours();
+    }
+
+    /// <summary>The number of tracks in the table.</summary>
+    public int TrackCount => SceneName.Count;
+
+    /// <summary>True when the track's lock key reads "Unlocked".</summary>
+    public bool IsUnlocked(int track) =>
+        track >= 0 && track < SceneName.Count && Runtime.Preferences.GetString(PrefKeys.SceneLock(SceneName[track])) == PrefValues.Unlocked;
+
+    /// <summary>The display name of a track, its scene name when the table has none.</summary>
+    public string NameOf(int track) => track < TableName.Count ? TableName[track] : SceneName[track];
+
+    /// <summary>The selected track's padlock, name, background and preview.</summary>
+    public void ShowCurrentTrack()
+    {
         if (CurrentScene < 0 || CurrentScene >= SceneName.Count)
         {
             return;
         }
 
-        ButtonLock?.SetActive(prefs.GetString(PrefKeys.SceneLock(SceneName[CurrentScene])) != PrefValues.Unlocked);
+        ButtonLock?.SetActive(!IsUnlocked(CurrentScene));
         if (TextTableName is not null && CurrentScene < TableName.Count)
         {
             TextTableName.Value = TableName[CurrentScene];
@@ -107,6 +138,28 @@ public sealed partial class MainMenu : Component
         if (S_CurrentScene?.Get<Image>() is { } preview && CurrentScene < TableSpriteList.Count)
         {
             preview.Texture = TableSpriteList[CurrentScene];
+        }
+    }
+
+    /// <summary>The previews of the tracks before and after the selected one, round the ring.</summary>
+    public void ShowNeighbours()
+    {
+        int n = SceneName.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        Preview(S_LastScene, (CurrentScene - 1 + n) % n);
+        Preview(S_CurrentScene, CurrentScene);
+        Preview(S_NextScene, (CurrentScene + 1) % n);
+    }
+
+    private void Preview(SceneObject? target, int track)
+    {
+        if (target?.Get<Image>() is { } image && track < TableSpriteList.Count)
+        {
+            image.Texture = TableSpriteList[track];
         }
     }
 }

@@ -68,7 +68,10 @@ public sealed class Menu_Manager : Component
         transition = StartRoutine(nameof(MoveToPosition), routine);
     }
 
-    /// <summary>Shows the page with that number; a number outside the page list is an authoring error.</summary>
+    /// <summary>
+    /// Shows the page with that number. A number outside the page list is an authoring error: it
+    /// is logged and changes nothing, so the page shown stays shown.
+    /// </summary>
     public void GoToOtherPageWithHisNumber(int newCanvasNumber)
     {
         if (b_Coutine)
@@ -78,10 +81,8 @@ public sealed class Menu_Manager : Component
 
         if (newCanvasNumber < 0 || newCanvasNumber >= List_GroupCanvas.Count)
         {
-            throw new ArgumentOutOfRangeException(
-                nameof(newCanvasNumber),
-                newCanvasNumber,
-                $"The menu canvas '{Name}' has {List_GroupCanvas.Count} pages.");
+            Runtime.Log.Warning($"{MenuNames.WarningPrefix}the menu canvas '{Name}' has no page {newCanvasNumber} (it has {List_GroupCanvas.Count}).");
+            return;
         }
 
         GoToOtherPage(List_GroupCanvas[newCanvasNumber]);

@@ -200,7 +200,8 @@ public sealed class LeaderboardSystem : Component
     /// <summary>Shows the board of the track selected in the menu's track table.</summary>
     public void UpdateLeaderboard()
     {
-        var table = Scene.Find(MainMenu.ObjectName)?.Get<MainMenu>();
+        // The track table may sit on a page that is hidden while the board shows.
+        var table = Scene.FindIncludingInactive(MainMenu.ObjectName)?.Get<MainMenu>();
         if (table is null || table.CurrentScene < 0 || table.CurrentScene >= table.SceneName.Count)
         {
             return;

@@ -24,6 +24,9 @@ public sealed class RaceNavigation : Component
 
     public EventSystem? eventSystem;
 
+    /// <summary>Loads the menu behind the race's loading page, once however often "Leave" is pressed.</summary>
+    public LoadAScene? sceneLoader;
+
     /// <summary>Focused when the pause page opens.</summary>
     public SceneObject? pauseFirstSelected;
 
@@ -150,7 +153,14 @@ public sealed class RaceNavigation : Component
     {
         if (Runtime.SceneManager.List.Contains(MenuScene))
         {
-            Runtime.SceneManager.LoadScene(MenuScene);
+            if (sceneLoader is null)
+            {
+                Runtime.SceneManager.LoadScene(MenuScene);
+            }
+            else
+            {
+                sceneLoader.ZVT_LoadMenuScene(RacePages.Loading);
+            }
         }
         else
         {

@@ -91,6 +91,7 @@ public static class RaceSceneObjects
         navigation.eventSystem = eventSystem;
         navigation.touchCanvas = touch;
         navigation.touchAfterPause = touchAfterPause;
+        navigation.sceneLoader = pauseManager.SceneObject.Add<LoadAScene>();
 
         var pages = menu.List_GroupCanvas;
         var hud = InRacePage.Build(pages[RacePages.InRace], divider);

@@ -15,6 +15,7 @@ public static class SynthesizedClips
     private static readonly Lazy<AudioClip> countdownGo = new(() => MakeBeep("CountdownGo", 0.8f, 1320f, 0.9f));
     private static readonly Lazy<AudioClip> click = new(MakeClick);
     private static readonly Lazy<AudioClip> errorBuzz = new(MakeErrorBuzz);
+    private static readonly Lazy<AudioClip> confirm = new(MakeConfirm);
     private static readonly Lazy<AudioClip> menuMusic = new(MenuMusicComposer.Compose);
 
     /// <summary>A one-second engine loop at 80 Hz firing; raise the source's pitch to rev it.</summary>
@@ -34,6 +35,9 @@ public static class SynthesizedClips
 
     /// <summary>A soft tick for buttons.</summary>
     public static AudioClip Click => click.Value;
+
+    /// <summary>A bright rising two-note chime for a pressed menu button.</summary>
+    public static AudioClip Confirm => confirm.Value;
 
     /// <summary>A low two-note buzz for a refused action.</summary>
     public static AudioClip ErrorBuzz => errorBuzz.Value;
@@ -165,6 +169,29 @@ public static class SynthesizedClips
         Synth.FadeEnds(samples, 0.0005f, 0.01f);
         Synth.Normalize(samples, 0.6f);
         return AudioClip.Adopt("Click", samples, 1, Synth.Rate);
+    }
+
+    private static AudioClip MakeConfirm()
+    {
+        var samples = Synth.Buffer(0.2f);
+        var wave = new Synth.WaveTable(1f, 0.3f, 0.1f);
+
+        // A fifth up: E6 then B6, the second ringing out.
+        float[] notes = [Synth.NoteFrequency(88), Synth.NoteFrequency(95)];
+        float[] starts = [0f, 0.06f];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int first = (int)(starts[n] * Synth.Rate);
+            for (int i = first; i < samples.Length; i++)
+            {
+                float t = (float)(i - first) / Synth.Rate;
+                samples[i] += wave.At(notes[n] * (double)t) * MathF.Exp(-t / (n == 0 ? 0.04f : 0.07f)) * Math.Min(1f, t / 0.002f);
+            }
+        }
+
+        Synth.FadeEnds(samples, 0.001f, 0.03f);
+        Synth.Normalize(samples, 0.5f);
+        return AudioClip.Adopt("Confirm", samples, 1, Synth.Rate);
     }
 
     private static AudioClip MakeErrorBuzz()

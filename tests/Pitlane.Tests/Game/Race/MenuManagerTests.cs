@@ -82,10 +82,18 @@ public class MenuManagerTests
         Assert.True(Hidden(menu.List_GroupCanvas[0]));
     }
 
-    [Fact]
-    public void A_page_number_outside_the_page_list_is_an_authoring_error()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void A_page_number_outside_the_page_list_is_logged_and_the_page_shown_stays(int number)
     {
-        var (_, menu) = Pages(2, activeAtStart: 0);
-        Assert.Throws<ArgumentOutOfRangeException>(() => menu.GoToOtherPageWithHisNumber(5));
+        var (host, menu) = Pages(2, activeAtStart: 1);
+        menu.GoToOtherPageWithHisNumber(number);
+
+        Assert.Equal(1, menu.CurrentPage);
+        Assert.True(Shown(menu.List_GroupCanvas[1]));
+        Assert.False(menu.List_GroupCanvas[0].SceneObject.ActiveSelf);
+        Assert.False(menu.b_Coutine);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == Pitlane.Engine.Logging.LogLevel.Warning && l.Message.StartsWith("Zivotek : ", StringComparison.Ordinal) && l.Message.Contains($"no page {number}", StringComparison.Ordinal));
     }
 }

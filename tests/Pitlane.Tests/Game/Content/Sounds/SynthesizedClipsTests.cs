@@ -15,6 +15,7 @@ public class SynthesizedClipsTests
         { nameof(SynthesizedClips.CountdownGo), 0.8f },
         { nameof(SynthesizedClips.Click), 0.05f },
         { nameof(SynthesizedClips.ErrorBuzz), 0.42f },
+        { nameof(SynthesizedClips.Confirm), 0.2f },
     };
 
     private static AudioClip Get(string name) =>
@@ -62,6 +63,7 @@ public class SynthesizedClipsTests
     [InlineData(nameof(SynthesizedClips.CountdownGo))]
     [InlineData(nameof(SynthesizedClips.Click))]
     [InlineData(nameof(SynthesizedClips.ErrorBuzz))]
+    [InlineData(nameof(SynthesizedClips.Confirm))]
     public void A_one_shot_starts_and_ends_at_silence(string name)
     {
         var samples = Get(name).Samples;
