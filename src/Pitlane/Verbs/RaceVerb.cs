@@ -18,7 +18,8 @@ public sealed class RaceVerb : IVerb
         Usage: Pitlane race --track NAME [--mode Arcade|TimeTrial] [--players 1|2]
                             [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
                             [--cars N] [--difficulty Easy|Medium|Expert] [--name NAME]
-                            [--headless --autopilot [--seed N] [--json]] [--profile NAME]
+                            [--headless --autopilot [--seed N | --seeds A..B] [--json]]
+                            [--profile NAME]
 
         Opens the window straight into a race on track NAME ('Pitlane tracks' lists them), with
         the saved key and pad bindings (player 1: arrows, H to respawn; player 2: E S D F, C).
@@ -40,9 +41,16 @@ public sealed class RaceVerb : IVerb
                         finished
           --autopilot   the players' cars drive themselves by pressing their bound keys
           --seed N      the seed of the race's random numbers (1 by default)
+          --seeds       a batch: one headless race for each seed, A..B (every seed from A
+                        to B) or A,B,C, each the race a separate --seed run gives; prints a
+                        row a race and a table of the cars (wins, mean place, mean time,
+                        respawns); with --json the line a separate run prints for each race
+                        (its wallSeconds is that race's own time) and a summary line
           --json        print the result as one JSON line
           --profile     use that profile's preferences (a headless race otherwise uses a
-                        fresh in-memory store and leaves the saved ones alone)
+                        fresh in-memory store and leaves the saved ones alone); each race of
+                        a batch finds the profile as the race before it left it, as separate
+                        runs one after another would
         """;
 
     public int Run(VerbContext context, IReadOnlyList<string> args)
@@ -53,6 +61,11 @@ public sealed class RaceVerb : IVerb
             context.Error.WriteLine(problem);
             context.Error.WriteLine("Run 'Pitlane race --help' for the options.");
             return 2;
+        }
+
+        if (options.Seeds is not null)
+        {
+            return BatchRace.Run(context, options);
         }
 
         var log = new Log { Echo = context.Error };
