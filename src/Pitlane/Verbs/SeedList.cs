@@ -30,7 +30,7 @@ public static class SeedList
 
             if (to < from)
             {
-                error = $"--seeds {item} runs no race: the first seed of a range comes before the last.";
+                error = $"--seeds {item} runs no race: a range goes up from its first seed to its last ({to}..{from}).";
                 return false;
             }
 
