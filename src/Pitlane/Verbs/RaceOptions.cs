@@ -33,6 +33,9 @@ public sealed record RaceOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>The seeds of a batch of headless races, in the order they run; null for a single race.</summary>
+    public IReadOnlyList<ulong>? Seeds { get; init; }
+
     public bool Json { get; init; }
 
     /// <summary>Car names chosen for players 1 and 2; null takes the default of the slot.</summary>
@@ -53,7 +56,7 @@ public sealed record RaceOptions
     public static readonly string[] DifficultyNames = { "Easy", "Medium", "Expert" };
 
     // The options that take a value; any other word starting with -- is unknown, value or not.
-    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty", "--name", "--championship", "--out", "--width", "--height" };
+    private static readonly string[] ValueOptions = { "--track", "--mode", "--players", "--split", "--laps", "--seed", "--car", "--car2", "--cars", "--difficulty", "--name", "--championship", "--out", "--width", "--height", "--seeds" };
 
     /// <summary>Reads the arguments; on a mistake returns null and a message saying what is wrong.</summary>
     public static RaceOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -63,6 +66,7 @@ public sealed record RaceOptions
         var options = new RaceOptions { Track = "" };
         bool splitGiven = false;
         bool carsGiven = false;
+        bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -142,10 +146,19 @@ public sealed record RaceOptions
                     return null;
                 case "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed):
                     options = options with { Seed = seed };
+                    seedGiven = true;
                     break;
                 case "--seed":
                     error = $"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{value}'.";
                     return null;
+                case "--seeds":
+                    if (!SeedList.Parse(value, out var seeds, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Seeds = seeds };
+                    break;
                 case "--car":
                     options = options with { Car1 = value };
                     break;
@@ -179,6 +192,12 @@ public sealed record RaceOptions
             if (options.Championship is null)
             {
                 error = "A championship needs --championship N (its place in the championship list, 0 for the first) or its name.";
+                return null;
+            }
+
+            if (options.Seeds is not null)
+            {
+                error = "--seeds runs a batch of single races: it needs --mode Arcade or TimeTrial.";
                 return null;
             }
 
@@ -259,6 +278,24 @@ public sealed record RaceOptions
         if (options.Headless && !options.Autopilot)
         {
             error = "Nobody drives a headless race: add --autopilot.";
+            return null;
+        }
+
+        if (options.Seeds is not null && seedGiven)
+        {
+            error = "--seed runs one race and --seeds a batch: give one of them.";
+            return null;
+        }
+
+        if (options.Seeds is not null && !options.Headless)
+        {
+            error = "--seeds runs a batch of headless races: add --headless.";
+            return null;
+        }
+
+        if (options.Seeds is not null && options.Name is not null)
+        {
+            error = "--name enters one race's time on the leaderboard: it cannot go with --seeds.";
             return null;
         }
 

@@ -24,7 +24,7 @@ public sealed class RaceVerb : IVerb
                Pitlane race --mode Championship --championship N [--players 1|2] ...
                             [--split vertical|horizontal] [--laps N] [--car NAME] [--car2 NAME]
                             [--cars N] [--difficulty Easy|Medium|Expert] [--name NAME]
-                            [--headless --autopilot [--seed N] [--json]] [--profile NAME]
+                            [--headless --autopilot [--seed N | --seeds A..B] [--json]] [--profile NAME]
                             [--autopilot --out FILE.png] [--width W --height H]
 
         Opens the window straight into a race on track NAME ('Pitlane tracks' lists them), with
@@ -50,13 +50,20 @@ public sealed class RaceVerb : IVerb
                         finished (a championship goes on from each standings to the next track)
           --autopilot   the players' cars drive themselves by pressing their bound keys
           --seed N      the seed of the race's random numbers (1 by default)
+          --seeds       a batch: one headless race for each seed, A..B (every seed from A
+                        to B) or A,B,C, each the race a separate --seed run gives; prints a
+                        row a race and a table of the cars (wins, mean place, mean time,
+                        respawns); with --json the line a separate run prints for each race
+                        (its wallSeconds is that race's own time) and a summary line
           --json        print the result as one JSON line (a championship: one line per
                         race with the standings, then a line saying what it unlocked)
           --out FILE    with --autopilot in the window: once the results are complete (in a
                         championship, the final standings) save the frame as PNG and close
           --width, --height   the window's size in pixels (1280 x 720 by default)
           --profile     use that profile's preferences (a headless race otherwise uses a
-                        fresh in-memory store and leaves the saved ones alone)
+                        fresh in-memory store and leaves the saved ones alone); each race of
+                        a batch finds the profile as the race before it left it, as separate
+                        runs one after another would
         """;
 
     public int Run(VerbContext context, IReadOnlyList<string> args)
@@ -67,6 +74,11 @@ public sealed class RaceVerb : IVerb
             context.Error.WriteLine(problem);
             context.Error.WriteLine("Run 'Pitlane race --help' for the options.");
             return 2;
+        }
+
+        if (options.Seeds is not null)
+        {
+            return BatchRace.Run(context, options);
         }
 
         var log = new Log { Echo = context.Error };

@@ -59,6 +59,21 @@ public class RaceOptionsTests
     [InlineData("--track a --name ABC", "--name goes on a Time Trial's leaderboard: it needs --mode TimeTrial")]
     [InlineData("--track a --mode TimeTrial --name ABCDEF", "--name takes 1 to 5 letters, digits or spaces")]
     [InlineData("--track a --mode TimeTrial --name A,B", "--name takes 1 to 5 letters, digits or spaces")]
+    [InlineData("--track a --headless --autopilot --seeds 1..", "--seeds takes A..B or A,B,C with whole numbers from 0 to 18446744073709551615, not '1..'")]
+    [InlineData("--track a --headless --autopilot --seeds ..4", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 1,,2", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 1-3", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 1..2..3", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 1,-2", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 1,18446744073709551616", "--seeds takes A..B or A,B,C")]
+    [InlineData("--track a --headless --autopilot --seeds 5..2", "--seeds 5..2 runs no race")]
+    [InlineData("--track a --headless --autopilot --seeds 0..10000", "--seeds 0..10000 names more than 10000 races")]
+    [InlineData("--track a --headless --autopilot --seeds 1,0..18446744073709551615", "--seeds 1,0..18446744073709551615 names more than 10000 races")]
+    [InlineData("--track a --headless --autopilot --seeds", "--seeds needs a value")]
+    [InlineData("--track a --headless --autopilot --seed 3 --seeds 1..3", "--seed runs one race and --seeds a batch")]
+    [InlineData("--track a --seeds 1..3", "--seeds runs a batch of headless races: add --headless")]
+    [InlineData("--track a --mode TimeTrial --headless --autopilot --seeds 1..3 --name ABC", "--name enters one race's time on the leaderboard: it cannot go with --seeds")]
+    [InlineData("--mode Championship --championship 0 --headless --autopilot --seeds 1..3", "--seeds runs a batch of single races: it needs --mode Arcade or TimeTrial")]
     public void Refuses_bad_options_with_a_message_saying_what_is_wrong(string args, string message)
     {
         Assert.Null(RaceOptions.Parse(args.Split(' '), out var error));
