@@ -9,7 +9,8 @@ namespace Pitlane.Game.Car;
 /// <summary>
 /// The driving model: the body floats on four ray springs; a drive force pushes along the car, a
 /// friction force fights its velocity axis by axis (strong sideways, weak along the car), steering
-/// turns the body directly, and a clamp keeps the speed under the top speed. Wheel and body visuals
+/// turns the body directly, and a clamp keeps the speed under the top speed. The ground under the
+/// wheels scales the drive and the friction (see <see cref="GroundGrip"/>). Wheel and body visuals
 /// and the engine pitch follow. A car stuck for three seconds asks for a respawn.
 /// </summary>
 public sealed partial class CarController
@@ -63,6 +64,7 @@ public sealed partial class CarController
         StopAcceleration = false;
 
         Suspension(body, dt);
+        CheckSurface();
         Landing(body, localVelocity);
         if (NumberOfWheelThatTouchGround < 2)
         {
@@ -241,7 +243,8 @@ public sealed partial class CarController
 
     /// <summary>
     /// Four ray springs. A wheel ray that lands on a wall stops the drive for this step and ends the
-    /// loop: the wall wheel pushes, but neither it nor the wheels after it count as grounded.
+    /// loop: the wall wheel pushes, but neither it nor the wheels after it count as grounded. Each
+    /// grounded wheel notes the ground it stands on, for the surface grip.
     /// </summary>
     private void Suspension(Rigidbody body, float dt)
     {
@@ -251,6 +254,7 @@ public sealed partial class CarController
         // same for every wheel of a step: each is found once, when a wheel first needs it.
         float speed = float.NaN;
         float slopeAngle = float.NaN;
+        ClearGroundUnderWheels();
         for (int i = 0; i < RayCastWheels.Length; i++)
         {
             var origin = RayCastWheels[i].Transform;
@@ -284,11 +288,14 @@ public sealed partial class CarController
             var direction = up * Slide_01 + Vector3.UnitY * Slide_02;
             body.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), from);
 
-            if (hit.Collider.SceneObject.HasTag("Wall"))
+            var ground = hit.Collider.SceneObject;
+            if (ground.HasTag("Wall"))
             {
                 StopAcceleration = true;
                 break;
             }
+
+            NoteGroundUnderWheel(i, ground.Tag);
 
             if (wheel is not null)
             {
@@ -410,7 +417,7 @@ public sealed partial class CarController
     {
         bool ai = b_AutoAcceleration;
         var friction = -Transform.InverseTransformDirection(body.Velocity);
-        body.AddRelativeForce(new Vector3(friction.X * CoeffZ, friction.Y, friction.Z * Coeff) * BrakeForce);
+        body.AddRelativeForce(new Vector3(friction.X * CoeffZ, friction.Y, friction.Z * Coeff) * (BrakeForce * GroundGrip.Friction));
 
         var drivePoint = t_ApplyForce?.Position ?? Transform.Position;
         if (Input_Acceleration < 0f)
@@ -444,7 +451,7 @@ public sealed partial class CarController
 
                 if (b_IsMine)
                 {
-                    var push = Transform.Forward * (tmpmulti * Force * curveAcceleration.Evaluate(ReachMaxRotationAcc) * Input_Acceleration);
+                    var push = Transform.Forward * (tmpmulti * (Force * GroundGrip.Traction) * curveAcceleration.Evaluate(ReachMaxRotationAcc) * Input_Acceleration);
                     body.AddForceAtPosition(push, drivePoint);
                 }
             }
@@ -456,7 +463,7 @@ public sealed partial class CarController
 
         if (b_IsMine)
         {
-            body.AddTorque(-body.AngularVelocity * BrakeForce * 0.01f);
+            body.AddTorque(-body.AngularVelocity * (BrakeForce * GroundGrip.Friction) * 0.01f);
         }
 
         SteeringLock(localVelocity, ai, dt);
@@ -661,7 +668,7 @@ public sealed partial class CarController
     {
         if (!b_CarAccelerate && body.Velocity.Length() < 0.5f)
         {
-            CoeffZ = MathX.MoveTowards(CoeffZ, CoeffZWhenCarIsSlow, 40f * dt);
+            CoeffZ = MathX.MoveTowards(CoeffZ, CoeffZWhenCarIsSlow * GroundGrip.SlowGrip, 40f * dt);
         }
     }
 

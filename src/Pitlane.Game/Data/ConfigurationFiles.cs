@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pitlane.Engine.Content;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
@@ -34,6 +35,15 @@ public static class ConfigurationFiles
         if (grip.listOfSurface.Count == 0)
         {
             throw data.Fault(nameof(grip_Datas.listOfSurface), "needs at least one surface (entry 0 is the default ground)");
+        }
+
+        // The other entries are read as factors of the default ground's grip values, which must therefore not be 0.
+        foreach (var (field, value) in GripValues(grip.listOfSurface[0]))
+        {
+            if (value <= 0f)
+            {
+                throw data.Fault($"{nameof(grip_Datas.listOfSurface)}[0].{field}", "must be above 0: the other surfaces are read as factors of the default ground's grip");
+            }
         }
 
         return grip;
@@ -165,8 +175,24 @@ public static class ConfigurationFiles
         surface.BrakeForce = data.Float(nameof(_Surface.BrakeForce), surface.BrakeForce);
         surface.SlideCoeff = data.Float(nameof(_Surface.SlideCoeff), surface.SlideCoeff);
         surface.SlideEulerAngleY = data.Float(nameof(_Surface.SlideEulerAngleY), surface.SlideEulerAngleY);
+        foreach (var (field, value) in GripValues(surface))
+        {
+            if (value < 0f)
+            {
+                throw data.Fault(field, $"must be 0 or more (found {value.ToString(CultureInfo.InvariantCulture)})");
+            }
+        }
+
         return surface;
     }
+
+    /// <summary>The values of a surface that change a car's grip, by field name.</summary>
+    private static (string Field, float Value)[] GripValues(_Surface surface) =>
+    [
+        (nameof(_Surface.GripForward), surface.GripForward),
+        (nameof(_Surface.BrakeForce), surface.BrakeForce),
+        (nameof(_Surface.CoeffZWhenCarIsSlow), surface.CoeffZWhenCarIsSlow),
+    ];
 
     private static _ListOfInputs ReadInputs(DataObject data)
     {

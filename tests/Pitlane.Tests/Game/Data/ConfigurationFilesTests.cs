@@ -149,6 +149,8 @@ public class ConfigurationFilesTests : IDisposable
     [InlineData("grip", """{ "listOfSurface": [] }""", "listOfSurface: needs at least one surface")]
     [InlineData("grip", """{ "listOfSurface": [ { "_Tag": 3 } ] }""", "listOfSurface[0]._Tag: expected a text in quotes, found the number 3")]
     [InlineData("grip", """{ "listOfSurface": [ { "BrakeForce": 1e39 } ] }""", "listOfSurface[0].BrakeForce: expected a number")]
+    [InlineData("grip", """{ "listOfSurface": [ { "BrakeForce": 0 }, { "_Tag": "Ice" } ] }""", "listOfSurface[0].BrakeForce: must be above 0")]
+    [InlineData("grip", """{ "listOfSurface": [ {}, { "_Tag": "Ice", "GripForward": -0.5 } ] }""", "listOfSurface[1].GripForward: must be 0 or more (found -0.5)")]
     [InlineData("grip", """{ "listOfSurface": [ """, "is not valid JSON (line 1)")]
     [InlineData("grip", """[ { "_Tag": "Asphalt" } ]""", "expected an object, found a list")]
     [InlineData("inputs", """{ "ListOfInputs": [ { "Desktop": ["A","B","C","D","","F"], "Gamepad": ["J"] }, {} ] }""", "ListOfInputs[0].Gamepad: needs at least 9 entries")]
