@@ -72,8 +72,17 @@ public class TrackRingTests
 
         Assert.True(table.ButtonLock!.ActiveSelf);
         Assert.True(menu.TrackButtons.b_lock);
+        int refusals = 0;
+        var feedback = menu.TrackButtons.onLockedTrack;
+        Assert.NotNull(feedback);
+        menu.TrackButtons.onLockedTrack = () =>
+        {
+            refusals++;
+            feedback();
+        };
         menu.Tap("Return");
         Assert.Equal(MenuPages.Tracks, menu.Page);
+        Assert.Equal(1, refusals);
 
         // Even played directly, the track stays shut.
         menu.TrackButtons.LoadASceneWhenPlayIsPressed_MainMenu();
