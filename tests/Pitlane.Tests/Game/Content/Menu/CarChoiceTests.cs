@@ -101,10 +101,13 @@ public class CarChoiceTests
     }
 
     [Theory]
-    [InlineData(9)]
-    [InlineData(-2)]
-    public void A_stale_or_negative_saved_car_is_reset_to_the_first_car_and_written_back(int saved)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stale_or_negative_saved_car_is_reset_to_the_first_car_and_written_back(bool pastTheEnd)
     {
+        // Past the end: one beyond the longer of the two players' car lists.
+        var slots = MenuHost.ShippedCars().inventoryItem;
+        int saved = pastTheEnd ? Math.Max(slots[0].Cars.Count, slots[1].Cars.Count) : -2;
         using var menu = CarPage(players: 2, m =>
         {
             m.Preferences.SetInt(PrefKeys.PlayerCarLastSelection(0), saved);
@@ -122,13 +125,14 @@ public class CarChoiceTests
     public void A_slot_whose_car_cannot_be_shown_keeps_the_choice_saved_before()
     {
         using var menu = CarPage(players: 1);
+        int missing = menu.Cars.inventoryItemCar!.inventoryItem[0].Cars.Count;
         menu.Preferences.SetInt(PrefKeys.PlayerCarLastSelection(0), 1);
-        menu.Cars.ListOfCars[0].currentCarSelection = 7;
+        menu.Cars.ListOfCars[0].currentCarSelection = missing;
 
         menu.Cars.LoadNewCar(0);
 
         Assert.Equal(1, menu.Preferences.GetInt(PrefKeys.PlayerCarLastSelection(0)));
         Assert.Empty(menu.Cars.ListOfCars[0].pivotToSpawnCar!.Transform.Children);
-        Assert.Contains(menu.Host.Runtime.Log.Lines, l => l.Message.StartsWith("Zivotek : You need to add a car on slot 7 for player 1", StringComparison.Ordinal));
+        Assert.Contains(menu.Host.Runtime.Log.Lines, l => l.Message.StartsWith("Zivotek : You need to add a car on slot " + missing + " for player 1", StringComparison.Ordinal));
     }
 }

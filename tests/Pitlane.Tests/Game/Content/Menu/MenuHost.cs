@@ -37,7 +37,7 @@ internal sealed class MenuHost : IDisposable
             .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, content.Value));
         var setup = new RaceSetup
         {
-            Cars = ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find),
+            Cars = ShippedCars(),
             DefaultInputs = ConfigurationFiles.LoadDefaultInputs(ConfigurationFiles.PathOf(ConfigurationFiles.DefaultInputsFile)),
             Difficulties = ConfigurationFiles.LoadDifficulties(ConfigurationFiles.PathOf(ConfigurationFiles.DifficultiesFile)),
             Laps = laps,
@@ -50,6 +50,10 @@ internal sealed class MenuHost : IDisposable
 
         return scenes;
     }
+
+    /// <summary>The shipped car inventory: per grid slot, the cars offered.</summary>
+    public static InventoryCar ShippedCars() =>
+        ConfigurationFiles.LoadCarInventory(ConfigurationFiles.PathOf(ConfigurationFiles.CarInventoryFile), CarLibrary.Default.Find);
 
     public HeadlessHost Host { get; }
 
@@ -104,6 +108,29 @@ internal sealed class MenuHost : IDisposable
         Host.RunFrames(frames);
         Input.SetAxis(axis, 0f);
         Host.RunFrames(3);
+    }
+
+    /// <summary>
+    /// Turns the ring one track at a time with <paramref name="step"/> (which turns it by
+    /// <paramref name="direction"/>) until it stops on an open track, at least once; returns that track.
+    /// </summary>
+    public int TurnToOpenTrack(int direction, Action step)
+    {
+        var table = Table;
+        int n = table.TrackCount;
+        for (int turn = 0; turn < n; turn++)
+        {
+            int before = table.CurrentScene;
+            step();
+            Assert.Equal((((before + direction) % n) + n) % n, table.CurrentScene);
+            if (table.IsUnlocked(table.CurrentScene))
+            {
+                return table.CurrentScene;
+            }
+        }
+
+        Assert.Fail("no track round the ring is open");
+        return -1;
     }
 
     public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, seconds);

@@ -34,10 +34,8 @@ public class MenuJourneyTests
         Assert.Equal(mode, menu.Preferences.GetString(PrefKeys.Which_GameMode));
         Assert.Equal(MenuPages.Tracks, menu.Page);
 
-        // Back round the ring to the last track (the second is locked), then on to the cars.
-        menu.Tap("LeftArrow");
-        int last = menu.Table.TrackCount - 1;
-        Assert.Equal(last, menu.Table.CurrentScene);
+        // Back round the ring past the first track to the nearest open one, then on to the cars.
+        int last = menu.TurnToOpenTrack(-1, () => menu.Tap("LeftArrow"));
         string track = menu.Table.SceneName[last];
         menu.Tap("Return");
         Assert.Equal(MenuPages.Cars, menu.Page);

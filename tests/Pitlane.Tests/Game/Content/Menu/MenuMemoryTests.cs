@@ -14,32 +14,40 @@ public class MenuMemoryTests
     {
         using var folder = new TempFolder();
         var factory = new PreferenceStoreFactory(folder.Path);
+        int track;
+        int car;
+        string carName;
         using (var store = factory.Open("menu", new Log()))
         {
             using var menu = new MenuHost(store).Start();
             menu.Tap("Return");
             menu.Tap("Return");
-            menu.Tap("LeftArrow");
+            track = menu.TurnToOpenTrack(-1, () => menu.Tap("LeftArrow"));
             menu.Tap("Return");
             Assert.Equal(MenuPages.Cars, menu.Page);
+
+            // Left from the first car wraps round to the last one of player 1's list.
+            var cars = menu.Cars.inventoryItemCar!.inventoryItem[0].Cars;
+            car = cars.Count - 1;
+            carName = cars[car].Name;
             menu.Tap("LeftArrow");
-            Assert.Equal(2, menu.Table.CurrentScene);
-            Assert.Equal(3, menu.Cars.ListOfCars[0].currentCarSelection);
+            Assert.Equal(track, menu.Table.CurrentScene);
+            Assert.Equal(car, menu.Cars.ListOfCars[0].currentCarSelection);
         }
 
         using (var store = factory.Open("menu", new Log()))
         {
-            Assert.Equal(2, store.GetInt(PrefKeys.LastTableLoaded));
-            Assert.Equal(3, store.GetInt(PrefKeys.PlayerCarLastSelection(0)));
+            Assert.Equal(track, store.GetInt(PrefKeys.LastTableLoaded));
+            Assert.Equal(car, store.GetInt(PrefKeys.PlayerCarLastSelection(0)));
             using var menu = new MenuHost(store).Start();
             Assert.Equal(MenuPages.Hub, menu.Page);
-            Assert.Equal(2, menu.Table.CurrentScene);
+            Assert.Equal(track, menu.Table.CurrentScene);
             menu.Tap("Return");
             menu.Tap("Return");
-            Assert.Equal(menu.Table.TableName[2], menu.Table.TextTableName!.Value);
+            Assert.Equal(menu.Table.TableName[track], menu.Table.TextTableName!.Value);
             menu.Tap("Return");
-            Assert.Equal(3, menu.Cars.ListOfCars[0].currentCarSelection);
-            Assert.Equal("Car_Dune", menu.Preferences.GetString(PrefKeys.PlayerCar(0)));
+            Assert.Equal(car, menu.Cars.ListOfCars[0].currentCarSelection);
+            Assert.Equal(carName, menu.Preferences.GetString(PrefKeys.PlayerCar(0)));
         }
     }
 }

@@ -27,9 +27,7 @@ public class MenuPadJourneyTests
         Assert.Equal(MenuPages.Tracks, menu.Page);
         Assert.Equal(1, menu.Preferences.GetInt(PrefKeys.HowManyPlayers));
 
-        menu.Push("Joystick1Axis1", -1f, frames: 3);
-        int last = menu.Table.TrackCount - 1;
-        Assert.Equal(last, menu.Table.CurrentScene);
+        int last = menu.TurnToOpenTrack(-1, () => menu.Push("Joystick1Axis1", -1f, frames: 3));
         menu.Tap(South);
         Assert.Equal(MenuPages.Cars, menu.Page);
         menu.Push("Joystick1Axis1", 1f, frames: 30);

@@ -28,21 +28,28 @@ public class TrackRingTests
         using var menu = TrackPage();
         var table = menu.Table;
         int n = table.TrackCount;
-        Assert.Equal(3, n);
+        Assert.True(n >= 3, "the ring needs three tracks to show two distinct neighbours");
         Assert.Same(table.TableSpriteList[n - 1], Picture(menu, "S_LastScene"));
         Assert.Same(table.TableSpriteList[1], Picture(menu, "S_NextScene"));
 
         menu.Tap("LeftArrow");
-        Assert.Equal(2, table.CurrentScene);
-        Assert.Same(table.TableSpriteList[1], Picture(menu, "S_LastScene"));
-        Assert.Same(table.TableSpriteList[2], Picture(menu, "S_CurrentScene"));
+        Assert.Equal(n - 1, table.CurrentScene);
+        Assert.Same(table.TableSpriteList[n - 2], Picture(menu, "S_LastScene"));
+        Assert.Same(table.TableSpriteList[n - 1], Picture(menu, "S_CurrentScene"));
         Assert.Same(table.TableSpriteList[0], Picture(menu, "S_NextScene"));
-        Assert.Equal(table.TableName[2], table.TextTableName!.Value);
-        Assert.Equal(2, menu.Preferences.GetInt(PrefKeys.LastTableLoaded));
+        Assert.Equal(table.TableName[n - 1], table.TextTableName!.Value);
+        Assert.Equal(n - 1, menu.Preferences.GetInt(PrefKeys.LastTableLoaded));
 
         menu.Tap("RightArrow");
         Assert.Equal(0, table.CurrentScene);
         Assert.Equal(0, menu.Preferences.GetInt(PrefKeys.LastTableLoaded));
+    }
+
+    /// <summary>The shipped tracks that only locked championships race on.</summary>
+    private static List<string> ShutFromStart(IEnumerable<string> tracks)
+    {
+        var championships = ConfigurationFiles.LoadChampionships(ConfigurationFiles.PathOf(ConfigurationFiles.ChampionshipsFile), _ => null).listOfChampionship;
+        return tracks.Where(t => championships.Any(c => c.scenesName.Contains(t)) && !championships.Any(c => c.UnlockChampionship && c.scenesName.Contains(t))).ToList();
     }
 
     [Fact]
@@ -50,9 +57,11 @@ public class TrackRingTests
     {
         using var menu = TrackPage();
         var table = menu.Table;
-        int locked = table.SceneName.IndexOf("Highlands");
+        var shut = ShutFromStart(table.SceneName);
+        Assert.NotEmpty(shut);
+        Assert.All(Enumerable.Range(0, table.TrackCount), t => Assert.Equal(!shut.Contains(table.SceneName[t]), table.IsUnlocked(t)));
+        int locked = table.SceneName.IndexOf(shut[0]);
         Assert.False(table.UnlockOrLock[locked]);
-        Assert.All(Enumerable.Range(0, table.TrackCount).Where(t => t != locked), t => Assert.True(table.IsUnlocked(t)));
         Assert.Equal("_Lock", table.ButtonLock!.Name);
         Assert.False(table.ButtonLock.ActiveInHierarchy);
 
@@ -63,8 +72,17 @@ public class TrackRingTests
 
         Assert.True(table.ButtonLock!.ActiveSelf);
         Assert.True(menu.TrackButtons.b_lock);
+        int refusals = 0;
+        var feedback = menu.TrackButtons.onLockedTrack;
+        Assert.NotNull(feedback);
+        menu.TrackButtons.onLockedTrack = () =>
+        {
+            refusals++;
+            feedback();
+        };
         menu.Tap("Return");
         Assert.Equal(MenuPages.Tracks, menu.Page);
+        Assert.Equal(1, refusals);
 
         // Even played directly, the track stays shut.
         menu.TrackButtons.LoadASceneWhenPlayIsPressed_MainMenu();
@@ -73,7 +91,7 @@ public class TrackRingTests
         Assert.True(menu.Host.Runtime.Log.Contains("Script your code to unlock this Scene"));
 
         // Opened (as a won championship opens it), the padlock goes once the ring comes back to it.
-        menu.Preferences.SetString(PrefKeys.SceneLock("Highlands"), PrefValues.Unlocked);
+        menu.Preferences.SetString(PrefKeys.SceneLock(shut[0]), PrefValues.Unlocked);
         menu.Tap("RightArrow");
         menu.Tap("LeftArrow");
         Assert.False(table.ButtonLock.ActiveSelf);
@@ -84,18 +102,24 @@ public class TrackRingTests
     public void A_track_authored_open_is_open_again_after_its_key_was_deleted()
     {
         using var menu = new MenuHost();
-        menu.Preferences.SetString(PrefKeys.SceneLock("Riverside"), "");
+        var scenes = menu.Tracks.Select(t => t.Scene).ToList();
+        var shutTracks = ShutFromStart(scenes);
+        string shut = shutTracks[0];
+        string open = scenes.Except(shutTracks).First();
+        menu.Preferences.SetString(PrefKeys.SceneLock(open), "");
         menu.OpenMenu();
-        Assert.Equal(PrefValues.Unlocked, menu.Preferences.GetString(PrefKeys.SceneLock("Riverside")));
-        Assert.NotEqual(PrefValues.Unlocked, menu.Preferences.GetString(PrefKeys.SceneLock("Highlands")));
+        Assert.Equal(PrefValues.Unlocked, menu.Preferences.GetString(PrefKeys.SceneLock(open)));
+        Assert.NotEqual(PrefValues.Unlocked, menu.Preferences.GetString(PrefKeys.SceneLock(shut)));
     }
 
     [Theory]
-    [InlineData(7, 2)]
-    [InlineData(-3, 0)]
-    public void A_stale_or_negative_stored_track_is_clamped_and_written_back(int stored, int shown)
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void A_stale_or_negative_stored_track_is_clamped_and_written_back(int stored)
     {
         using var menu = TrackPage(m => m.Preferences.SetInt(PrefKeys.LastTableLoaded, stored));
+        int shown = stored < 0 ? 0 : menu.Table.TrackCount - 1;
+        Assert.True(stored >= menu.Table.TrackCount || stored < 0);
 
         Assert.Equal(shown, menu.Table.CurrentScene);
         Assert.Equal(shown, menu.Preferences.GetInt(PrefKeys.LastTableLoaded));
