@@ -9,6 +9,10 @@ namespace Pitlane.Game.Content.Cars;
 /// the template's places, tinted see-through. The template is built under a switched-off holder,
 /// so none of its parts ever wakes (no body, no collider, no driving model, no sound), its meshes
 /// are copied, and the holder goes. Whatever the car's model becomes, the copy follows it.
+/// A car's paint lives in its meshes' vertex colours, under a white tint, so tinting the
+/// renderers alone would leave the ghost in the car's own colours: a mesh with vertex colours is
+/// drawn from a copy whose colours are made pale (one copy a mesh, so the wheels still share one),
+/// under a tint that only makes it see-through.
 /// </summary>
 public static class GhostCarBuilder
 {
@@ -27,6 +31,7 @@ public static class GhostCarBuilder
         holder.SetActive(false);
         var car = scene.CreateFromTemplate(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
         var ghost = scene.CreateObject(name);
+        var paled = new Dictionary<Mesh, Mesh>();
         foreach (var part in car.Transform.SelfAndDescendants())
         {
             if (part.SceneObject.Get<MeshRenderer>() is not { Mesh: { } mesh } renderer)
@@ -40,6 +45,18 @@ public static class GhostCarBuilder
             copy.Transform.LocalRotation = part.Rotation;
             copy.Transform.LocalScale = part.LossyScale;
             var tint = GhostTint(renderer.Color);
+            if (mesh.Colors is not null)
+            {
+                if (!paled.TryGetValue(mesh, out var pale))
+                {
+                    pale = PaleCopy(mesh, renderer.Color);
+                    paled.Add(mesh, pale);
+                }
+
+                mesh = pale;
+                tint = Color.White with { A = Opacity };
+            }
+
             copy.Add<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
@@ -59,6 +76,24 @@ public static class GhostCarBuilder
         Mix(c.G, Pale.G),
         Mix(c.B, Pale.B),
         Opacity);
+
+    /// <summary>
+    /// The mesh with each vertex colour, as the renderer's <paramref name="tint"/> shows it, made
+    /// pale as <see cref="GhostTint"/> makes a colour; the shape is shared with the car's mesh.
+    /// </summary>
+    private static Mesh PaleCopy(Mesh mesh, Color tint)
+    {
+        var colors = new Color[mesh.Colors!.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = mesh.Colors[i];
+            colors[i] = new Color(Mix(Times(c.R, tint.R), Pale.R), Mix(Times(c.G, tint.G), Pale.G), Mix(Times(c.B, tint.B), Pale.B), c.A);
+        }
+
+        return new Mesh(mesh.Name + "_Ghost", mesh.Vertices, mesh.Indices, mesh.Normals, mesh.Uvs, colors);
+    }
+
+    private static byte Times(byte a, byte b) => (byte)MathF.Round(a * b / 255f);
 
     private static byte Mix(byte from, byte to) => (byte)MathF.Round(from + (to - from) * Paleness);
 }
