@@ -17,6 +17,7 @@ public interface IAdService
 
     bool IsReady(string placementId);
 
+    /// <summary>Places the next banner shown; one already on screen stays where it is.</summary>
     void SetBannerPosition(BannerPosition position);
 
     /// <summary>Shows the banner of a placement where <see cref="SetBannerPosition"/> last put it.</summary>

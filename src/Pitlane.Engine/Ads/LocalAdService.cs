@@ -9,7 +9,7 @@ namespace Pitlane.Engine.Ads;
 /// strip at the top or bottom centre turning to the next ad every few seconds; the interstitial a
 /// full-screen panel with a close button (closing it is its end, so it finishes); the rewarded
 /// video a timed panel that finishes when its time runs out and is skipped by its skip button.
-/// Showing what is not ready fails at once. The panels live on an object kept across scene
+/// Showing what is not ready fails at once, and an ad whose panel is taken away fails. The panels live on an object kept across scene
 /// loads, so the banner stays when the scene changes. Time is the frame clock, counted at the
 /// start of each frame.
 /// </summary>
@@ -106,15 +106,8 @@ public sealed class LocalAdService : IAdService
     public bool IsReady(string placementId) =>
         IsInitialized && houseAds.Count > 0 && Showing is null && Array.IndexOf(Placements, placementId) >= 0;
 
-    public void SetBannerPosition(BannerPosition position)
-    {
-        BannerPosition = position;
-        if (BannerShownAt is not null)
-        {
-            BannerShownAt = position;
-            PanelsInScene().ShowBanner(position, houseAds[bannerAd], TestMode);
-        }
-    }
+    /// <summary>Where the next banner shown will sit; a banner already on screen stays where it is.</summary>
+    public void SetBannerPosition(BannerPosition position) => BannerPosition = position;
 
     public void ShowBanner(string placementId)
     {
@@ -185,12 +178,11 @@ public sealed class LocalAdService : IAdService
             }
         }
 
-        if (BannerShownAt is { } at)
+        if (Showing is { } lost && Panels is null)
         {
-            TurnBanner(at, delta);
+            End(lost, AdResult.Failed); // its panel went with the objects of a closed scene
         }
-
-        if (Showing == RewardedPlacement)
+        else if (Showing == RewardedPlacement)
         {
             RewardedLeft = MathF.Max(0f, RewardedLeft - delta);
             if (RewardedLeft <= 0f)
@@ -201,6 +193,11 @@ public sealed class LocalAdService : IAdService
             {
                 Panels?.ShowTimeLeft(RewardedLeft);
             }
+        }
+
+        if (BannerShownAt is { } at)
+        {
+            TurnBanner(at, delta);
         }
     }
 
