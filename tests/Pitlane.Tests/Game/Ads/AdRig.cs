@@ -15,7 +15,7 @@ internal sealed class AdRig
 
     public AdRig(bool openScene = true, IReadOnlyList<HouseAd>? ads = null, IPreferenceStore? store = null)
     {
-        Host = new HeadlessHost(new SceneList().Add("Menu", Build).Add("Other", Build), store ?? new MemoryPreferenceStore());
+        Host = new HeadlessHost(new SceneList().Add("Menu", Build).Add("Other", Build).Add("Plain", s => s.CreateObject("Nothing")), store ?? new MemoryPreferenceStore());
         Service = (LocalAdService)Host.Runtime.Ads;
         Service.LoadHouseAds = () => ads ?? TwoAds;
         Service.InitializationDelay = 1f;

@@ -32,12 +32,15 @@ public class VendoadTests
     public void A_service_already_initialised_shows_the_banner_at_once_and_at_top_centre()
     {
         var rig = new AdRig(openScene: false);
+        rig.Host.Open("Plain");
         rig.Service.Initialize("", false);
-        rig.Host.Open("Menu");
         rig.Host.RunSeconds(1.2f);
         Assert.True(rig.Service.IsInitialized);
+        Assert.Null(rig.Service.BannerShownAt);
 
-        rig.Open("Other");
+        rig.Host.Open("Menu");
+        Assert.Equal(BannerPosition.TopCenter, rig.Service.BannerShownAt);
+        rig.Host.RunFrames(1);
 
         Assert.Equal(BannerPosition.TopCenter, rig.Service.BannerShownAt);
         Assert.True(rig.Panels.Banner.ActiveInHierarchy);
