@@ -20,9 +20,13 @@ public sealed class LocalAdPanels : Component
     public const string FullScreenName = "Ad_FullScreen";
     public const string CloseButtonName = "Btn_Close_Ad";
 
+    /// <summary>The banner's height and its gap from the screen's edge, on the 1920x1080 reference canvas: menus keep the top 100 clear of their titles.</summary>
+    public const float BannerHeight = 84f;
+    public const float BannerMargin = 8f;
+
     private const int CanvasOrder = 1000;
 
-    private static readonly Color Strip = new(12, 16, 28, 236);
+    private static readonly Color Strip = new(30, 38, 62, 245);
     private static readonly Color Card = new(22, 28, 46, 255);
     private static readonly Color Shade = new(6, 8, 14, 245);
     private static readonly Color Accent = new(255, 196, 0);
@@ -80,7 +84,7 @@ public sealed class LocalAdPanels : Component
         var rect = Banner.Get<RectTransform>()!;
         float y = position == BannerPosition.TopCenter ? 1f : 0f;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, y);
-        rect.AnchoredPosition = new Vector2(0f, position == BannerPosition.TopCenter ? -12f : 12f);
+        rect.AnchoredPosition = new Vector2(0f, position == BannerPosition.TopCenter ? -BannerMargin : BannerMargin);
         BannerTitle.Value = testMode ? "TEST AD  " + ad.Title : ad.Title;
         BannerText.Value = ad.Text;
         Banner.SetActive(true);
@@ -136,13 +140,13 @@ public sealed class LocalAdPanels : Component
 
     private void BuildBanner(SceneObject root)
     {
-        Banner = Box(root, BannerName, new Vector2(0.5f, 1f), new Vector2(1200f, 104f));
+        Banner = Box(root, BannerName, new Vector2(0.5f, 1f), new Vector2(1200f, BannerHeight));
         Banner.Add<Image>(i => i.Color = Strip);
-        var edge = Box(Banner, "Edge", new Vector2(0f, 0.5f), new Vector2(10f, 104f));
+        var edge = Box(Banner, "Edge", new Vector2(0f, 0.5f), new Vector2(10f, BannerHeight));
         edge.Add<Image>(i => i.Color = Accent);
-        BannerTitle = Label(Banner, "Title", new Vector2(0f, 1f), new Vector2(40f, -10f), new Vector2(1120f, 44f), 34, Accent, TextAnchor.MiddleLeft);
+        BannerTitle = Label(Banner, "Title", new Vector2(0f, 1f), new Vector2(40f, -6f), new Vector2(1120f, 38f), 30, Accent, TextAnchor.MiddleLeft);
         BannerTitle.Font = Font.Bold;
-        BannerText = Label(Banner, "Text", new Vector2(0f, 0f), new Vector2(40f, 10f), new Vector2(1120f, 42f), 28, Soft, TextAnchor.MiddleLeft);
+        BannerText = Label(Banner, "Text", new Vector2(0f, 0f), new Vector2(40f, 8f), new Vector2(1120f, 36f), 26, Soft, TextAnchor.MiddleLeft);
         Banner.SetActive(false);
     }
 

@@ -55,9 +55,9 @@ public static class SettingsPage
         var root = parent.CreateChild(RootName);
         root.Add<RectTransform>().Stretch();
         RaceUi.Cover(root, "Background", Background);
-        var title = RaceUi.Label(root, "Title", "SETTINGS", Center, new Vector2(0f, 440f), new Vector2(1200f, 110f), 84, RaceUi.Accent, TextAnchor.MiddleCenter);
+        var title = RaceUi.Label(root, "Title", "SETTINGS", Center, new Vector2(0f, 395f), new Vector2(1200f, 90f), 76, RaceUi.Accent, TextAnchor.MiddleCenter);
         title.Font = Font.Bold;
-        RaceUi.Fill(root, "Panel", Center, new Vector2(0f, 0f), new Vector2(1320f, 700f), PanelColor);
+        RaceUi.Fill(root, "Panel", Center, new Vector2(0f, 0f), new Vector2(1320f, 680f), PanelColor);
 
         var sound = root.Add<AudioSource>();
         var clicks = root.Add<ManageAudio>();
