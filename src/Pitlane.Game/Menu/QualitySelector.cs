@@ -91,7 +91,8 @@ public sealed class QualitySelector : Component
 
     /// <summary>
     /// Applies the chosen size: the window takes it, or, full screen, the monitor is switched to
-    /// it (a borderless window always covers the monitor whatever size is asked).
+    /// it (a borderless window always covers the monitor whatever size is asked). The text then
+    /// shows the size the screen took.
     /// </summary>
     public void ValidateResolution()
     {
@@ -104,6 +105,10 @@ public sealed class QualitySelector : Component
         var chosen = list[currentResolution];
         var mode = Runtime.Display.IsFullScreen ? FullScreenMode.ExclusiveFullScreen : FullScreenMode.Windowed;
         Runtime.Display.SetResolution(chosen.Width, chosen.Height, mode);
+        if (txt_Resolution is not null)
+        {
+            txt_Resolution.Value = SizeText(Runtime.Display.Width, Runtime.Display.Height);
+        }
     }
 
     /// <summary>The full-screen toggle: a borderless window over the monitor, or the window at the size it had.</summary>

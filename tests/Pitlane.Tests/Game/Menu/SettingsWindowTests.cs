@@ -6,6 +6,7 @@ using Pitlane.Engine.Storage;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Ads;
 using Pitlane.Game.Content.Menu;
+using Pitlane.Game.Menu;
 using Pitlane.Tests.Desktop;
 
 namespace Pitlane.Tests.Game.Menu;
@@ -39,6 +40,31 @@ public sealed class SettingsWindowTests
             Assert.True(Count(picture, 0.55, 0.75, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)) > 50, $"no mark under High at {width}x{height}");
             Assert.Equal(0, Count(picture, 0.36, 0.47, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)));
         }
+    }
+
+    [WindowFact]
+    public void Applying_a_resolution_resizes_the_window_and_the_page_scales_with_it()
+    {
+        var (size, picture) = NativeThread.Run(() =>
+        {
+            using var host = new WindowHost(new SceneList().Add("Settings", BuildSettings), new MemoryPreferenceStore(), WindowRun.Options(1280, 720));
+            host.Open("Settings");
+            host.RunFrame();
+            var selector = host.Scene.FindComponent<QualitySelector>()!;
+            int smaller = host.Runtime.Display.Resolutions.ToList().FindIndex(r => r.Width == 1024);
+            Assert.True(smaller >= 0, "the display offers no 1024-wide size");
+            selector.currentResolution = smaller;
+            selector.ValidateResolution();
+            var shot = Shot(host, 6, "settings-resized");
+            Assert.Equal("1024x768", selector.txt_Resolution!.Value);
+            return ((host.Runtime.Display.Width, host.Runtime.Display.Height), shot);
+        });
+
+        Assert.Equal(1024, size.Width);
+        Assert.Equal((size.Width, size.Height), (picture.Width, picture.Height));
+        // A 4:3 window: the page keeps its shape in the middle, the title above the panel.
+        Assert.True(Count(picture, 0.4, 0.6, 0.14, 0.22, c => WindowRun.Near(c, Accent, 40)) > 100, "no title above the panel");
+        Assert.True(Count(picture, 0.7, 0.85, 0.31, 0.33, c => WindowRun.Near(c, Accent, 40)) > 30, "no mark under High");
     }
 
     [WindowFact]
