@@ -59,7 +59,7 @@ public static class SettingsPage
         title.Font = Font.Bold;
         RaceUi.Fill(root, "Panel", Center, new Vector2(0f, 0f), new Vector2(1320f, 680f), PanelColor);
 
-        var sound = root.Add<AudioSource>();
+        var sound = root.Add<AudioSource>(a => a.Clip = SynthesizedClips.Click);
         var clicks = root.Add<ManageAudio>();
         clicks.list_Sounds.Add(SynthesizedClips.Click);
         var quality = root.Add<QualitySelector>();
