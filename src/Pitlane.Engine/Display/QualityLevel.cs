@@ -3,7 +3,8 @@ namespace Pitlane.Engine.Display;
 /// <summary>
 /// One graphics quality level. <see cref="RenderScale"/> is the fraction of the window's pixels the
 /// 3D view is drawn at (then stretched), <see cref="AntiAliasing"/> the multisample count asked of
-/// the window (0 for none; it takes effect when the window opens), and
+/// the window (0 for none; it takes effect when the window opens; a level drawing at less than
+/// the full scale draws the 3D view on a surface of its own, which is never multisampled), and
 /// <see cref="SceneryDensity"/> the share of optional scenery (trees, crowds, props) that content
 /// builders place, from 0 to 1 (at the next scene built). <see cref="Shadows"/> draws the shadows
 /// under cars and props, <see cref="ParticleShare"/> is the share of live particles drawn (smoke,
