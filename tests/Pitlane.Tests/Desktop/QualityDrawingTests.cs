@@ -53,7 +53,7 @@ public sealed class QualityDrawingTests
     public void Shadows_are_drawn_from_medium_up_and_not_at_low()
     {
         // The lit slab is an even light grey; the shadow darkens it towards its middle.
-        static int Shaded(int level) => Count(WindowRun.Capture(ShadowScene, width: 320, height: 180, quality: level), c => c.R == c.G && c.R is > 20 and < 190);
+        static int Shaded(int level) => WindowRun.CountIn(WindowRun.Capture(ShadowScene, width: 320, height: 180, quality: level), 0, 1, 0, 1, c => c.R == c.G && c.R is > 20 and < 190);
 
         Assert.Equal(0, Shaded(Low));
         Assert.True(Shaded(Medium) > 500);
@@ -63,27 +63,10 @@ public sealed class QualityDrawingTests
     [WindowFact]
     public void Only_the_high_level_draws_as_far_as_the_camera_reaches()
     {
-        static int Red(int level) => Count(WindowRun.Capture(FarScene, width: 320, height: 180, quality: level), c => c.R > 60 && c.R > 3 * c.G);
+        static int Red(int level) => WindowRun.CountIn(WindowRun.Capture(FarScene, width: 320, height: 180, quality: level), 0, 1, 0, 1, c => c.R > 60 && c.R > 3 * c.G);
 
         Assert.Equal(0, Red(Low));
         Assert.Equal(0, Red(Medium));
         Assert.True(Red(High) > 100);
-    }
-
-    private static int Count(Texture picture, Func<Color, bool> test)
-    {
-        int count = 0;
-        for (int y = 0; y < picture.Height; y++)
-        {
-            for (int x = 0; x < picture.Width; x++)
-            {
-                if (test(picture.GetPixel(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }

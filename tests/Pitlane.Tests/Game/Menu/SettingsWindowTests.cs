@@ -34,11 +34,11 @@ public sealed class SettingsWindowTests
                 return shot;
             });
 
-            Assert.True(Count(picture, 0.4, 0.6, 0.03, 0.12, c => WindowRun.Near(c, Accent, 40)) > 200, $"no title at {width}x{height}");
+            Assert.True(WindowRun.CountIn(picture, 0.4, 0.6, 0.03, 0.12, c => WindowRun.Near(c, Accent, 40)) > 200, $"no title at {width}x{height}");
 
             // The mark under "High", the third quality button; none under "Low".
-            Assert.True(Count(picture, 0.55, 0.75, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)) > 50, $"no mark under High at {width}x{height}");
-            Assert.Equal(0, Count(picture, 0.36, 0.47, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)));
+            Assert.True(WindowRun.CountIn(picture, 0.55, 0.75, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)) > 50, $"no mark under High at {width}x{height}");
+            Assert.Equal(0, WindowRun.CountIn(picture, 0.36, 0.47, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)));
         }
     }
 
@@ -63,8 +63,8 @@ public sealed class SettingsWindowTests
         Assert.Equal(1024, size.Width);
         Assert.Equal((size.Width, size.Height), (picture.Width, picture.Height));
         // A 4:3 window: the page keeps its shape in the middle, the title above the panel.
-        Assert.True(Count(picture, 0.4, 0.6, 0.14, 0.22, c => WindowRun.Near(c, Accent, 40)) > 100, "no title above the panel");
-        Assert.True(Count(picture, 0.7, 0.85, 0.31, 0.33, c => WindowRun.Near(c, Accent, 40)) > 30, "no mark under High");
+        Assert.True(WindowRun.CountIn(picture, 0.4, 0.6, 0.14, 0.22, c => WindowRun.Near(c, Accent, 40)) > 100, "no title above the panel");
+        Assert.True(WindowRun.CountIn(picture, 0.7, 0.85, 0.31, 0.33, c => WindowRun.Near(c, Accent, 40)) > 30, "no mark under High");
     }
 
     [WindowFact]
@@ -86,19 +86,19 @@ public sealed class SettingsWindowTests
         });
 
         // The strip's accent edge and heading at the top centre, nothing of it at the bottom.
-        Assert.True(Count(banner, 0.15, 0.85, 0.0, 0.085, c => WindowRun.Near(c, Accent, 40)) > 100);
-        Assert.Equal(0, Count(banner, 0.15, 0.85, 0.915, 1.0, c => WindowRun.Near(c, Accent, 40)));
+        Assert.True(WindowRun.CountIn(banner, 0.15, 0.85, 0.0, 0.085, c => WindowRun.Near(c, Accent, 40)) > 100);
+        Assert.Equal(0, WindowRun.CountIn(banner, 0.15, 0.85, 0.915, 1.0, c => WindowRun.Near(c, Accent, 40)));
 
         // Full screen: the dark shade at the corners, the card's accent heading in the middle.
         foreach (var picture in new[] { interstitial, rewarded })
         {
-            Assert.True(Count(picture, 0.0, 0.1, 0.0, 0.1, c => c.R < 20 && c.G < 20 && c.B < 30) > 1000);
-            Assert.True(Count(picture, 0.3, 0.7, 0.25, 0.4, c => WindowRun.Near(c, Accent, 40)) > 200);
+            Assert.True(WindowRun.CountIn(picture, 0.0, 0.1, 0.0, 0.1, c => c.R < 20 && c.G < 20 && c.B < 30) > 1000);
+            Assert.True(WindowRun.CountIn(picture, 0.3, 0.7, 0.25, 0.4, c => WindowRun.Near(c, Accent, 40)) > 200);
         }
 
         // Only the rewarded video counts down, in accent under the text.
-        Assert.True(Count(rewarded, 0.35, 0.65, 0.62, 0.72, c => WindowRun.Near(c, Accent, 40)) > 50);
-        Assert.Equal(0, Count(interstitial, 0.35, 0.65, 0.62, 0.72, c => WindowRun.Near(c, Accent, 40)));
+        Assert.True(WindowRun.CountIn(rewarded, 0.35, 0.65, 0.62, 0.72, c => WindowRun.Near(c, Accent, 40)) > 50);
+        Assert.Equal(0, WindowRun.CountIn(interstitial, 0.35, 0.65, 0.62, 0.72, c => WindowRun.Near(c, Accent, 40)));
     }
 
     private static Texture Shot(WindowHost host, int frames, string name)
@@ -124,23 +124,5 @@ public sealed class SettingsWindowTests
     {
         BuildSettings(scene);
         scene.CreateObject("Vendoad").Add<Vendoad>();
-    }
-
-    /// <summary>Pixels in a box of the picture (fractions of its width and height from the top left) that pass the test.</summary>
-    private static int Count(Texture picture, double x0, double x1, double y0, double y1, Func<Color, bool> test)
-    {
-        int count = 0;
-        for (int y = (int)(y0 * picture.Height); y < (int)(y1 * picture.Height); y++)
-        {
-            for (int x = (int)(x0 * picture.Width); x < (int)(x1 * picture.Width); x++)
-            {
-                if (test(picture.GetPixel(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }
