@@ -1,3 +1,4 @@
+using Pitlane.Engine.Ads;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Input;
@@ -37,6 +38,7 @@ public sealed class Runtime
         Loop.FrameStarting += Input.Poll;
         Audio = new AudioSystem(Time, new SilentAudioBackend());
         Loop.FrameStarting += Audio.Update;
+        Ads = new LocalAdService(this);
     }
 
     /// <summary>The runtime whose frame is running on this thread, for code that has no component at hand.</summary>
@@ -68,6 +70,9 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
 
     /// <summary>The scene being played.</summary>
+    /// <summary>The advertising service; the local one, which shows our own house ads and talks to nobody.</summary>
+    public IAdService Ads { get; set; }
+
     public Scene ActiveScene => activeScene ?? throw new InvalidOperationException("No scene is open yet.");
 
     internal Scene? ActiveSceneOrNull => activeScene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Display;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
@@ -10,7 +11,9 @@ namespace Pitlane.Desktop.Drawing;
 /// Draws a scene through its cameras: first every camera with a target texture, then the screen's
 /// cameras, each by depth, lowest first. Each camera clears and draws its own viewport: meshes lit
 /// by the sun, then blob shadows, trails and particles blended on top, then see-through meshes
-/// (a renderer whose colour is not fully opaque, such as the Time Trial's ghost car).
+/// (a renderer whose colour is not fully opaque, such as the Time Trial's ghost car). The quality
+/// level sets the 3D view's pixel scale, whether shadows are drawn, the share of particles drawn
+/// and how far a camera sees.
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
@@ -25,6 +28,7 @@ internal sealed unsafe class SceneRenderer
     private readonly LightingShader shader;
     private Raylib_cs.Material material;
     private NativeRenderTarget? scaledTarget;
+    private QualityLevel quality = QualityLevel.High;
 
     public SceneRenderer()
     {
@@ -37,10 +41,13 @@ internal sealed unsafe class SceneRenderer
     /// <summary>
     /// Draws every active camera of the scene; the screen's cameras go to a surface of
     /// <paramref name="width"/> x <paramref name="height"/> pixels drawn at <paramref name="renderScale"/>
-    /// of that size and stretched. Leaves the screen ready for 2D drawing.
+    /// of that size and stretched, as the quality level <paramref name="level"/> asks. Leaves the
+    /// screen ready for 2D drawing.
     /// </summary>
-    public void Draw(Scene scene, int width, int height, float renderScale)
+    public void Draw(Scene scene, int width, int height, QualityLevel level)
     {
+        quality = level;
+        float renderScale = level.RenderScale;
         GatherCameras(scene);
         SetLighting(scene);
         foreach (var camera in cameras)
@@ -154,7 +161,8 @@ internal sealed unsafe class SceneRenderer
 
         var pose = camera.Transform;
         float aspect = viewport.Width / (float)viewport.Height;
-        Rlgl.SetMatrixProjection(WorldToRaylib.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
+        float far = MathF.Max(camera.NearClip * 2f, MathF.Min(camera.FarClip, quality.DrawDistance));
+        Rlgl.SetMatrixProjection(WorldToRaylib.Perspective(camera.FieldOfView, aspect, camera.NearClip, far));
         Rlgl.SetMatrixModelView(WorldToRaylib.View(pose.Position, pose.Forward, pose.Up));
         Rlgl.EnableDepthTest();
         DrawMeshes(scene, camera);
@@ -290,14 +298,14 @@ internal sealed unsafe class SceneRenderer
 
                 switch (component)
                 {
-                    case MeshRenderer { CastsBlobShadow: true, Mesh: { } mesh } renderer:
+                    case MeshRenderer { CastsBlobShadow: true, Mesh: { } mesh } renderer when quality.Shadows:
                         DrawBlobShadow(renderer, NativeMeshes.Resolve(mesh));
                         break;
                     case TrailRenderer trail:
                         DrawTrail(trail);
                         break;
                     case ParticleSystem particles:
-                        DrawParticles(particles, camera);
+                        DrawParticles(particles, camera, quality.ParticleShare);
                         break;
                 }
             }
@@ -373,13 +381,21 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private static void DrawParticles(ParticleSystem system, Camera camera)
+    /// <summary>Draws the particles, or an even spread of <paramref name="share"/> of them (a lower quality level draws fewer).</summary>
+    private static void DrawParticles(ParticleSystem system, Camera camera, float share)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         uint puff = NativeTextures.Resolve(Puff).Id;
-        foreach (ref readonly var p in system.Particles)
+        var all = system.Particles;
+        for (int i = 0; i < all.Length; i++)
         {
+            if (share < 1f && (int)((i + 1) * share) == (int)(i * share))
+            {
+                continue;
+            }
+
+            ref readonly var p = ref all[i];
             float progress = p.Progress;
             float half = system.SizeAt(progress) * 0.5f;
             var color = system.ColorAt(progress);

@@ -172,7 +172,7 @@ public sealed class WindowHost : IDisposable
         }
 
         var scene = Runtime.ActiveScene;
-        renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
+        renderer.Draw(scene, width, height, Runtime.Display.Quality);
         CanvasPainter.PaintAll(scene, width, height);
         if (captureRequested)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pitlane.Engine.Ads;
 using Pitlane.Engine.Content;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Cars;
@@ -56,6 +57,8 @@ public sealed class ContentCheck
         {
             Data(ConfigurationFiles.GlobalPrefsFile, path => ConfigurationFiles.LoadGlobalPrefs(path, _ => null));
         }
+
+        CheckHouseAds();
 
         var scenes = tracks.Select(t => t.Scene).ToHashSet(StringComparer.Ordinal);
         scenes.UnionWith(scenesOfBrokenTracks);
@@ -177,6 +180,20 @@ public sealed class ContentCheck
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // The file's own problem is reported where it is read.
+        }
+    }
+
+    /// <summary>Reads the house ads the local ad service shows in the menus.</summary>
+    private void CheckHouseAds()
+    {
+        FilesRead++;
+        try
+        {
+            HouseAd.Read(Path.Combine(folder, "ads", HouseAd.FileName));
+        }
+        catch (ContentFileException e)
+        {
+            problems.Add(e.Message);
         }
     }
 

@@ -29,6 +29,8 @@ public static class PrefKeyCatalogue
         [PrefKeys.LastOnlineTrack] = IntFrom(0, int.MaxValue, "an index in the online track list"),
         [PrefKeys.TouchButtons] = IntFrom(0, 1, "1 shows the on-screen driving buttons in solo races, for a touch screen or the mouse"),
         [PrefKeys.GlobalVolume] = new(PreferenceKind.Float, "a float from 0 to 1 (the master volume)", v => v.Float is >= 0f and <= 1f),
+        [PrefKeys.AdGameId] = AnyString("the game's identifier with the ad service"),
+        [PrefKeys.AdTestMode] = IntFrom(0, 1, "1 asks the ad service for test ads"),
     };
 
     private static readonly Rule CarLastSelection = IntFrom(0, int.MaxValue, "an index in the slot's car list");

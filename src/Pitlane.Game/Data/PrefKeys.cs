@@ -39,6 +39,12 @@ public static class PrefKeys
     /// <summary>int: 1 shows the on-screen driving buttons in solo races (for a touch screen or the mouse); 0 or missing hides them.</summary>
     public const string TouchButtons = "TouchButtons";
 
+    /// <summary>string: the game's identifier with the ad service; not shipped, set per machine (`prefs set AdGameId ...`).</summary>
+    public const string AdGameId = "AdGameId";
+
+    /// <summary>int: 1 asks the ad service for test ads; 0 or missing for real ones.</summary>
+    public const string AdTestMode = "AdTestMode";
+
     /// <summary>The binding key whose absence makes the bindings be seeded.</summary>
     public const string FirstBindingKey = "PP_1_Desktop_Left";
 

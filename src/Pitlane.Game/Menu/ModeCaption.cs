@@ -7,13 +7,13 @@ namespace Pitlane.Game.Menu;
 /// <summary>Names the stored mode and number of players ("ARCADE · 1 PLAYER") each time its page opens.</summary>
 public sealed class ModeCaption : Component
 {
-    public Text? text;
+    public Text? caption;
 
     protected override void OnActivated() => Refresh();
 
     public void Refresh()
     {
-        if (text is null)
+        if (caption is null)
         {
             return;
         }
@@ -26,6 +26,6 @@ public sealed class ModeCaption : Component
             _ => "ARCADE",
         };
         string players = prefs.GetInt(PrefKeys.HowManyPlayers) == 2 ? "2 PLAYERS" : "1 PLAYER";
-        text.Value = mode + "  \u00b7  " + players;
+        caption.Value = mode + "  \u00b7  " + players;
     }
 }

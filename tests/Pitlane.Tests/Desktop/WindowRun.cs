@@ -33,6 +33,24 @@ internal static class WindowRun
         FixedFrameSeconds = 1f / 60f,
     };
 
+    /// <summary>Pixels in a box of the picture (fractions of its width and height from the top left) that pass the test.</summary>
+    public static int CountIn(Texture picture, double x0, double x1, double y0, double y1, Func<Color, bool> test)
+    {
+        int count = 0;
+        for (int y = (int)(y0 * picture.Height); y < (int)(y1 * picture.Height); y++)
+        {
+            for (int x = (int)(x0 * picture.Width); x < (int)(x1 * picture.Width); x++)
+            {
+                if (test(picture.GetPixel(x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>True when the pixel is within a few steps of the colour on every channel.</summary>
     public static bool Near(Color actual, Color expected, int tolerance = 6) =>
         Math.Abs(actual.R - expected.R) <= tolerance &&

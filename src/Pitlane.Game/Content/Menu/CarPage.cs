@@ -24,7 +24,7 @@ internal static class CarPage
     {
         var root = MenuUi.Content(page);
         var (_, subtitle) = MenuUi.Header(root, "CHOOSE YOUR CAR", "");
-        root.Add<ModeCaption>(c => c.text = subtitle);
+        root.Add<ModeCaption>(c => c.caption = subtitle);
         var sounds = parts.Sounds;
         var cars = parts.CarSelection;
         var tracks = parts.TrackSelection!;

@@ -29,7 +29,7 @@ internal static class TrackPage
     {
         var root = MenuUi.Content(page);
         var (_, subtitle) = MenuUi.Header(root, "CHOOSE A TRACK", "");
-        root.Add<ModeCaption>(c => c.text = subtitle);
+        root.Add<ModeCaption>(c => c.caption = subtitle);
         var sounds = parts.Sounds;
         var table = parts.Table;
 

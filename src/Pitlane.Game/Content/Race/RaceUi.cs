@@ -90,7 +90,7 @@ internal static class RaceUi
         Fill(parent, name, anchor, position, size, Panel).SceneObject;
 
     /// <summary>Buttons rest at half brightness and light up fully when focused or pointed at, so keys and pads show where they are.</summary>
-    private static readonly ColorBlock ButtonTints = new(
+    public static readonly ColorBlock ButtonTints = new(
         new Color(128, 128, 128),
         Color.White,
         new Color(200, 200, 200),

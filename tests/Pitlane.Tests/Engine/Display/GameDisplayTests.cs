@@ -51,7 +51,14 @@ public class GameDisplayTests
         {
             Assert.True(levels[i].SceneryDensity > levels[i - 1].SceneryDensity);
             Assert.True(levels[i].RenderScale >= levels[i - 1].RenderScale);
+            Assert.True(levels[i].ParticleShare > levels[i - 1].ParticleShare);
+            Assert.True(levels[i].DrawDistance > levels[i - 1].DrawDistance);
+            Assert.True(levels[i].Shadows || !levels[i - 1].Shadows);
         }
+
+        Assert.False(levels[0].Shadows);
+        Assert.True(levels[^1].Shadows);
+        Assert.Equal(1f, levels[^1].ParticleShare);
     }
 
     [Fact]
