@@ -24,6 +24,15 @@ public sealed record MenuPageBuilders
     /// <summary>The builders the game ships with.</summary>
     public static MenuPageBuilders Shipped { get; } = new()
     {
+        // The settings page opens on its first quality button; Escape and a pad's back press its Back.
+        Settings = slot =>
+        {
+            var root = SettingsPage.Build(slot.Page.SceneObject, slot.BackToHub);
+            var back = Below(root, SettingsPage.BackButtonName)?.Get<Button>();
+            root.Add<BackOnCancel>(b => b.back = back);
+            return Below(root, SettingsPage.QualityButtonName(0));
+        },
+
         // The remapping page focuses player 1's controller button itself each time it opens.
         Remapping = slot =>
         {
@@ -37,4 +46,7 @@ public sealed record MenuPageBuilders
     public Func<MenuPageSlot, SceneObject?>? Settings { get; init; }
 
     public Func<MenuPageSlot, SceneObject?>? Remapping { get; init; }
+
+    private static SceneObject? Below(SceneObject root, string name) =>
+        root.Transform.SelfAndDescendants().FirstOrDefault(t => t.SceneObject.Name == name)?.SceneObject;
 }

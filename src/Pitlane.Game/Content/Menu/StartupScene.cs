@@ -32,6 +32,8 @@ public static class StartupScene
             s.curveY = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
             s.startAnimation = true;
         });
-        scene.CreateObject("InitPage").Add<InitPage>();
+        var init = scene.CreateObject("InitPage");
+        init.Add<InitPage>();
+        init.Add<StoredVolume>();
     }
 }

@@ -63,6 +63,7 @@ public static class RaceSceneObjects
         }
 
         var pauseManager = scene.CreateObject(RaceNames.PauseManager).Add<PauseManager>();
+        pauseManager.SceneObject.Add<StoredVolume>();
         var eventSystemObject = scene.CreateObject(RaceNames.EventSystem);
         var eventSystem = eventSystemObject.Add<EventSystem>();
         var inputModule = eventSystemObject.Add<UiInputRouter>();

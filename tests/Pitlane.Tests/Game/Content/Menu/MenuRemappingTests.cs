@@ -19,6 +19,8 @@ public class MenuRemappingTests
         string left = PrefKeys.Binding(1, BindingDevice.Desktop, BindingAction.Left);
         menu.Tap("DownArrow");
         menu.Tap("DownArrow");
+        Assert.Equal("btn_Settings", menu.Selected);
+        menu.Tap("RightArrow");
         Assert.Equal("btn_Controls", menu.Selected);
         menu.Tap("Return");
         Assert.Equal(MenuPages.Remapping, menu.Page);
@@ -47,6 +49,7 @@ public class MenuRemappingTests
         menu.Preferences.SetString(left, "K");
         menu.Tap("DownArrow");
         menu.Tap("DownArrow");
+        menu.Tap("RightArrow");
         menu.Tap("Return");
         Assert.Equal(MenuPages.Remapping, menu.Page);
         Assert.Equal(SetupInputs.ControllerButtonName(1), menu.Selected);
