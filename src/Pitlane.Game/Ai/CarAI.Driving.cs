@@ -315,18 +315,23 @@ public sealed partial class CarAI
         {
             b_DisableRotation = false;
             var gap = KeepGap(car);
+            waitingForCarAhead = gap != GapKeeping.Drive;
             car.b_btn_Acce = gap == GapKeeping.Drive;
             car.b_btn_Break = gap == GapKeeping.Brake;
         }
         else
         {
+            waitingForCarAhead = false;
             b_DisableRotation = true;
             car.b_btn_Acce = false;
-            car.b_btn_Break = RoomBehind;
+            car.b_btn_Break = RoomBehind(car);
         }
     }
 
-    /// <summary>A car crawling below the stuck speed starts the wait-then-reverse manoeuvre.</summary>
+    /// <summary>Set while the driver lifts or brakes for a car ahead: it is held up, not stuck, and not lost.</summary>
+    private bool waitingForCarAhead;
+
+    /// <summary>A car crawling below the stuck speed, with no car ahead holding it up, starts the wait-then-reverse manoeuvre.</summary>
     private void CheckStuck(CarController car)
     {
         if (b_Pause || car.raceIsFinished)
@@ -334,7 +339,7 @@ public sealed partial class CarAI
             return;
         }
 
-        if (car._localVelovity() < StuckSpeed && !b_endBackward && !car.b_CarIsRespawning)
+        if (car._localVelovity() < StuckSpeed && !b_endBackward && !car.b_CarIsRespawning && !waitingForCarAhead)
         {
             StartRoutine(StuckRoutine, WaitBeforeGoBackward());
         }
@@ -346,11 +351,12 @@ public sealed partial class CarAI
     /// A car that has left its line far behind and is not coming back to it (turned round on the
     /// grass, crawling the wrong way too fast to count as stuck) is put back on the track: it
     /// would otherwise never finish. A car closing in on its line, as the back of a long grid does
-    /// at the start, is left to drive.
+    /// at the start, is left to drive, and so is one held up behind a car ahead (the back of a
+    /// long grid queueing for the first bend), whose time away from its line starts again.
     /// </summary>
     private void CheckLostLine(CarController car)
     {
-        if (car.b_CarIsRespawning)
+        if (car.b_CarIsRespawning || waitingForCarAhead)
         {
             lostLineSeconds = 0f;
             return;
@@ -397,7 +403,7 @@ public sealed partial class CarAI
             car?.RespawnTheCar();
             HowManyTimeCarCantMove = 0;
         }
-        else if (car is not null && car._localVelovity() >= StuckSpeed)
+        else if (car is not null && (car._localVelovity() >= StuckSpeed || waitingForCarAhead))
         {
             HowManyTimeCarCantMove = 0;
         }

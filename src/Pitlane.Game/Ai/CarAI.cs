@@ -207,6 +207,7 @@ public sealed partial class CarAI : Component
         {
             car.b_btn_Acce = false;
             car.b_btn_Break = false;
+            lastHeading = Vector3.Zero;
             return;
         }
 

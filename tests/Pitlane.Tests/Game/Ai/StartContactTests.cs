@@ -5,7 +5,8 @@ namespace Pitlane.Tests.Game.Ai;
 /// <summary>
 /// The start of a full grid: the computer cars behind must not drive into the cars ahead of them,
 /// even when a player stays standing on the grid at "GO!" (the player's car is left undriven for
-/// the first second, then the autopilot takes it).
+/// the first second, then the autopilot takes it). The cases cover every car of the inventory
+/// in the slots of an 8- and a 20-car grid.
 /// </summary>
 public class StartContactTests
 {
@@ -16,6 +17,16 @@ public class StartContactTests
         { "Riverside", new[] { "--cars", "8" } },
         { "Citadel", new[] { "--cars", "8", "--players", "2", "--split", "horizontal" } },
         { "Riverside", new[] { "--cars", "8", "--difficulty", "Expert", "--seed", "3" } },
+
+        // Starts where, with the mixed cars, a car ahead braked or was bumped harder than the car
+        // behind could lift off for, backed out into the car behind, or was caught by a car
+        // turning across into its path.
+        { "Riverside", new[] { "--cars", "8", "--seed", "2" } },
+        { "Duskport", new[] { "--cars", "8", "--seed", "3" } },
+        { "Highlands", new[] { "--cars", "20", "--seed", "5" } },
+        { "Citadel", new[] { "--cars", "20", "--players", "2", "--split", "horizontal", "--seed", "2" } },
+        { "Summit", new[] { "--cars", "20", "--players", "2", "--split", "horizontal", "--seed", "1" } },
+        { "Glacier", new[] { "--cars", "20", "--seed", "2" } },
     };
 
     [Theory]

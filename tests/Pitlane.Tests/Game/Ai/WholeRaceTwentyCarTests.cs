@@ -20,8 +20,9 @@ public class WholeRaceTwentyCarTests
     public void Twenty_cars_start_on_the_road_apart_and_all_finish_in_order(string track)
     {
         var definition = TrackLibrary.LoadShipped().Single(t => t.Scene == track);
-        // A field of twenty loses more time to respawns after the crowded first bends than one of four.
-        WholeRaceChecks.RunAndCheck(track, "Medium", cars: TrackGrid.MostSlots, respawnShare: 0.25f, atTheStart: race =>
+        // A field of twenty loses more time to respawns after the crowded first bends than one of
+        // four: cars standing in a queue for three seconds are put back on the track.
+        WholeRaceChecks.RunAndCheck(track, "Medium", cars: TrackGrid.MostSlots, respawnShare: 0.15f, atTheStart: race =>
         {
             // The grid is made in the first frame, before the first fixed step.
             race.Host.RunFrame();

@@ -150,12 +150,17 @@ internal sealed class WatchedRace
 
     public static bool IsComputer(CarController car) => car.Get<CarAI>() is { Enabled: true };
 
-    /// <summary>A contact between two cars, seen from <see cref="Car"/>, with where both stood.</summary>
-    internal sealed record CarContact(float Time, CarController Car, CarController Other, Vector3 CarAt, Vector3 CarForward, Vector3 OtherAt, Vector3 OtherForward, float Closing)
+    /// <summary>
+    /// A contact between two cars, seen from <see cref="Car"/>, with where both stood and how fast
+    /// it was gaining on the other along its own heading in the step before they touched.
+    /// </summary>
+    internal sealed record CarContact(float Time, CarController Car, CarController Other, Vector3 CarAt, Vector3 CarForward, Vector3 OtherAt, Vector3 OtherForward, float Closing, float Gaining)
     {
         /// <summary>
-        /// The other car was in front of this one, heading the same way (within 45°): this car
-        /// drove into it from behind. Two cars whose paths cross at a wide angle are not this.
+        /// The other car was in front of this one, heading the same way (within 45°), and this car
+        /// was gaining on it: this car drove into it from behind. Two cars whose paths cross at a
+        /// wide angle are not this, nor is a faster car that sweeps across the nose of a slower one
+        /// it is passing.
         /// </summary>
         public bool IntoTheCarAhead
         {
@@ -167,18 +172,24 @@ internal sealed class WatchedRace
                 var otherForward = Vector3.Normalize(OtherForward with { Y = 0f });
                 return toOther.LengthSquared() > 0f
                     && Vector3.Dot(Vector3.Normalize(toOther), forward) > 0.5f
-                    && Vector3.Dot(forward, otherForward) > MathF.Cos(MathF.PI / 4f);
+                    && Vector3.Dot(forward, otherForward) > MathF.Cos(MathF.PI / 4f)
+                    && Gaining > 0f;
             }
         }
 
         public override string ToString() =>
-            $"{Time:0.00}s P{Car.playerNumber}{(IsComputer(Car) ? " (computer)" : "")} into P{Other.playerNumber} at {CarAt}, closing at {Closing:0.00}";
+            $"{Time:0.00}s P{Car.playerNumber}{(IsComputer(Car) ? " (computer)" : "")} into P{Other.playerNumber} at {CarAt}, closing at {Closing:0.00}, gaining {Gaining:0.00}";
     }
 
-    /// <summary>Notes each contact of its car with another car.</summary>
+    /// <summary>Notes each contact of its car with another car, and its velocity going into each physics step.</summary>
     internal sealed class ContactLog : Component
     {
         public WatchedRace Race { get; set; } = null!;
+
+        /// <summary>The car's velocity as the last physics step began.</summary>
+        public Vector3 Before { get; private set; }
+
+        protected internal override void OnFixedStep() => Before = Get<CarController>()?.rb?.Velocity ?? Vector3.Zero;
 
         protected internal override void OnCollided(Collision collision)
         {
@@ -189,8 +200,10 @@ internal sealed class WatchedRace
                 return;
             }
 
-            float closing = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, car.Transform.Forward));
-            Race.Contacts.Add(new CarContact(Race.Time, car, other, car.Transform.Position, car.Transform.Forward, other.Transform.Position, other.Transform.Forward, closing));
+            var forward = car.Transform.Forward;
+            float closing = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, forward));
+            float gaining = Vector3.Dot(Before - (other.Get<ContactLog>()?.Before ?? Vector3.Zero), forward);
+            Race.Contacts.Add(new CarContact(Race.Time, car, other, car.Transform.Position, forward, other.Transform.Position, other.Transform.Forward, closing, gaining));
         }
     }
 }
