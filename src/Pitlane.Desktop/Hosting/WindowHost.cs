@@ -78,6 +78,12 @@ public sealed class WindowHost : IDisposable
 
     public Scene Scene => Runtime.ActiveScene;
 
+    /// <summary>When set, each drawn frame adds the time of each of its parts here (slowing it down).</summary>
+    public FrameCosts? Costs { get; set; }
+
+    /// <summary>The layer the cars' meshes are on, for <see cref="Costs"/>.</summary>
+    public int CarLayer { get; set; } = -1;
+
     /// <summary>False once the player closed the window or the game asked to quit.</summary>
     public bool IsRunning => !disposed && !Runtime.QuitRequested && !Rl.WindowShouldClose();
 
@@ -172,8 +178,12 @@ public sealed class WindowHost : IDisposable
         }
 
         var scene = Runtime.ActiveScene;
-        renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale);
+        renderer.Costs = Costs;
+        renderer.CarLayer = CarLayer;
+        renderer.Draw(scene, width, height, Runtime.Display.Quality.RenderScale, Runtime.Display.Quality.DrawDistance);
+        Costs?.Begin(FramePart.Hud);
         CanvasPainter.PaintAll(scene, width, height);
+        Costs?.End();
         if (captureRequested)
         {
             capture = ScreenCapture.Read($"frame {Runtime.Time.FrameCount}");

@@ -5,11 +5,15 @@ namespace Pitlane.Engine.Display;
 /// 3D view is drawn at (then stretched), <see cref="AntiAliasing"/> the multisample count asked of
 /// the window (0 for none; it takes effect when the window opens), and
 /// <see cref="SceneryDensity"/> the share of optional scenery (trees, crowds, props) that content
-/// builders place, from 0 to 1.
+/// builders place, from 0 to 1. <see cref="DrawDistance"/> is how far, in world units, a camera
+/// that fades into its sky (<c>Camera.FadesIntoSky</c>: the chase cameras) sees: the haze
+/// thickens from half that distance and nothing beyond it is drawn.
 /// </summary>
 public sealed record QualityLevel(string Name, float RenderScale, int AntiAliasing, float SceneryDensity)
 {
-    public static readonly QualityLevel Low = new("Low", 0.6f, 0, 0.35f);
-    public static readonly QualityLevel Medium = new("Medium", 0.85f, 0, 0.7f);
-    public static readonly QualityLevel High = new("High", 1f, 4, 1f);
+    public static readonly QualityLevel Low = new("Low", 0.6f, 0, 0.35f) { DrawDistance = 45f };
+    public static readonly QualityLevel Medium = new("Medium", 0.85f, 0, 0.7f) { DrawDistance = 70f };
+    public static readonly QualityLevel High = new("High", 1f, 4, 1f) { DrawDistance = 110f };
+
+    public float DrawDistance { get; init; } = 110f;
 }

@@ -95,7 +95,7 @@ public sealed class Text : Graphic
     /// <summary>The width the text needs on one line per line break, in reference pixels.</summary>
     public float PreferredWidth => Layout(new Vector2(float.PositiveInfinity, 0f), HorizontalOverflow.Overflow).Size.X;
 
-    /// <summary>The text laid out in its current rectangle.</summary>
+    /// <summary>The text laid out in its current rectangle; the layout is filled in again when the text changes.</summary>
     public TextLayout GetLayout() => Layout(UiPlacement.Of(SceneObject).Size, HorizontalOverflow);
 
     private TextLayout Layout(Vector2 area, HorizontalOverflow overflow)
@@ -106,8 +106,9 @@ public sealed class Text : Graphic
             return cachedLayout;
         }
 
-        var layout = TextLayout.Create(Runs(key.Text), Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing);
-        if (float.IsFinite(area.X))
+        bool kept = float.IsFinite(area.X);
+        var layout = TextLayout.Create(Runs(key.Text), Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing, kept ? cachedLayout : null);
+        if (kept)
         {
             cachedKey = key;
             cachedLayout = layout;

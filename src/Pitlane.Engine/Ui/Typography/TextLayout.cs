@@ -25,23 +25,27 @@ public sealed class TextLayout
         EndPosition = end;
     }
 
-    public PlacedGlyph[] Glyphs { get; }
+    public PlacedGlyph[] Glyphs { get; private set; }
 
-    public int LineCount { get; }
+    public int LineCount { get; private set; }
 
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
 
     /// <summary>Width of the widest line and height of all lines.</summary>
-    public Vector2 Size { get; }
+    public Vector2 Size { get; private set; }
 
     /// <summary>Where a caret after the last character stands.</summary>
-    public Vector2 EndPosition { get; }
+    public Vector2 EndPosition { get; private set; }
 
     /// <summary>The top-left of the caret before character <paramref name="index"/> (the end for the length).</summary>
     public Vector2 CaretPosition(int index) =>
         index >= 0 && index < Glyphs.Length ? new Vector2(Glyphs[index].X, Glyphs[index].Y) : EndPosition;
 
-    public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f)
+    /// <summary>
+    /// Lays the runs out; a <paramref name="reuse"/> layout of as many characters is filled in
+    /// again and returned instead of a new one (a clock changing every frame makes nothing new).
+    /// </summary>
+    public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
     {
         var metrics = font.Metrics;
         int count = 0;
@@ -73,7 +77,7 @@ public sealed class TextLayout
         var (horizontal, vertical) = alignment.Fractions();
         float top = (area.Y - blockHeight) * vertical;
 
-        var glyphs = new PlacedGlyph[count];
+        var glyphs = reuse is not null && reuse.Glyphs.Length == count ? reuse.Glyphs : new PlacedGlyph[count];
         float widest = 0f;
         var end = new Vector2((area.X * horizontal), top);
         int next = 0;
@@ -111,7 +115,11 @@ public sealed class TextLayout
             end = new Vector2((area.X * horizontal), top + lines.Count * lineHeight);
         }
 
-        var layout = new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        var layout = reuse is not null && reuse.Glyphs == glyphs ? reuse : new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        layout.LineCount = lines.Count;
+        layout.LineHeight = lineHeight;
+        layout.Size = new Vector2(widest, blockHeight);
+        layout.EndPosition = end;
         ArrayPool<int>.Shared.Return(codepoints);
         ArrayPool<Color>.Shared.Return(colors);
         ArrayPool<float>.Shared.Return(advances);

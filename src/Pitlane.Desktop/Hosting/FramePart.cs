@@ -1,0 +1,16 @@
+namespace Pitlane.Desktop.Hosting;
+
+/// <summary>
+/// The parts a drawn frame is split into when its costs are measured: world, every mesh off the
+/// cars' layer (<see cref="WindowHost.CarLayer"/>); cars, the meshes on it; particles, all that is
+/// blended over the meshes (shadows, skid marks, particles); HUD, every canvas; minimap, the
+/// cameras whose view takes less than half the screen's width and height (the map in a corner).
+/// </summary>
+public enum FramePart
+{
+    World,
+    Cars,
+    Particles,
+    Hud,
+    Minimap,
+}
