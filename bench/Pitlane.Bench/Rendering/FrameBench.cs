@@ -12,9 +12,10 @@ namespace Pitlane.Bench.Rendering;
 /// <summary>
 /// Cost of a frame in the window during a real race: a track (Riverside unless named) at
 /// 1280 x 720 with vsync off, autopilots driving the players' cars, at each quality level with
-/// 1 car, 8 cars and two players on a split screen with 8 cars. The median and 95th percentile
-/// frame time of each case and the bytes allocated a frame, then for 8 cars on Medium what each
-/// part of the frame costs, each part timed on its own (waiting for the graphics device before and
+/// 1 car, 8 cars and two players on a split screen with 8 cars, each level in a process of its own
+/// whose window opens at that level. The median and 95th percentile
+/// frame time of each case and the bytes allocated a frame, then for 8 cars what each part of the
+/// frame costs, each part timed on its own (waiting for the graphics device before and
 /// after it). Needs a display (xvfb-run -a under none).
 /// </summary>
 public static class FrameBench
@@ -29,22 +30,54 @@ public static class FrameBench
     public static int Run(string[] args)
     {
         string track = args.Length > 0 ? args[0] : "Riverside";
+        if (args.Length > 2 && args[1] == "--quality")
+        {
+            return RunLevel(track, int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
+        // The window's anti-aliasing is chosen when it opens, and a process opens one window:
+        // each quality level runs in a process of its own.
+        for (int quality = 0; quality < 3; quality++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (!Environment.ProcessPath!.EndsWith("Pitlane.Bench", StringComparison.Ordinal))
+            {
+                start.ArgumentList.Add(typeof(FrameBench).Assembly.Location);
+            }
+
+            foreach (var argument in new[] { "frame", track, "--quality", quality.ToString(CultureInfo.InvariantCulture) })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                return child.ExitCode;
+            }
+        }
+
+        return 0;
+    }
+
+    private static int RunLevel(string track, int quality)
+    {
         var times = new double[Frames];
         try
         {
-            for (int quality = 0; quality < 3; quality++)
+            // A race first, unmeasured, so that the measured ones run compiled code at its best.
+            Measure(track, quality, 8, 1, null, times);
+            foreach (var (cars, players) in Cases)
             {
-                foreach (var (cars, players) in Cases)
-                {
-                    var figures = Measure(track, quality, cars, players, null, times);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{track}, cars {cars}, split {(players == 2 ? "yes" : "no")}, quality {figures.Quality}: median {figures.Median:F1} ms, p95 {figures.P95:F1} ms, {figures.BytesPerFrame:F0} bytes allocated a frame"));
-                }
+                var figures = Measure(track, quality, cars, players, null, times);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{track}, cars {cars}, split {(players == 2 ? "yes" : "no")}, quality {figures.Quality}: median {figures.Median:F1} ms, p95 {figures.P95:F1} ms, {figures.BytesPerFrame:F0} bytes allocated a frame"));
             }
 
             var costs = new FrameCosts();
-            var whole = Measure(track, 1, 8, 1, costs, times);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{track}, cars 8, split no, quality Medium, each part waited for (median frame {whole.Median:F1} ms):"));
+            var whole = Measure(track, quality, 8, 1, costs, times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{track}, cars 8, split no, quality {whole.Quality}, each part waited for (median frame {whole.Median:F1} ms):"));
             double parts = 0;
             foreach (var part in Enum.GetValues<FramePart>())
             {
@@ -53,7 +86,7 @@ public static class FrameBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part}: {millis:F2} ms"));
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the rest (the race's steps, the frame's own work, showing it): {whole.Mean - parts:F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the rest (the race's steps and the frame's own work): {whole.Mean - parts:F2} ms"));
         }
         catch (InvalidOperationException e)
         {
@@ -70,10 +103,9 @@ public static class FrameBench
         string[] arguments = ["--track", track, "--cars", cars.ToString(CultureInfo.InvariantCulture), "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1"];
         var options = RaceOptions.Parse(arguments, out var problem) ?? throw new InvalidOperationException(problem);
         var session = RaceSession.Prepare(options, preferences, out problem) ?? throw new InvalidOperationException(problem);
-        var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f };
+        var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f, QualityLevel = quality };
         using var host = new WindowHost(session.Scenes, preferences, window);
         WindowHost.KeepWindowBetweenHosts = true;
-        host.Runtime.Display.SetQualityLevel(quality);
         host.Open(session.Track.Scene);
         host.Runtime.Input.Backend = new ScriptedInput();
         HeadlessRace.AddAutopilots(host.Scene, players);

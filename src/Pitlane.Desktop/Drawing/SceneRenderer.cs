@@ -101,8 +101,10 @@ internal sealed unsafe class SceneRenderer
         if (scaled)
         {
             Rl.EndTextureMode();
+            Costs?.Begin(FramePart.Showing);
             var source = new Raylib_cs.Rectangle(0f, 0f, scaledWidth, -scaledHeight);
             Rl.DrawTexturePro(scaledTarget!.Target.Texture, source, new Raylib_cs.Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Costs?.End();
         }
         else
         {

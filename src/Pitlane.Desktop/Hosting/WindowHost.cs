@@ -50,6 +50,11 @@ public sealed class WindowHost : IDisposable
             Runtime.Log.Echo = echo;
         }
 
+        if (this.options.QualityLevel is int quality)
+        {
+            Runtime.Display.SetQualityLevel(quality);
+        }
+
         NativeLog.SendTo(Runtime.Log);
         try
         {
@@ -113,7 +118,9 @@ public sealed class WindowHost : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Runtime.Loop.RunFrame(seconds);
+        Costs?.Begin(FramePart.Showing);
         Rl.EndDrawing();
+        Costs?.End();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last one, top row first.</summary>

@@ -28,7 +28,7 @@ public sealed class ChaseCameraFeel : Component
     public float shakeSeconds = 0.35f;
 
     /// <summary>How far the view shakes at the start of a shake, in world units.</summary>
-    public float shakeSize = 0.05f;
+    public float shakeSize = 0.02f;
 
     private Camera? camera;
     private float baseFieldOfView;

@@ -47,7 +47,6 @@ public sealed class TextLayout
     /// </summary>
     public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
     {
-        var metrics = font.Metrics;
         int count = 0;
         for (int r = 0; r < runs.Count; r++)
         {
@@ -57,20 +56,47 @@ public sealed class TextLayout
         var codepoints = ArrayPool<int>.Shared.Rent(count);
         var colors = ArrayPool<Color>.Shared.Rent(count);
         var advances = ArrayPool<float>.Shared.Rent(count);
-        var lines = scratchLines ??= new List<(int Start, int Stop)>();
         int at = 0;
         for (int r = 0; r < runs.Count; r++)
         {
-            var run = runs[r];
-            foreach (char c in run.Text)
-            {
-                codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
-                colors[at] = run.Color;
-                advances[at] = c == '\n' ? 0f : metrics.Advance(codepoints[at]) * fontSize;
-                at++;
-            }
+            Read(runs[r].Text, runs[r].Color, font, fontSize, codepoints, colors, advances, ref at);
         }
 
+        return Place(codepoints, colors, advances, count, font, fontSize, area, alignment, wrap, lineSpacing, reuse);
+    }
+
+    /// <summary>
+    /// Lays out one run of plain characters in one colour, as <see cref="Create"/> does, without
+    /// a string of them (a clock written into a buffer every frame).
+    /// </summary>
+    public static TextLayout CreatePlain(ReadOnlySpan<char> text, Color color, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
+    {
+        int count = text.Length;
+        var codepoints = ArrayPool<int>.Shared.Rent(count);
+        var colors = ArrayPool<Color>.Shared.Rent(count);
+        var advances = ArrayPool<float>.Shared.Rent(count);
+        int at = 0;
+        Read(text, color, font, fontSize, codepoints, colors, advances, ref at);
+        return Place(codepoints, colors, advances, count, font, fontSize, area, alignment, wrap, lineSpacing, reuse);
+    }
+
+    private static void Read(ReadOnlySpan<char> text, Color color, Font font, float fontSize, int[] codepoints, Color[] colors, float[] advances, ref int at)
+    {
+        var metrics = font.Metrics;
+        foreach (char c in text)
+        {
+            codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
+            colors[at] = color;
+            advances[at] = c == '\n' ? 0f : metrics.Advance(codepoints[at]) * fontSize;
+            at++;
+        }
+    }
+
+    /// <summary>Breaks the read characters into lines and places them; gives the pooled arrays back.</summary>
+    private static TextLayout Place(int[] codepoints, Color[] colors, float[] advances, int count, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing, TextLayout? reuse)
+    {
+        var metrics = font.Metrics;
+        var lines = scratchLines ??= new List<(int Start, int Stop)>();
         BreakLines(codepoints, advances, count, wrap ? area.X : float.PositiveInfinity, lines);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float blockHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.LineHeight * fontSize;
