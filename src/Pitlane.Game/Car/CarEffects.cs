@@ -49,7 +49,7 @@ public sealed class CarEffects : Component
 
         float top = MathF.Max(car.MaxSpeed, 0.01f);
         float share = Math.Clamp(body.Velocity.Length() / top, 0f, 1f);
-        bool fast = share > fastShare && car.b_Grounded_Audio && !car.b_CarIsRespawning;
+        bool fast = share > fastShare && car.NumberOfWheelThatTouchGround > 0 && !car.b_CarIsRespawning;
 
         var dustColour = DustColour();
         bool dusty = fast && dustColour is not null;
