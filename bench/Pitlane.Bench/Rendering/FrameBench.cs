@@ -1,49 +1,92 @@
 using System.Diagnostics;
+using System.Globalization;
+using Pitlane.Desktop.Drawing;
 using Pitlane.Desktop.Hosting;
-using Pitlane.Engine.Hosting;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Storage;
-using Pitlane.Game.Content;
+using Pitlane.Game.Content.Cars;
+using Pitlane.Verbs;
 
 namespace Pitlane.Bench.Rendering;
 
 /// <summary>
-/// Cost of a frame in the window: the opening scene (or the one named) drawn at 1280 x 720 with
-/// vsync off, at each quality level; time and bytes allocated per frame, the drawing included.
-/// Needs a display (xvfb-run -a under none).
+/// Cost of a frame in the window during a real race: a track (Riverside unless named) at
+/// 1280 x 720 with vsync off, autopilots driving the players' cars, at each quality level with
+/// 1 car, 8 cars and two players on a split screen with 8 cars, each level in a process of its own
+/// whose window opens at that level. The median and 95th percentile
+/// frame time of each case and the bytes allocated a frame, then for 8 cars what each part of the
+/// frame costs, each part timed on its own (waiting for the graphics device before and
+/// after it). Needs a display (xvfb-run -a under none).
 /// </summary>
 public static class FrameBench
 {
-    private const int WarmFrames = 60;
-    private const int Frames = 600;
+    /// <summary>Frames run before measuring: the countdown and the start, so the cars are racing.</summary>
+    private const int WarmFrames = 330;
+
+    private const int Frames = 300;
+
+    private static readonly (int Cars, int Players)[] Cases = { (1, 1), (8, 1), (8, 2) };
 
     public static int Run(string[] args)
     {
-        var sceneName = args.Length > 0 ? args[0] : GameScenes.OpeningScene;
-        var options = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f };
+        string track = args.Length > 0 ? args[0] : "Riverside";
+        if (args.Length > 2 && args[1] == "--quality")
+        {
+            return RunLevel(track, int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
+        // The window's anti-aliasing is chosen when it opens, and a process opens one window:
+        // each quality level runs in a process of its own.
+        for (int quality = 0; quality < 3; quality++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (!Environment.ProcessPath!.EndsWith("Pitlane.Bench", StringComparison.Ordinal))
+            {
+                start.ArgumentList.Add(typeof(FrameBench).Assembly.Location);
+            }
+
+            foreach (var argument in new[] { "frame", track, "--quality", quality.ToString(CultureInfo.InvariantCulture) })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                return child.ExitCode;
+            }
+        }
+
+        return 0;
+    }
+
+    private static int RunLevel(string track, int quality)
+    {
+        var times = new double[Frames];
         try
         {
-            for (int quality = 0; quality < 3; quality++)
+            // A race first, unmeasured, so that the measured ones run compiled code at its best.
+            Measure(track, quality, 8, 1, null, times);
+            foreach (var (cars, players) in Cases)
             {
-                using var host = new WindowHost(GameScenes.Create(), new MemoryPreferenceStore(), options);
-                WindowHost.KeepWindowBetweenHosts = true;
-                host.Runtime.Display.SetQualityLevel(quality);
-                host.Open(sceneName);
-                for (int i = 0; i < WarmFrames; i++)
-                {
-                    host.RunFrame();
-                }
-
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                var timer = Stopwatch.StartNew();
-                for (int i = 0; i < Frames; i++)
-                {
-                    host.RunFrame();
-                }
-
-                double millis = timer.Elapsed.TotalMilliseconds / Frames;
-                double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-                Console.WriteLine($"{sceneName}, quality {host.Runtime.Display.Quality.Name}: {millis:F2} ms a frame ({1000 / millis:F0} frames a second), {bytes:F0} bytes allocated a frame");
+                var figures = Measure(track, quality, cars, players, null, times);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{track}, cars {cars}, split {(players == 2 ? "yes" : "no")}, quality {figures.Quality}: median {figures.Median:F1} ms, p95 {figures.P95:F1} ms, {figures.BytesPerFrame:F0} bytes allocated a frame"));
             }
+
+            var costs = new FrameCosts();
+            var whole = Measure(track, quality, 8, 1, costs, times);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{track}, cars 8, split no, quality {whole.Quality}, each part waited for (median frame {whole.Median:F1} ms):"));
+            double parts = 0;
+            foreach (var part in Enum.GetValues<FramePart>())
+            {
+                double millis = costs.Milliseconds(part) / Frames;
+                parts += millis;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part}: {millis:F2} ms"));
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the rest (the race's steps and the frame's own work): {whole.Mean - parts:F2} ms"));
         }
         catch (InvalidOperationException e)
         {
@@ -53,4 +96,40 @@ public static class FrameBench
 
         return 0;
     }
+
+    private static Figures Measure(string track, int quality, int cars, int players, FrameCosts? costs, double[] times)
+    {
+        var preferences = new MemoryPreferenceStore();
+        string[] arguments = ["--track", track, "--cars", cars.ToString(CultureInfo.InvariantCulture), "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1"];
+        var options = RaceOptions.Parse(arguments, out var problem) ?? throw new InvalidOperationException(problem);
+        var session = RaceSession.Prepare(options, preferences, out problem) ?? throw new InvalidOperationException(problem);
+        var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f, QualityLevel = quality };
+        using var host = new WindowHost(session.Scenes, preferences, window);
+        WindowHost.KeepWindowBetweenHosts = true;
+        host.Open(session.Track.Scene);
+        host.Runtime.Input.Backend = new ScriptedInput();
+        HeadlessRace.AddAutopilots(host.Scene, players);
+        host.CarLayer = CarTemplateBuilder.CarLayer;
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            host.RunFrame();
+        }
+
+        host.Costs = costs;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var timer = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            timer.Restart();
+            host.RunFrame();
+            times[i] = timer.Elapsed.TotalMilliseconds;
+        }
+
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        double mean = times.Average();
+        Array.Sort(times);
+        return new Figures(host.Runtime.Display.Quality.Name, times[Frames / 2], times[(int)(Frames * 0.95)], mean, bytes);
+    }
+
+    private sealed record Figures(string Quality, double Median, double P95, double Mean, double BytesPerFrame);
 }

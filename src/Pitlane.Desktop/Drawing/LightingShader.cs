@@ -19,12 +19,14 @@ internal sealed unsafe class LightingShader : INativeResource
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragDistance;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDistance = gl_Position.w;
         }
         """;
 
@@ -33,12 +35,15 @@ internal sealed unsafe class LightingShader : INativeResource
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragDistance;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform float twoSided;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
@@ -46,7 +51,8 @@ internal sealed unsafe class LightingShader : INativeResource
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + sunColor * sun), base.a);
+            float haze = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * (ambientColor + sunColor * sun), fogColor, haze * haze), base.a);
         }
         """;
 
@@ -54,6 +60,8 @@ internal sealed unsafe class LightingShader : INativeResource
     private readonly int sunColorLocation;
     private readonly int ambientColorLocation;
     private readonly int twoSidedLocation;
+    private readonly int fogColorLocation;
+    private readonly int fogRangeLocation;
 
     public LightingShader()
     {
@@ -62,6 +70,9 @@ internal sealed unsafe class LightingShader : INativeResource
         sunColorLocation = Raylib_cs.Raylib.GetShaderLocation(Shader, "sunColor");
         ambientColorLocation = Raylib_cs.Raylib.GetShaderLocation(Shader, "ambientColor");
         twoSidedLocation = Raylib_cs.Raylib.GetShaderLocation(Shader, "twoSided");
+        fogColorLocation = Raylib_cs.Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLocation = Raylib_cs.Raylib.GetShaderLocation(Shader, "fogRange");
+        SetFog(Vector3.Zero, float.MaxValue, float.MaxValue);
     }
 
     public Raylib_cs.Shader Shader { get; }
@@ -72,6 +83,14 @@ internal sealed unsafe class LightingShader : INativeResource
         Set(sunDirectionLocation, Vector3.Normalize(sunDirection));
         Set(sunColorLocation, sunColor);
         Set(ambientColorLocation, ambientColor);
+    }
+
+    /// <summary>The haze: none nearer than <paramref name="start"/>, all <paramref name="color"/> at <paramref name="end"/> (distances along the view).</summary>
+    public void SetFog(Vector3 color, float start, float end)
+    {
+        Set(fogColorLocation, color);
+        var range = new Vector2(start, end);
+        Raylib_cs.Raylib.SetShaderValue(Shader, fogRangeLocation, &range, Raylib_cs.ShaderUniformDataType.Vec2);
     }
 
     public void SetTwoSided(bool twoSided)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitlane.Engine.Display;
+using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Scenes;
 using Rl = Raylib_cs.Raylib;
@@ -25,10 +26,23 @@ internal sealed unsafe class SceneRenderer
 
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> seeThrough = new();
+    private readonly List<KeptPicture> keptPictures = new();
     private readonly LightingShader shader;
     private Raylib_cs.Material material;
     private NativeRenderTarget? scaledTarget;
     private QualityLevel quality = QualityLevel.High;
+    private float drawDistance = float.MaxValue;
+    private Vector3 viewEye;
+    private Vector3 viewForward = Vector3.UnitZ;
+    private float viewFar = float.MaxValue;
+    private float viewSin;
+    private float viewCos = 1f;
+
+    /// <summary>Where the time of each part of the frame is added up; none: not measured.</summary>
+    public FrameCosts? Costs { get; set; }
+
+    /// <summary>The layer whose meshes are the cars' part of the frame when measured; -1 for none.</summary>
+    public int CarLayer { get; set; } = -1;
 
     public SceneRenderer()
     {
@@ -48,6 +62,7 @@ internal sealed unsafe class SceneRenderer
     {
         quality = level;
         float renderScale = level.RenderScale;
+        drawDistance = level.DrawDistance;
         GatherCameras(scene);
         SetLighting(scene);
         foreach (var camera in cameras)
@@ -56,7 +71,7 @@ internal sealed unsafe class SceneRenderer
             {
                 var target = NativeTextures.ResolveTarget(texture);
                 Rl.BeginTextureMode(target);
-                DrawCamera(scene, camera, texture.Width, texture.Height);
+                DrawCamera(scene, camera, camera.Rect.ToPixels(texture.Width, texture.Height), camera.CullingMask, null);
                 Rl.EndTextureMode();
             }
         }
@@ -64,6 +79,14 @@ internal sealed unsafe class SceneRenderer
         int scaledWidth = Math.Max(1, (int)MathF.Round(width * renderScale));
         int scaledHeight = Math.Max(1, (int)MathF.Round(height * renderScale));
         bool scaled = scaledWidth < width || scaledHeight < height;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null && camera.KeptLayers != 0)
+            {
+                KeepPicture(scene, camera, scaled ? scaledWidth : width, scaled ? scaledHeight : height);
+            }
+        }
+
         if (scaled)
         {
             var target = ScaledTarget(scaledWidth, scaledHeight);
@@ -75,20 +98,101 @@ internal sealed unsafe class SceneRenderer
         {
             if (camera.TargetTexture is null)
             {
-                DrawCamera(scene, camera, scaled ? scaledWidth : width, scaled ? scaledHeight : height);
+                var viewport = camera.Rect.ToPixels(scaled ? scaledWidth : width, scaled ? scaledHeight : height);
+                var kept = camera.KeptLayers != 0 ? KeptFor(camera) : null;
+                int layers = kept is null ? camera.CullingMask : camera.CullingMask & ~camera.KeptLayers;
+                DrawCamera(scene, camera, viewport, layers, kept);
             }
         }
 
         if (scaled)
         {
             Rl.EndTextureMode();
+            Costs?.Begin(FramePart.Showing);
             var source = new Raylib_cs.Rectangle(0f, 0f, scaledWidth, -scaledHeight);
             Rl.DrawTexturePro(scaledTarget!.Target.Texture, source, new Raylib_cs.Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Costs?.End();
         }
         else
         {
             RestoreScreen(width, height);
         }
+    }
+
+    /// <summary>
+    /// Draws a camera's kept layers into its kept picture when the picture is missing or the
+    /// camera has moved, turned, changed its view or its viewport's size since it was drawn.
+    /// </summary>
+    private void KeepPicture(Scene scene, Camera camera, int surfaceWidth, int surfaceHeight)
+    {
+        var viewport = camera.Rect.ToPixels(surfaceWidth, surfaceHeight);
+        if (viewport.IsEmpty)
+        {
+            return;
+        }
+
+        var kept = KeptFor(camera) ?? AddKept(camera);
+        var pose = camera.Transform;
+        if (kept.Target is { } current && current.Generation == NativeContext.Generation &&
+            current.Target.Texture.Width == viewport.Width && current.Target.Texture.Height == viewport.Height &&
+            kept.Position == pose.Position && kept.Rotation == pose.Rotation && kept.FieldOfView == camera.FieldOfView &&
+            kept.FarClip == camera.FarClip && kept.Layers == camera.KeptLayers)
+        {
+            return;
+        }
+
+        if (kept.Target is { } stale && stale.Generation == NativeContext.Generation)
+        {
+            stale.Unload();
+            NativeContext.Forget(stale);
+        }
+
+        var target = Rl.LoadRenderTexture(viewport.Width, viewport.Height);
+        kept.Target = new NativeRenderTarget(target, NativeContext.Generation);
+        NativeContext.Register(kept.Target);
+        kept.Position = pose.Position;
+        kept.Rotation = pose.Rotation;
+        kept.FieldOfView = camera.FieldOfView;
+        kept.FarClip = camera.FarClip;
+        kept.Layers = camera.KeptLayers;
+        Rl.BeginTextureMode(target);
+        DrawCamera(scene, camera, new PixelRect(0, 0, viewport.Width, viewport.Height), camera.CullingMask & camera.KeptLayers, null);
+        Rl.EndTextureMode();
+    }
+
+    private KeptPicture? KeptFor(Camera camera)
+    {
+        for (int i = 0; i < keptPictures.Count; i++)
+        {
+            if (keptPictures[i].Camera == camera)
+            {
+                return keptPictures[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A new kept picture for the camera; those of cameras no longer in the scene are let go.</summary>
+    private KeptPicture AddKept(Camera camera)
+    {
+        for (int i = keptPictures.Count - 1; i >= 0; i--)
+        {
+            if (!cameras.Contains(keptPictures[i].Camera))
+            {
+                if (keptPictures[i].Target is { } old && old.Generation == NativeContext.Generation)
+                {
+                    old.Unload();
+                    NativeContext.Forget(old);
+                }
+
+                keptPictures.RemoveAt(i);
+            }
+        }
+
+        var kept = new KeptPicture(camera);
+        keptPictures.Add(kept);
+        return kept;
     }
 
     private void GatherCameras(Scene scene)
@@ -145,11 +249,25 @@ internal sealed unsafe class SceneRenderer
         return null;
     }
 
-    private void DrawCamera(Scene scene, Camera camera, int surfaceWidth, int surfaceHeight)
+    /// <summary>
+    /// Draws the <paramref name="layers"/> a camera sees into its viewport of the surface being
+    /// drawn on, over the camera's kept picture when it has one.
+    /// </summary>
+    private void DrawCamera(Scene scene, Camera camera, PixelRect viewport, int layers, KeptPicture? kept)
     {
-        var viewport = camera.Rect.ToPixels(surfaceWidth, surfaceHeight);
         if (viewport.IsEmpty)
         {
+            return;
+        }
+
+        if (Costs is not null && camera.Rect.Width < 0.5f && camera.Rect.Height < 0.5f)
+        {
+            Costs.Begin(FramePart.Minimap);
+            var measured = Costs;
+            Costs = null;
+            DrawCamera(scene, camera, viewport, layers, kept);
+            Costs = measured;
+            Costs.End();
             return;
         }
 
@@ -158,18 +276,53 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Clear(camera);
+        if (kept?.Target is { } picture)
+        {
+            Rlgl.SetMatrixProjection(WorldToRaylib.Orthographic(viewport.Width, viewport.Height));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            var texture = picture.Target.Texture;
+            Rl.DrawTexturePro(texture, new Raylib_cs.Rectangle(0f, 0f, texture.Width, -texture.Height), new Raylib_cs.Rectangle(0f, 0f, viewport.Width, viewport.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
 
         var pose = camera.Transform;
         float aspect = viewport.Width / (float)viewport.Height;
-        float far = MathF.Max(camera.NearClip * 2f, MathF.Min(camera.FarClip, quality.DrawDistance));
+        float far = camera.FadesIntoSky ? MathF.Min(camera.FarClip, drawDistance) : camera.FarClip;
+        if (camera.FadesIntoSky)
+        {
+            shader.SetFog(ToVector(camera.ClearColor), far * 0.5f, far);
+        }
+        else
+        {
+            shader.SetFog(Vector3.Zero, float.MaxValue, float.MaxValue);
+        }
+
         Rlgl.SetMatrixProjection(WorldToRaylib.Perspective(camera.FieldOfView, aspect, camera.NearClip, far));
-        Rlgl.SetMatrixModelView(WorldToRaylib.View(pose.Position, pose.Forward, pose.Up));
+        SetView(pose.Position, pose.Forward, camera.FieldOfView, aspect, far);
+        var shift = camera.ViewOffset;
+        var eye = pose.Position + pose.Right * shift.X + pose.Up * shift.Y + pose.Forward * shift.Z;
+        Rlgl.SetMatrixModelView(WorldToRaylib.View(eye, pose.Forward, pose.Up));
         Rlgl.EnableDepthTest();
-        DrawMeshes(scene, camera);
+        seeThrough.Clear();
+        if (Costs is null)
+        {
+            DrawMeshes(scene, layers, MeshSet.All);
+        }
+        else
+        {
+            Costs.Begin(FramePart.World);
+            DrawMeshes(scene, layers, MeshSet.World);
+            Costs.End();
+            Costs.Begin(FramePart.Cars);
+            DrawMeshes(scene, layers, MeshSet.Cars);
+            Costs.End();
+        }
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawBlended(scene, camera);
+        Costs?.Begin(FramePart.Particles);
+        DrawBlended(scene, camera, layers);
+        Costs?.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -194,14 +347,13 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawMeshes(Scene scene, Camera camera)
+    private void DrawMeshes(Scene scene, int layers, MeshSet set)
     {
-        seeThrough.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !camera.DrawsLayer(obj.Layer))
+            if (obj.IsDestroyed || (layers & (1 << obj.Layer)) == 0 || !In(set, obj))
             {
                 continue;
             }
@@ -223,6 +375,9 @@ internal sealed unsafe class SceneRenderer
             }
         }
     }
+
+    private bool In(MeshSet set, SceneObject obj) =>
+        set == MeshSet.All || (obj.Layer == CarLayer) == (set == MeshSet.Cars);
 
     /// <summary>
     /// The see-through meshes gathered by <see cref="DrawMeshes"/>: first into the depth buffer
@@ -252,9 +407,50 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The view meshes are culled against: the eye, its forward axis, how far it sees and the cone around its view.</summary>
+    private void SetView(Vector3 eye, Vector3 forward, float fieldOfView, float aspect, float far)
+    {
+        viewEye = eye;
+        viewForward = forward;
+        viewFar = far;
+        float tanVertical = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        float tanCorner = tanVertical * MathF.Sqrt(1f + aspect * aspect);
+        float angle = MathF.Atan(tanCorner);
+        viewSin = MathF.Sin(angle);
+        viewCos = MathF.Cos(angle);
+    }
+
+    /// <summary>
+    /// Whether a mesh's bounding sphere lies wholly outside the view: behind the eye, beyond how
+    /// far it sees, or outside the cone that holds the view's four corners.
+    /// </summary>
+    private bool OutOfView(NativeMesh mesh, Transform transform)
+    {
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        var middle = (min + max) * 0.5f;
+        var centre = Vector3.Transform(new Vector3(middle.X, middle.Y, -middle.Z), transform.LocalToWorld);
+        var scale = transform.LossyScale;
+        float radius = (max - min).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var toCentre = centre - viewEye;
+        float along = Vector3.Dot(toCentre, viewForward);
+        if (along < -radius || along - radius > viewFar)
+        {
+            return true;
+        }
+
+        float across = (toCentre - viewForward * along).Length();
+        return across * viewCos - along * viewSin > radius;
+    }
+
     private void DrawMesh(MeshRenderer renderer, Mesh mesh)
     {
         var native = NativeMeshes.Resolve(mesh);
+        if (OutOfView(native, renderer.Transform))
+        {
+            return;
+        }
+
         var map = material.Maps;
         map[0].Color = WorldToRaylib.Color(renderer.Color);
         map[0].Texture = renderer.Texture is null ? DefaultTexture() : NativeTextures.Resolve(renderer.Texture);
@@ -276,13 +472,13 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawBlended(Scene scene, Camera camera)
+    private void DrawBlended(Scene scene, Camera camera, int layers)
     {
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !camera.DrawsLayer(obj.Layer))
+            if (obj.IsDestroyed || (layers & (1 << obj.Layer)) == 0)
             {
                 continue;
             }
@@ -514,4 +710,30 @@ internal sealed unsafe class SceneRenderer
     }
 
     private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    /// <summary>A camera's picture of its kept layers and the view it was drawn from.</summary>
+    private sealed class KeptPicture(Camera camera)
+    {
+        public Camera Camera { get; } = camera;
+
+        public NativeRenderTarget? Target { get; set; }
+
+        public Vector3 Position { get; set; }
+
+        public Quaternion Rotation { get; set; }
+
+        public float FieldOfView { get; set; }
+
+        public float FarClip { get; set; }
+
+        public int Layers { get; set; }
+    }
+
+    /// <summary>Which meshes one walk over the scene draws: all, or (when measuring) those off or on the cars' layer.</summary>
+    private enum MeshSet
+    {
+        All,
+        World,
+        Cars,
+    }
 }

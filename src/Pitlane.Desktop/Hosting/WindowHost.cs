@@ -50,6 +50,11 @@ public sealed class WindowHost : IDisposable
             Runtime.Log.Echo = echo;
         }
 
+        if (this.options.QualityLevel is int quality)
+        {
+            Runtime.Display.SetQualityLevel(quality);
+        }
+
         NativeLog.SendTo(Runtime.Log);
         try
         {
@@ -77,6 +82,12 @@ public sealed class WindowHost : IDisposable
     public Runtime Runtime { get; }
 
     public Scene Scene => Runtime.ActiveScene;
+
+    /// <summary>When set, each drawn frame adds the time of each of its parts here (slowing it down).</summary>
+    public FrameCosts? Costs { get; set; }
+
+    /// <summary>The layer the cars' meshes are on, for <see cref="Costs"/>.</summary>
+    public int CarLayer { get; set; } = -1;
 
     /// <summary>False once the player closed the window or the game asked to quit.</summary>
     public bool IsRunning => !disposed && !Runtime.QuitRequested && !Rl.WindowShouldClose();
@@ -107,7 +118,9 @@ public sealed class WindowHost : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Runtime.Loop.RunFrame(seconds);
+        Costs?.Begin(FramePart.Showing);
         Rl.EndDrawing();
+        Costs?.End();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last one, top row first.</summary>
@@ -172,8 +185,12 @@ public sealed class WindowHost : IDisposable
         }
 
         var scene = Runtime.ActiveScene;
+        renderer.Costs = Costs;
+        renderer.CarLayer = CarLayer;
         renderer.Draw(scene, width, height, Runtime.Display.Quality);
+        Costs?.Begin(FramePart.Hud);
         CanvasPainter.PaintAll(scene, width, height);
+        Costs?.End();
         if (captureRequested)
         {
             capture = ScreenCapture.Read($"frame {Runtime.Time.FrameCount}");

@@ -30,4 +30,10 @@ public sealed record WindowOptions
     /// happens while it opens (no sound device, say) is seen; nothing when not set.
     /// </summary>
     public TextWriter? LogTo { get; init; }
+
+    /// <summary>
+    /// The quality level (an index of the display's levels) the window opens at, before its
+    /// anti-aliasing is chosen; the display's own level when not set.
+    /// </summary>
+    public int? QualityLevel { get; init; }
 }

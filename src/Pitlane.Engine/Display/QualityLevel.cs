@@ -8,11 +8,13 @@ namespace Pitlane.Engine.Display;
 /// <see cref="SceneryDensity"/> the share of optional scenery (trees, crowds, props) that content
 /// builders place, from 0 to 1 (at the next scene built). <see cref="Shadows"/> draws the shadows
 /// under cars and props, <see cref="ParticleShare"/> is the share of live particles drawn (smoke,
-/// dust, sparks), and <see cref="DrawDistance"/> caps how far a camera draws, in metres.
+/// dust, sparks), and <see cref="DrawDistance"/> is how far, in world units, a camera that fades
+/// into its sky (<c>Camera.FadesIntoSky</c>: the chase cameras) sees: the haze thickens from half
+/// that distance and nothing beyond it is drawn (High: as far as the camera itself reaches).
 /// </summary>
 public sealed record QualityLevel(string Name, float RenderScale, int AntiAliasing, float SceneryDensity, bool Shadows, float ParticleShare, float DrawDistance)
 {
-    public static readonly QualityLevel Low = new("Low", 0.6f, 0, 0.35f, false, 0.35f, 250f);
-    public static readonly QualityLevel Medium = new("Medium", 0.85f, 0, 0.7f, true, 0.7f, 600f);
+    public static readonly QualityLevel Low = new("Low", 0.6f, 0, 0.35f, false, 0.35f, 45f);
+    public static readonly QualityLevel Medium = new("Medium", 0.85f, 0, 0.7f, true, 0.7f, 70f);
     public static readonly QualityLevel High = new("High", 1f, 4, 1f, true, 1f, float.PositiveInfinity);
 }

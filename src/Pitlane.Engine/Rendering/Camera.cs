@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Engine.Rendering;
@@ -24,8 +25,28 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// A shift of the drawn view in the camera's own frame (x right, y up, z forward): it moves
+    /// only the picture, never the camera's object, so whatever follows or reads the camera's
+    /// pose is unaffected (a shake on impacts).
+    /// </summary>
+    public Vector3 ViewOffset { get; set; }
+
+    /// <summary>
+    /// When set, the view fades into <see cref="ClearColor"/> with distance (a haze in the sky's
+    /// colour) and ends at the quality level's draw distance, or at <see cref="FarClip"/> if nearer.
+    /// </summary>
+    public bool FadesIntoSky { get; set; }
+
     /// <summary>Layers this camera draws: bit n set draws objects on layer n.</summary>
     public int CullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// Layers drawn once into a picture the camera keeps and shows again every frame while its
+    /// pose, field of view and viewport stay as they were (a map of still scenery); the other
+    /// layers of <see cref="CullingMask"/> are drawn over that picture each frame. 0: none kept.
+    /// </summary>
+    public int KeptLayers { get; set; }
 
     /// <summary>When set, the camera renders into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }

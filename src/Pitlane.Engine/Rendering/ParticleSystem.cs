@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Scenes;
 
 namespace Pitlane.Engine.Rendering;
@@ -8,10 +9,13 @@ namespace Pitlane.Engine.Rendering;
 /// <see cref="EmissionRate"/> particles a second from its object's position, each drifting with a
 /// random velocity, growing from <see cref="StartSize"/> to <see cref="EndSize"/> and fading out
 /// over its lifetime. Pausing freezes every particle where it is; stopping ends the emission and
-/// lets the live particles fade. The particle pool is fixed, so a frame allocates nothing.
+/// lets the live particles fade. The particle pool is fixed, so a frame allocates nothing. Each
+/// system draws its spreads from a generator of its own, never from the scene's: particles are
+/// only seen, and how many a frame makes (which follows the frame rate) must not change a race.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private readonly GameRandom random = new(7);
     private Particle[] particles = Array.Empty<Particle>();
     private float emissionDebt;
 
@@ -149,7 +153,7 @@ public sealed class ParticleSystem : Component
 
     private void Spawn()
     {
-        var random = Runtime.Random;
+        var random = this.random;
         var spread = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spread;
         particles[ParticleCount++] = new Particle
         {

@@ -23,6 +23,7 @@ public sealed class Text : Graphic
     private char[] written = Array.Empty<char>();
     private int writtenLength;
     private bool contentIsWritten;
+    private int writtenVersion;
     private readonly List<TextRun> plainRun = new(1);
 
     public Text()
@@ -74,6 +75,7 @@ public sealed class Text : Graphic
         value.CopyTo(written);
         writtenLength = value.Length;
         contentIsWritten = true;
+        writtenVersion++;
     }
 
     public Font Font { get; set; } = Font.Regular;
@@ -95,19 +97,27 @@ public sealed class Text : Graphic
     /// <summary>The width the text needs on one line per line break, in reference pixels.</summary>
     public float PreferredWidth => Layout(new Vector2(float.PositiveInfinity, 0f), HorizontalOverflow.Overflow).Size.X;
 
-    /// <summary>The text laid out in its current rectangle.</summary>
+    /// <summary>The text laid out in its current rectangle; the layout is filled in again when the text changes.</summary>
     public TextLayout GetLayout() => Layout(UiPlacement.Of(SceneObject).Size, HorizontalOverflow);
 
     private TextLayout Layout(Vector2 area, HorizontalOverflow overflow)
     {
-        var key = new LayoutKey(Value, Font, FontSize, area, Alignment, overflow, LineSpacing, Color, SupportRichText);
+        // Characters written and not read as a string are laid out as they are, when they hold
+        // no colour tags: a clock written every frame makes no string to be drawn.
+        bool plainWritten = contentIsWritten && (!SupportRichText || !TextSpan.Contains('<'));
+        var key = new LayoutKey(plainWritten ? null : Value, plainWritten ? writtenVersion : 0, Font, FontSize, area, Alignment, overflow, LineSpacing, Color, SupportRichText);
         if (cachedLayout is not null && key == cachedKey)
         {
             return cachedLayout;
         }
 
-        var layout = TextLayout.Create(Runs(key.Text), Font, FontSize, area, Alignment, overflow == HorizontalOverflow.Wrap, LineSpacing);
-        if (float.IsFinite(area.X))
+        bool kept = float.IsFinite(area.X);
+        bool wrap = overflow == HorizontalOverflow.Wrap;
+        var reuse = kept ? cachedLayout : null;
+        var layout = key.Text is { } text
+            ? TextLayout.Create(Runs(text), Font, FontSize, area, Alignment, wrap, LineSpacing, reuse)
+            : TextLayout.CreatePlain(TextSpan, Color, Font, FontSize, area, Alignment, wrap, LineSpacing, reuse);
+        if (kept)
         {
             cachedKey = key;
             cachedLayout = layout;
@@ -134,5 +144,5 @@ public sealed class Text : Graphic
     }
 
     private readonly record struct LayoutKey(
-        string Text, Font Font, int Size, Vector2 Area, TextAnchor Alignment, HorizontalOverflow Overflow, float Spacing, Color Color, bool Rich);
+        string? Text, int WrittenVersion, Font Font, int Size, Vector2 Area, TextAnchor Alignment, HorizontalOverflow Overflow, float Spacing, Color Color, bool Rich);
 }

@@ -48,6 +48,7 @@ public sealed class PlayerMarkers : Component
 
             float top = car.camTarget?.Transform.LocalPosition.Y ?? 0f;
             var marker = car.SceneObject.CreateChild(MarkerName, new Vector3(0f, top + Clearance, 0f));
+            marker.Layer = car.SceneObject.Layer;
             var colour = car.playerNumber == 2 ? MinimapMarkers.PlayerTwo : MinimapMarkers.PlayerOne;
             marker.Add<MeshRenderer>(r =>
             {

@@ -21,7 +21,7 @@ public sealed class QualityDrawingTests
     {
         var camera = scene.CreateObject("Camera", position);
         camera.Transform.Rotation = Euler.ToQuaternion(eulerDegrees);
-        camera.Add<Camera>(c => c.ClearColor = Sky);
+        camera.Add<Camera>(c => { c.ClearColor = Sky; c.FadesIntoSky = true; });
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Euler.ToQuaternion(new Vector3(90f, 0f, 0f));
         sun.Add<Light>(l => { l.Color = Color.White; l.AmbientColor = new Color(90, 90, 90); });
@@ -61,7 +61,7 @@ public sealed class QualityDrawingTests
     }
 
     [WindowFact]
-    public void Only_the_high_level_draws_as_far_as_the_camera_reaches()
+    public void Only_the_high_level_draws_a_camera_that_fades_into_its_sky_as_far_as_it_reaches()
     {
         static int Red(int level) => WindowRun.CountIn(WindowRun.Capture(FarScene, width: 320, height: 180, quality: level), 0, 1, 0, 1, c => c.R > 60 && c.R > 3 * c.G);
 

@@ -25,25 +25,28 @@ public sealed class TextLayout
         EndPosition = end;
     }
 
-    public PlacedGlyph[] Glyphs { get; }
+    public PlacedGlyph[] Glyphs { get; private set; }
 
-    public int LineCount { get; }
+    public int LineCount { get; private set; }
 
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
 
     /// <summary>Width of the widest line and height of all lines.</summary>
-    public Vector2 Size { get; }
+    public Vector2 Size { get; private set; }
 
     /// <summary>Where a caret after the last character stands.</summary>
-    public Vector2 EndPosition { get; }
+    public Vector2 EndPosition { get; private set; }
 
     /// <summary>The top-left of the caret before character <paramref name="index"/> (the end for the length).</summary>
     public Vector2 CaretPosition(int index) =>
         index >= 0 && index < Glyphs.Length ? new Vector2(Glyphs[index].X, Glyphs[index].Y) : EndPosition;
 
-    public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f)
+    /// <summary>
+    /// Lays the runs out; a <paramref name="reuse"/> layout of as many characters is filled in
+    /// again and returned instead of a new one (a clock changing every frame makes nothing new).
+    /// </summary>
+    public static TextLayout Create(IReadOnlyList<TextRun> runs, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
     {
-        var metrics = font.Metrics;
         int count = 0;
         for (int r = 0; r < runs.Count; r++)
         {
@@ -53,27 +56,54 @@ public sealed class TextLayout
         var codepoints = ArrayPool<int>.Shared.Rent(count);
         var colors = ArrayPool<Color>.Shared.Rent(count);
         var advances = ArrayPool<float>.Shared.Rent(count);
-        var lines = scratchLines ??= new List<(int Start, int Stop)>();
         int at = 0;
         for (int r = 0; r < runs.Count; r++)
         {
-            var run = runs[r];
-            foreach (char c in run.Text)
-            {
-                codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
-                colors[at] = run.Color;
-                advances[at] = c == '\n' ? 0f : metrics.Advance(codepoints[at]) * fontSize;
-                at++;
-            }
+            Read(runs[r].Text, runs[r].Color, font, fontSize, codepoints, colors, advances, ref at);
         }
 
+        return Place(codepoints, colors, advances, count, font, fontSize, area, alignment, wrap, lineSpacing, reuse);
+    }
+
+    /// <summary>
+    /// Lays out one run of plain characters in one colour, as <see cref="Create"/> does, without
+    /// a string of them (a clock written into a buffer every frame).
+    /// </summary>
+    public static TextLayout CreatePlain(ReadOnlySpan<char> text, Color color, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
+    {
+        int count = text.Length;
+        var codepoints = ArrayPool<int>.Shared.Rent(count);
+        var colors = ArrayPool<Color>.Shared.Rent(count);
+        var advances = ArrayPool<float>.Shared.Rent(count);
+        int at = 0;
+        Read(text, color, font, fontSize, codepoints, colors, advances, ref at);
+        return Place(codepoints, colors, advances, count, font, fontSize, area, alignment, wrap, lineSpacing, reuse);
+    }
+
+    private static void Read(ReadOnlySpan<char> text, Color color, Font font, float fontSize, int[] codepoints, Color[] colors, float[] advances, ref int at)
+    {
+        var metrics = font.Metrics;
+        foreach (char c in text)
+        {
+            codepoints[at] = c == '\n' ? '\n' : font.Displayed(c);
+            colors[at] = color;
+            advances[at] = c == '\n' ? 0f : metrics.Advance(codepoints[at]) * fontSize;
+            at++;
+        }
+    }
+
+    /// <summary>Breaks the read characters into lines and places them; gives the pooled arrays back.</summary>
+    private static TextLayout Place(int[] codepoints, Color[] colors, float[] advances, int count, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing, TextLayout? reuse)
+    {
+        var metrics = font.Metrics;
+        var lines = scratchLines ??= new List<(int Start, int Stop)>();
         BreakLines(codepoints, advances, count, wrap ? area.X : float.PositiveInfinity, lines);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float blockHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.LineHeight * fontSize;
         var (horizontal, vertical) = alignment.Fractions();
         float top = (area.Y - blockHeight) * vertical;
 
-        var glyphs = new PlacedGlyph[count];
+        var glyphs = reuse is not null && reuse.Glyphs.Length == count ? reuse.Glyphs : new PlacedGlyph[count];
         float widest = 0f;
         var end = new Vector2((area.X * horizontal), top);
         int next = 0;
@@ -111,7 +141,11 @@ public sealed class TextLayout
             end = new Vector2((area.X * horizontal), top + lines.Count * lineHeight);
         }
 
-        var layout = new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        var layout = reuse is not null && reuse.Glyphs == glyphs ? reuse : new TextLayout(glyphs, lines.Count, lineHeight, new Vector2(widest, blockHeight), end);
+        layout.LineCount = lines.Count;
+        layout.LineHeight = lineHeight;
+        layout.Size = new Vector2(widest, blockHeight);
+        layout.EndPosition = end;
         ArrayPool<int>.Shared.Return(codepoints);
         ArrayPool<Color>.Shared.Return(colors);
         ArrayPool<float>.Shared.Return(advances);

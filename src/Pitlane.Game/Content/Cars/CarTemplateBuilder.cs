@@ -178,6 +178,7 @@ public static class CarTemplateBuilder
             c.RespawnCloud = CarEffectTemplates.RespawnCloud;
         });
         CarDriverParts.Add(root, bodySize);
+        CarEffectTemplates.AddRaceEffects(root, bodySize);
         roof.Add<CheckCarOnHisBack>(check => check.carController = root.Get<CarController>());
         noseProbe.Add<SlowDownCar>(probe =>
         {
@@ -237,7 +238,7 @@ public static class CarTemplateBuilder
     }
 
     private static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh) =>
-        parent.CreateChild(name).Add<MeshRenderer>(r => r.Mesh = mesh);
+        Part(parent, name, Vector3.Zero).Add<MeshRenderer>(r => r.Mesh = mesh);
 
     private static AudioSource Sound(SceneObject root, string name, AudioClip clip, bool loop, bool muted) =>
         root.CreateChild(name).Add<AudioSource>(a =>

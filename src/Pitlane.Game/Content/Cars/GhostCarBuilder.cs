@@ -41,6 +41,7 @@ public static class GhostCarBuilder
 
             // The template stands at the origin, so each part's world pose is its pose in the car.
             var copy = ghost.CreateChild(part.SceneObject.Name);
+            copy.Layer = CarTemplateBuilder.CarLayer;
             copy.Transform.LocalPosition = part.Position;
             copy.Transform.LocalRotation = part.Rotation;
             copy.Transform.LocalScale = part.LossyScale;

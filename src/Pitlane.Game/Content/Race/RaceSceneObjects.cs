@@ -4,6 +4,7 @@ using Pitlane.Engine.Physics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Content.Cars;
 using Pitlane.Game.Content.Sounds;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
@@ -119,6 +120,10 @@ public static class RaceSceneObjects
             c.Depth = 10f;
             c.FieldOfView = 50f;
             c.ClearColor = new Color(20, 34, 26);
+
+            // The track is drawn once into a kept picture; each frame only the markers go over it.
+            c.CullingMask = ~(1 << CarTemplateBuilder.CarLayer);
+            c.KeptLayers = ~((1 << CarTemplateBuilder.CarLayer) | (1 << MinimapMarkers.MarkerLayer));
         });
         var minimap = minimapObject.Add<Minimap>(m =>
         {
@@ -205,8 +210,9 @@ public static class RaceSceneObjects
             c.Depth = depth;
             c.FieldOfView = 60f;
             c.CullingMask = ~(1 << MinimapMarkers.MarkerLayer);
+            c.FadesIntoSky = true;
         });
-        return obj.Add<Cam_Follow>(f =>
+        var follow = obj.Add<Cam_Follow>(f =>
         {
             f.distance = ChaseDistance;
             f.height = ChaseHeight;
@@ -214,6 +220,8 @@ public static class RaceSceneObjects
             f.heightDamping = 2f;
             f.obstructionMask = LayerMask.FromLayers(TrackNames.WallLayer, 0);
         });
+        obj.Add<ChaseCameraFeel>(f => f.follow = follow);
+        return follow;
     }
 
     /// <summary>

@@ -10,21 +10,32 @@ namespace Pitlane.Game.Content.Tracks;
 /// <summary>
 /// Draws what stands around a track: the planned scenery pieces (trees, pines, grandstands, tyre
 /// stacks, tents, buildings, rocks), the start gantry over the line and the painted start line and grid boxes.
-/// The pieces are gathered into one mesh, drawn at once; none of them collides.
+/// The pieces are gathered into one mesh for each square of ground <see cref="CellSize"/> across,
+/// so that the squares out of a camera's view are left out at once; none of them collides.
 /// </summary>
 internal sealed class TrackSceneryBuilder
 {
+    /// <summary>The side of the ground squares whose pieces share a mesh, in world units.</summary>
+    public const float CellSize = 16f;
+
     private readonly Mesh trunk = MeshBuilder.Cylinder(0.05f, 0.5f, 6, "Trunk");
     private readonly Mesh crown = MeshBuilder.Sphere(0.32f, 6, 8, "Crown");
     private readonly Mesh tyre = MeshBuilder.Cylinder(0.09f, 0.07f, 10, "Tyre");
     private readonly Mesh unitBox = MeshBuilder.Box(Vector3.One, default, "Block");
 
-    /// <summary>Every piece of scenery, drawn as one mesh on one object of the group.</summary>
+    /// <summary>Every piece of scenery, drawn as one mesh a ground square, each on an object of the group.</summary>
     public void BuildPieces(SceneObject group, IReadOnlyList<TrackSceneryPiece> pieces)
     {
-        var mesh = new SceneryMesh();
+        var cells = new SortedDictionary<(int X, int Z), SceneryMesh>();
         foreach (var piece in pieces)
         {
+            var cell = ((int)MathF.Floor(piece.Position.X / CellSize), (int)MathF.Floor(piece.Position.Z / CellSize));
+            if (!cells.TryGetValue(cell, out var mesh))
+            {
+                mesh = new SceneryMesh();
+                cells.Add(cell, mesh);
+            }
+
             var root = Matrix4x4.CreateScale(piece.Scale) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, piece.Yaw, 0f)) * Matrix4x4.CreateTranslation(piece.Position);
             switch (piece.Kind)
             {
@@ -52,9 +63,13 @@ internal sealed class TrackSceneryBuilder
             }
         }
 
-        if (mesh.VertexCount > 0)
+        foreach (var ((x, z), mesh) in cells)
         {
-            Draw(group.CreateChild("Scenery_Pieces"), mesh.Build("Scenery_Pieces"), Color.White);
+            if (mesh.VertexCount > 0)
+            {
+                string name = $"Scenery_Pieces_{x}_{z}";
+                Draw(group.CreateChild(name), mesh.Build(name), Color.White);
+            }
         }
     }
 

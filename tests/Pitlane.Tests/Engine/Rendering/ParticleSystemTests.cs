@@ -33,6 +33,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Emitting_leaves_the_scenes_random_numbers_as_they_were()
+    {
+        // Particles are only seen, and how many a frame makes follows the frame rate: a race's
+        // random numbers must come out the same whether they were drawn or not.
+        var (host, system) = Open(p => p.Spread = 1f);
+        var quiet = new HeadlessHost(new SceneList());
+        quiet.Open("Test", _ => { });
+        host.RunSeconds(0.5f);
+        system.Emit(10);
+        quiet.RunSeconds(0.5f);
+
+        Assert.True(system.ParticleCount > 10);
+        Assert.Equal(quiet.Runtime.Random.NextUInt64(), host.Runtime.Random.NextUInt64());
+    }
+
+    [Fact]
     public void Pause_freezes_every_particle_and_play_resumes_where_it_stood()
     {
         var (host, system) = Open();

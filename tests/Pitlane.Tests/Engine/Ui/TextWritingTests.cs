@@ -62,6 +62,29 @@ public class TextWritingTests
         Assert.Equal("00:999", text.Value);
     }
 
+    [Fact]
+    public void A_clock_written_and_laid_out_every_frame_allocates_nothing_and_lays_out_what_was_written()
+    {
+        // What the window does each frame with the race clock: write it, then lay it out to draw it.
+        var ui = new UiFixture();
+        var text = ui.Element("Clock", Vector2.Zero, new Vector2(400f, 60f)).Add<Text>();
+        Span<char> buffer = stackalloc char[16];
+        Write(text, buffer, 100);
+        text.GetLayout();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int ms = 101; ms < 1000; ms++)
+        {
+            Write(text, buffer, ms);
+            text.GetLayout();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var glyphs = text.GetLayout().Glyphs;
+        Assert.Equal("00:999", new string(glyphs.Select(g => (char)g.Codepoint).ToArray()));
+        Assert.True(glyphs[5].X > glyphs[0].X);
+    }
+
     private static void Write(Text text, Span<char> buffer, int millis)
     {
         "00:".CopyTo(buffer);

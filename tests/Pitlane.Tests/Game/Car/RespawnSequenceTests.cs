@@ -37,6 +37,10 @@ public class RespawnSequenceTests
         Assert.Single(car.respawnManager!.carList);
     }
 
+    /// <summary>The respawn clouds of the scene (each car also carries its dust, smoke and sparks).</summary>
+    private static IEnumerable<ParticleSystem> Clouds(ShippedCarRun run) =>
+        run.Host.Scene.FindComponents<ParticleSystem>().Where(p => p.SceneObject.Name.StartsWith("RespawnCloud", StringComparison.Ordinal));
+
     [Fact]
     public void The_car_vanishes_into_a_cloud_waits_a_second_glides_a_second_and_rejoins()
     {
@@ -47,7 +51,7 @@ public class RespawnSequenceTests
         car.RespawnTheCar();
         run.Host.RunFrame();
 
-        var cloud = run.Host.Scene.FindComponents<ParticleSystem>().Single();
+        var cloud = Clouds(run).Single();
         Assert.Equal("ParticleSystem", cloud.Tag);
         Assert.True(Vector3.Distance(from, cloud.Transform.Position) < 0.01f);
         Assert.False(Shown(car));
@@ -73,7 +77,7 @@ public class RespawnSequenceTests
         var second = car.Transform.Position;
         car.RespawnTheCar();
         run.Host.RunSeconds(0.2f);
-        Assert.Same(cloud, run.Host.Scene.FindComponents<ParticleSystem>().Single());
+        Assert.Same(cloud, Clouds(run).Single());
         Assert.True(Vector3.Distance(second, cloud.Transform.Position) < 0.01f);
         Assert.InRange(cloud.ParticleCount, 1, 6);
         foreach (var particle in cloud.Particles)

@@ -49,16 +49,29 @@ public class TrackSceneryPlanTests
         var layout = TrackContent.ByFile(file);
         var host = new HeadlessHost(new SceneList());
         var scene = host.Open(layout.Definition.Scene, s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
-        var mesh = scene.Find("Scenery_Pieces")!.Get<MeshRenderer>()!.Mesh!;
+        var meshes = scene.Find("Scenery")!.Transform.Children
+            .Where(c => c.SceneObject.Name.StartsWith("Scenery_Pieces_", StringComparison.Ordinal))
+            .Select(c => c.SceneObject.Get<MeshRenderer>()!.Mesh!)
+            .ToList();
         var planned = TrackSceneryPlan.Plan(layout, host.Runtime.Display.Quality.SceneryDensity);
 
-        Assert.NotNull(mesh.Colors);
+        Assert.All(meshes, m => Assert.NotNull(m.Colors));
+        var vertices = meshes.SelectMany(m => m.Vertices).ToList();
         foreach (var piece in planned)
         {
             // Something of the piece stands within its footprint, above the land.
-            Assert.Contains(mesh.Vertices, v => Vector2.Distance(new(v.X, v.Z), new(piece.Position.X, piece.Position.Z)) < 1.5f && v.Y > piece.Position.Y + 0.1f);
+            Assert.Contains(vertices, v => Vector2.Distance(new(v.X, v.Z), new(piece.Position.X, piece.Position.Z)) < 1.5f && v.Y > piece.Position.Y + 0.1f);
         }
 
-        Assert.All(mesh.Vertices, v => Assert.True(v.Y >= layout.GroundHeight - 0.01f, $"scenery sinks below the land at {v}"));
+        Assert.All(vertices, v => Assert.True(v.Y >= layout.GroundHeight - 0.01f, $"scenery sinks below the land at {v}"));
+
+        // Each ground square's pieces share a mesh that stays within that square (and the pieces' reach), so a camera can leave it out whole.
+        Assert.True(meshes.Count > 1, "the scenery is one mesh");
+        foreach (var m in meshes)
+        {
+            float width = m.Vertices.Max(v => v.X) - m.Vertices.Min(v => v.X);
+            float depth = m.Vertices.Max(v => v.Z) - m.Vertices.Min(v => v.Z);
+            Assert.True(width < 24f && depth < 24f, $"a scenery mesh spans {width} x {depth}");
+        }
     }
 }
