@@ -16,7 +16,8 @@ namespace Pitlane.Bench.Rendering;
 /// whose window opens at that level. The median and 95th percentile
 /// frame time of each case and the bytes allocated a frame, then for 8 cars what each part of the
 /// frame costs, each part timed on its own (waiting for the graphics device before and
-/// after it). Needs a display (xvfb-run -a under none).
+/// after it). With --shots FOLDER it saves each case's picture during the countdown and after the
+/// measured frames. Needs a display (xvfb-run -a under none).
 /// </summary>
 public static class FrameBench
 {
@@ -25,14 +26,20 @@ public static class FrameBench
 
     private const int Frames = 300;
 
+    /// <summary>With --shots FOLDER, the frame of each case saved during the countdown, and the one after the measured frames.</summary>
+    private const int CountdownShotFrame = 90;
+
     private static readonly (int Cars, int Players)[] Cases = { (1, 1), (8, 1), (8, 2) };
 
     public static int Run(string[] args)
     {
-        string track = args.Length > 0 ? args[0] : "Riverside";
-        if (args.Length > 2 && args[1] == "--quality")
+        string track = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "Riverside";
+        int shotsAt = Array.IndexOf(args, "--shots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
+        int qualityAt = Array.IndexOf(args, "--quality");
+        if (qualityAt >= 0 && qualityAt + 1 < args.Length)
         {
-            return RunLevel(track, int.Parse(args[2], CultureInfo.InvariantCulture));
+            return RunLevel(track, int.Parse(args[qualityAt + 1], CultureInfo.InvariantCulture), shots);
         }
 
         // The window's anti-aliasing is chosen when it opens, and a process opens one window:
@@ -50,6 +57,12 @@ public static class FrameBench
                 start.ArgumentList.Add(argument);
             }
 
+            if (shots is not null)
+            {
+                start.ArgumentList.Add("--shots");
+                start.ArgumentList.Add(shots);
+            }
+
             using var child = Process.Start(start)!;
             child.WaitForExit();
             if (child.ExitCode != 0)
@@ -61,22 +74,22 @@ public static class FrameBench
         return 0;
     }
 
-    private static int RunLevel(string track, int quality)
+    private static int RunLevel(string track, int quality, string? shots)
     {
         var times = new double[Frames];
         try
         {
             // A race first, unmeasured, so that the measured ones run compiled code at its best.
-            Measure(track, quality, 8, 1, null, times);
+            Measure(track, quality, 8, 1, null, times, null);
             foreach (var (cars, players) in Cases)
             {
-                var figures = Measure(track, quality, cars, players, null, times);
+                var figures = Measure(track, quality, cars, players, null, times, shots);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{track}, cars {cars}, split {(players == 2 ? "yes" : "no")}, quality {figures.Quality}: median {figures.Median:F1} ms, p95 {figures.P95:F1} ms, {figures.BytesPerFrame:F0} bytes allocated a frame"));
             }
 
             var costs = new FrameCosts();
-            var whole = Measure(track, quality, 8, 1, costs, times);
+            var whole = Measure(track, quality, 8, 1, costs, times, null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{track}, cars 8, split no, quality {whole.Quality}, each part waited for (median frame {whole.Median:F1} ms):"));
             double parts = 0;
             foreach (var part in Enum.GetValues<FramePart>())
@@ -97,7 +110,7 @@ public static class FrameBench
         return 0;
     }
 
-    private static Figures Measure(string track, int quality, int cars, int players, FrameCosts? costs, double[] times)
+    private static Figures Measure(string track, int quality, int cars, int players, FrameCosts? costs, double[] times, string? shots)
     {
         var preferences = new MemoryPreferenceStore();
         string[] arguments = ["--track", track, "--cars", cars.ToString(CultureInfo.InvariantCulture), "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1"];
@@ -110,8 +123,16 @@ public static class FrameBench
         host.Runtime.Input.Backend = new ScriptedInput();
         HeadlessRace.AddAutopilots(host.Scene, players);
         host.CarLayer = CarTemplateBuilder.CarLayer;
+        string name = string.Create(CultureInfo.InvariantCulture, $"{track}-cars{cars}-{(players == 2 ? "split" : "solo")}-{host.Runtime.Display.Quality.Name}");
         for (int i = 0; i < WarmFrames; i++)
         {
+            if (shots is not null && i == CountdownShotFrame)
+            {
+                Directory.CreateDirectory(shots);
+                WindowHost.SavePng(host.RunAndCapture(1), Path.Combine(shots, name + "-countdown.png"));
+                continue;
+            }
+
             host.RunFrame();
         }
 
@@ -126,6 +147,11 @@ public static class FrameBench
         }
 
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        if (shots is not null)
+        {
+            WindowHost.SavePng(host.RunAndCapture(1), Path.Combine(shots, name + "-racing.png"));
+        }
+
         double mean = times.Average();
         Array.Sort(times);
         return new Figures(host.Runtime.Display.Quality.Name, times[Frames / 2], times[(int)(Frames * 0.95)], mean, bytes);
