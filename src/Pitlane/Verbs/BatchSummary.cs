@@ -61,14 +61,7 @@ public sealed record BatchSummary(string Track, string Mode, int Races, IReadOnl
                 json.WriteNumber("wins", car.Wins);
                 json.WriteNumber("meanPlace", Math.Round(car.MeanPlace, 3));
                 json.WriteNumber("finished", car.Finished);
-                if (car.MeanTimeMs is int ms)
-                {
-                    json.WriteNumber("meanTimeMs", ms);
-                }
-                else
-                {
-                    json.WriteNull("meanTimeMs");
-                }
+                json.WriteNumberOrNull("meanTimeMs", car.MeanTimeMs);
 
                 json.WriteNumber("respawns", car.Respawns);
                 json.WriteEndObject();

@@ -148,14 +148,7 @@ public static class ChampionshipRun
                 json.WriteString("name", car.Name);
                 json.WriteBoolean("human", car.Human);
                 json.WriteNumber("position", car.Position);
-                if (car.TimeMs is int ms)
-                {
-                    json.WriteNumber("timeMs", ms);
-                }
-                else
-                {
-                    json.WriteNull("timeMs");
-                }
+                json.WriteNumberOrNull("timeMs", car.TimeMs);
 
                 json.WriteNumber("points", car.Points);
                 json.WriteEndObject();

@@ -33,14 +33,7 @@ public sealed record RaceReport(string Track, string Mode, ulong Seed, double Si
                 json.WriteBoolean("human", car.Human);
                 json.WriteNumber("position", car.Position);
                 json.WriteNumber("laps", car.Laps);
-                if (car.TimeMs is int ms)
-                {
-                    json.WriteNumber("timeMs", ms);
-                }
-                else
-                {
-                    json.WriteNull("timeMs");
-                }
+                json.WriteNumberOrNull("timeMs", car.TimeMs);
 
                 json.WriteNumber("respawns", car.Respawns);
                 json.WriteEndObject();
