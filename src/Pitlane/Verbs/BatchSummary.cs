@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Pitlane.Verbs;
@@ -40,38 +39,27 @@ public sealed record BatchSummary(string Track, string Mode, int Races, IReadOnl
     }
 
     /// <summary>The summary as one line of JSON, an object with the single member "summary".</summary>
-    public string ToJson()
+    public string ToJson() => JsonWriterExtensions.Line(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        json.WriteStartObject("summary");
+        json.WriteString("track", Track);
+        json.WriteString("mode", Mode);
+        json.WriteNumber("races", Races);
+        json.WriteStartArray("cars");
+        foreach (var car in Cars)
         {
             json.WriteStartObject();
-            json.WriteStartObject("summary");
-            json.WriteString("track", Track);
-            json.WriteString("mode", Mode);
-            json.WriteNumber("races", Races);
-            json.WriteStartArray("cars");
-            foreach (var car in Cars)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("playerNumber", car.PlayerNumber);
-                json.WriteString("name", car.Name);
-                json.WriteBoolean("human", car.Human);
-                json.WriteNumber("races", car.Races);
-                json.WriteNumber("wins", car.Wins);
-                json.WriteNumber("meanPlace", Math.Round(car.MeanPlace, 3));
-                json.WriteNumber("finished", car.Finished);
-                json.WriteNumberOrNull("meanTimeMs", car.MeanTimeMs);
-
-                json.WriteNumber("respawns", car.Respawns);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            json.WriteEndObject();
+            json.WriteCar(car.PlayerNumber, car.Name, car.Human);
+            json.WriteNumber("races", car.Races);
+            json.WriteNumber("wins", car.Wins);
+            json.WriteNumber("meanPlace", Math.Round(car.MeanPlace, 3));
+            json.WriteNumber("finished", car.Finished);
+            json.WriteNumberOrNull("meanTimeMs", car.MeanTimeMs);
+            json.WriteNumber("respawns", car.Respawns);
             json.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    });
 }

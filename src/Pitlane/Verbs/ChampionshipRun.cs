@@ -130,7 +130,7 @@ public static class ChampionshipRun
 
         public sealed record Standing(int Place, int PlayerNumber, string Label, int Points);
 
-        public string ToJson() => Json(json =>
+        public string ToJson() => JsonWriterExtensions.Line(json =>
         {
             json.WriteString("championship", Championship);
             json.WriteNumber("race", Race);
@@ -144,12 +144,9 @@ public static class ChampionshipRun
             foreach (var car in Cars)
             {
                 json.WriteStartObject();
-                json.WriteNumber("playerNumber", car.PlayerNumber);
-                json.WriteString("name", car.Name);
-                json.WriteBoolean("human", car.Human);
+                json.WriteCar(car.PlayerNumber, car.Name, car.Human);
                 json.WriteNumber("position", car.Position);
                 json.WriteNumberOrNull("timeMs", car.TimeMs);
-
                 json.WriteNumber("points", car.Points);
                 json.WriteEndObject();
             }
@@ -192,7 +189,7 @@ public static class ChampionshipRun
     /// <summary>The end of a championship: the last standings' title and the championship it unlocked, if any.</summary>
     private sealed record FinalLine(string Championship, string Title, string? Unlocked, IReadOnlyList<string> UnlockedTracks, IReadOnlyList<bool> State)
     {
-        public string ToJson() => Json(json =>
+        public string ToJson() => JsonWriterExtensions.Line(json =>
         {
             json.WriteString("championship", Championship);
             json.WriteBoolean("final", true);
@@ -225,18 +222,5 @@ public static class ChampionshipRun
         public string ToText() => Unlocked is null
             ? $"{Championship}: {Title}. Nothing new unlocked."
             : $"{Championship}: {Title}. Unlocked {Unlocked} and its tracks: {string.Join(", ", UnlockedTracks)}.";
-    }
-
-    private static string Json(Action<Utf8JsonWriter> write)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            write(json);
-            json.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Pitlane.Verbs;
@@ -13,41 +12,29 @@ public sealed record RaceReport(string Track, string Mode, ulong Seed, double Si
     public sealed record CarResult(int PlayerNumber, string Name, bool Human, int Position, int Laps, int? TimeMs, int Respawns);
 
     /// <summary>The report as one line of JSON.</summary>
-    public string ToJson()
+    public string ToJson() => JsonWriterExtensions.Line(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        json.WriteString("track", Track);
+        json.WriteString("mode", Mode);
+        json.WriteNumber("seed", Seed);
+        json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
+        json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+        json.WriteStartArray("cars");
+        foreach (var car in Cars)
         {
             json.WriteStartObject();
-            json.WriteString("track", Track);
-            json.WriteString("mode", Mode);
-            json.WriteNumber("seed", Seed);
-            json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
-            json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
-            json.WriteStartArray("cars");
-            foreach (var car in Cars)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("playerNumber", car.PlayerNumber);
-                json.WriteString("name", car.Name);
-                json.WriteBoolean("human", car.Human);
-                json.WriteNumber("position", car.Position);
-                json.WriteNumber("laps", car.Laps);
-                json.WriteNumberOrNull("timeMs", car.TimeMs);
-
-                json.WriteNumber("respawns", car.Respawns);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            if (LeaderboardName is not null)
-            {
-                json.WriteString("leaderboardName", LeaderboardName);
-            }
-
+            json.WriteCar(car.PlayerNumber, car.Name, car.Human);
+            json.WriteNumber("position", car.Position);
+            json.WriteNumber("laps", car.Laps);
+            json.WriteNumberOrNull("timeMs", car.TimeMs);
+            json.WriteNumber("respawns", car.Respawns);
             json.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteEndArray();
+        if (LeaderboardName is not null)
+        {
+            json.WriteString("leaderboardName", LeaderboardName);
+        }
+    });
 }
