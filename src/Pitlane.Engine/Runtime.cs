@@ -36,6 +36,8 @@ public sealed class Runtime
         Display = new GameDisplay(this);
         Input = new InputSystem(Time, new ScriptedInput());
         Loop.FrameStarting += Input.Poll;
+        Input.Pads.Restore(preferences.GetString(PadSeats.PreferenceKey));
+        Input.Pads.Changed += text => preferences.SetString(PadSeats.PreferenceKey, text);
         Audio = new AudioSystem(Time, new SilentAudioBackend());
         Loop.FrameStarting += Audio.Update;
         Ads = new LocalAdService(this);

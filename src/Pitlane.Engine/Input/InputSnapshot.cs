@@ -131,6 +131,59 @@ public sealed class InputSnapshot
         }
     }
 
+    /// <summary>
+    /// Makes this snapshot hold what <paramref name="source"/> holds with each pad moved to its
+    /// position: the buttons, axes and name of the source's pad d + 1 land on pad
+    /// <paramref name="seatOf"/>[d]. Pads with no name (not connected) are copied first, so a
+    /// connected pad seated on the same number wins its axes.
+    /// </summary>
+    internal void CopySeated(InputSnapshot source, ReadOnlySpan<int> seatOf)
+    {
+        Clear();
+        foreach (var code in source.DownCodes)
+        {
+            SetDown(KeyNames.PadOf(code) is int pad ? KeyNames.JoystickButton(seatOf[pad - 1], KeyNames.PadButtonOf(code)!.Value) : code, true);
+        }
+
+        if (!source.AxesAtRest)
+        {
+            CopyPadAxes(source, seatOf, connected: false);
+            CopyPadAxes(source, seatOf, connected: true);
+        }
+
+        for (int j = 1; j <= KeyNames.JoystickCount; j++)
+        {
+            if (source.GetJoystickName(j) is { } name)
+            {
+                SetJoystickName(seatOf[j - 1], name);
+            }
+        }
+
+        MousePosition = source.MousePosition;
+        foreach (char c in source.Typed)
+        {
+            AddTyped(c);
+        }
+    }
+
+    private void CopyPadAxes(InputSnapshot source, ReadOnlySpan<int> seatOf, bool connected)
+    {
+        for (int j = 1; j <= KeyNames.JoystickCount; j++)
+        {
+            if ((source.GetJoystickName(j) is not null) == connected)
+            {
+                for (int a = 1; a <= AxisNames.AxesPerJoystick; a++)
+                {
+                    float value = source.GetAxis(j, a);
+                    if (IsMoved(value) || connected)
+                    {
+                        SetAxis(seatOf[j - 1], a, value);
+                    }
+                }
+            }
+        }
+    }
+
     private static int AxisIndex(int joystick, int axis)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(joystick, 1);

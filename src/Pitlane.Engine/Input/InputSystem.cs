@@ -25,6 +25,7 @@ public sealed class InputSystem
     private const int CancelButton = 1;
 
     private readonly GameTime time;
+    private readonly InputSnapshot devices = new();
     private readonly InputSnapshot snapshot = new();
     private readonly int codeLimit = KeyNames.CodeLimit;
 
@@ -90,6 +91,9 @@ public sealed class InputSystem
     /// <summary>Where readings come from; may be swapped at any time (the window host puts the device backend here).</summary>
     public IInputBackend Backend { get; set; }
 
+    /// <summary>Which position each connected pad takes; it remembers each pad's position across unplugging and, kept by the runtime, across restarts.</summary>
+    public PadSeats Pads { get; } = new();
+
     /// <summary>True while any key, mouse button or pad button is held.</summary>
     public bool AnyKey { get; private set; }
 
@@ -114,7 +118,9 @@ public sealed class InputSystem
         }
 
         polledFrame = time.FrameCount;
-        Backend.Read(snapshot);
+        Backend.Read(devices);
+        Pads.Update(devices);
+        snapshot.CopySeated(devices, Pads.SeatOfDevice);
         MergeAnyJoystickButtons();
         UpdateKeys(time.FrameDeltaTime);
         UpdateNamedButtons();

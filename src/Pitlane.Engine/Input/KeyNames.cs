@@ -71,6 +71,13 @@ public static class KeyNames
         return offset >= 0 && offset < ButtonsPerJoystick * JoystickCount ? offset % ButtonsPerJoystick : null;
     }
 
+    /// <summary>The pad number (1–8) of one pad's own button code, or null for any other code.</summary>
+    internal static int? PadOf(KeyCode code)
+    {
+        int offset = (int)code - FirstAnyJoystickButton - ButtonsPerJoystick;
+        return offset >= 0 && offset < ButtonsPerJoystick * JoystickCount ? (offset / ButtonsPerJoystick) + 1 : null;
+    }
+
     private static KeyCode[] BuildDeclaredOrder()
     {
         var values = Enum.GetValues<KeyCode>();

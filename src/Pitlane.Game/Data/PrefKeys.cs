@@ -45,6 +45,9 @@ public static class PrefKeys
     /// <summary>int: 1 asks the ad service for test ads; 0 or missing for real ones.</summary>
     public const string AdTestMode = "AdTestMode";
 
+    /// <summary>string: the pad each pad position last held (written by the input system), so each player keeps their pad after a restart.</summary>
+    public const string PadSeats = Pitlane.Engine.Input.PadSeats.PreferenceKey;
+
     /// <summary>The binding key whose absence makes the bindings be seeded.</summary>
     public const string FirstBindingKey = "PP_1_Desktop_Left";
 

@@ -260,7 +260,10 @@ public class InputSystemTests : IDisposable
         Assert.Empty(Input.GetJoystickNames());
 
         script.ConnectJoystick(1, "Pad A");
+        script.ConnectJoystick(2, "Pad B");
         script.ConnectJoystick(3, "Pad C");
+        host.RunFrame();
+        script.DisconnectJoystick(2);
         host.RunFrame();
         Assert.Equal(new[] { "Pad A", "", "Pad C" }, Input.GetJoystickNames());
 
