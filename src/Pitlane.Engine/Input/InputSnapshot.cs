@@ -21,6 +21,11 @@ public sealed class InputSnapshot
     private int movedAxes;
     private readonly string?[] joystickNames = new string?[KeyNames.JoystickCount];
     private readonly char[] typed = new char[MaxTypedPerFrame];
+    private readonly TouchPoint[] touches = new TouchPoint[MaxTouches];
+    private int touchCount;
+
+    /// <summary>Fingers on a touch screen that are kept; more at once are dropped.</summary>
+    public const int MaxTouches = 10;
 
     /// <summary>Characters typed between two polls that are kept; more in one frame are dropped.</summary>
     public const int MaxTypedPerFrame = 64;
@@ -78,6 +83,41 @@ public sealed class InputSnapshot
 
     public void SetJoystickName(int joystick, string? name) => joystickNames[joystick - 1] = name;
 
+    /// <summary>The fingers on the touch screen, in the order they landed.</summary>
+    public ReadOnlySpan<TouchPoint> Touches => touches.AsSpan(0, touchCount);
+
+    /// <summary>Puts finger <paramref name="id"/> down at <paramref name="position"/>, or moves it there when it is down already.</summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        for (int i = 0; i < touchCount; i++)
+        {
+            if (touches[i].Id == id)
+            {
+                touches[i] = new TouchPoint(id, position);
+                return;
+            }
+        }
+
+        if (touchCount < touches.Length)
+        {
+            touches[touchCount++] = new TouchPoint(id, position);
+        }
+    }
+
+    /// <summary>Lifts finger <paramref name="id"/>; nothing when it is not down.</summary>
+    public void RemoveTouch(int id)
+    {
+        for (int i = 0; i < touchCount; i++)
+        {
+            if (touches[i].Id == id)
+            {
+                Array.Copy(touches, i + 1, touches, i, touchCount - i - 1);
+                touchCount--;
+                return;
+            }
+        }
+    }
+
     /// <summary>The characters typed since the last poll, in order.</summary>
     public ReadOnlySpan<char> Typed => typed.AsSpan(0, TypedCount);
 
@@ -108,6 +148,7 @@ public sealed class InputSnapshot
         movedAxes = 0;
         Array.Clear(joystickNames);
         MousePosition = Vector2.Zero;
+        touchCount = 0;
     }
 
     internal float GetAxisByIndex(int index) => axes[index];
@@ -128,6 +169,11 @@ public sealed class InputSnapshot
         foreach (char c in source.Typed)
         {
             AddTyped(c);
+        }
+
+        foreach (var touch in source.Touches)
+        {
+            SetTouch(touch.Id, touch.Position);
         }
     }
 
@@ -163,6 +209,11 @@ public sealed class InputSnapshot
         foreach (char c in source.Typed)
         {
             AddTyped(c);
+        }
+
+        foreach (var touch in source.Touches)
+        {
+            SetTouch(touch.Id, touch.Position);
         }
     }
 

@@ -106,6 +106,9 @@ public sealed class InputSystem
     /// <summary>Mouse position in window pixels from the top left; the UI treats it as the touch point.</summary>
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>The fingers on a touch screen this frame, in the order they landed (none on a machine without one).</summary>
+    public ReadOnlySpan<TouchPoint> Touches => snapshot.Touches;
+
     /// <summary>
     /// Reads the backend and works out this frame's edges and smoothed axes. The loop calls it at
     /// the start of every frame; a second call in the same frame does nothing.

@@ -50,5 +50,10 @@ public sealed class MergedInput : IInputBackend
         {
             snapshot.AddTyped(c);
         }
+
+        foreach (var touch in scripted.Touches)
+        {
+            snapshot.SetTouch(touch.Id, touch.Position);
+        }
     }
 }

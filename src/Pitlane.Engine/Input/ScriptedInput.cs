@@ -72,7 +72,16 @@ public sealed class ScriptedInput : IInputBackend
         throw new ArgumentException($"\"{name}\" is not a pad axis name such as \"Joystick1Axis6\".", nameof(name));
     }
 
-    /// <summary>Plugs in a pad at position <paramref name="joystick"/> (1–8).</summary>
+    /// <summary>Puts finger <paramref name="id"/> on the touch screen at <paramref name="position"/> (window pixels), or slides it there.</summary>
+    public void Touch(int id, Vector2 position) => state.SetTouch(id, position);
+
+    /// <summary>Lifts finger <paramref name="id"/> off the touch screen.</summary>
+    public void Lift(int id) => state.RemoveTouch(id);
+
+    /// <summary>
+    /// Plugs in a pad as the device's pad <paramref name="joystick"/> (1–8); the input system seats it
+    /// at the pad number it held before, or the lowest free one (<see cref="PadSeats"/>).
+    /// </summary>
     public void ConnectJoystick(int joystick, string name)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(joystick, 1);
@@ -87,7 +96,7 @@ public sealed class ScriptedInput : IInputBackend
         state.SetJoystickName(joystick, null);
     }
 
-    /// <summary>Lets go of every key and button and centres every axis; pads stay connected.</summary>
+    /// <summary>Lets go of every key and button, lifts every finger and centres every axis; pads stay connected.</summary>
     public void ReleaseAll()
     {
         var names = new string?[KeyNames.JoystickCount];

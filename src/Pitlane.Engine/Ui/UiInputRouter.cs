@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui.Events;
 using Pitlane.Engine.Ui.Input;
@@ -14,23 +15,22 @@ namespace Pitlane.Engine.Ui;
 /// down (and selects what it went down on, or clears the selection over empty space), up to the
 /// object that took the press, a click when it comes up over that same object, and drags between.
 /// The pointer counts only once it has moved or pressed, so a mouse resting where the window opened
-/// hovers nothing.
+/// hovers nothing. Each finger on a touch screen is a pointer of its own beside the mouse, pressing
+/// where it lands and letting go where it lifts, so several controls can be held at once; fingers
+/// press and release but hover nothing.
 /// </summary>
 public sealed class UiInputRouter : Component
 {
     private const float AxisThreshold = 0.5f;
 
-    private readonly PointerEventData pointer = new();
+    private readonly Pointer mouse = new();
+    private readonly Pointer[] fingers = NewFingers();
     private readonly List<SceneObject> hovered = new();
     private readonly List<SceneObject> nowHovered = new();
     private MoveDirection? lastMove;
     private float nextMoveTime;
     private bool pointerSeen;
     private bool pointerRead;
-    private Vector2 lastPointerPosition;
-    private bool wasPressed;
-    private SceneObject? pressClickTarget;
-    private SceneObject? dragTarget;
 
     public string HorizontalAxis { get; set; } = "Horizontal";
 
@@ -115,53 +115,136 @@ public sealed class UiInputRouter : Component
 
     private void ProcessPointer(EventSystem system, IUiInput input)
     {
+        ProcessMouse(system, input);
+        ProcessTouches(system, input.Touches);
+    }
+
+    private void ProcessMouse(EventSystem system, IUiInput input)
+    {
         var position = input.MousePosition;
         bool pressed = input.GetMouseButton(0);
         if (!pointerRead)
         {
             pointerRead = true;
-            lastPointerPosition = position;
+            mouse.Last = position;
         }
 
-        pointerSeen |= pressed || position != lastPointerPosition;
+        pointerSeen |= pressed || position != mouse.Last;
         if (!pointerSeen)
         {
             return;
         }
 
-        pointer.Position = position;
-        pointer.Delta = position - lastPointerPosition;
-        pointer.Button = 0;
-        lastPointerPosition = position;
-
-        var hit = system.Raycast(position);
-        pointer.Hovered = hit;
+        var hit = Move(system, mouse, position);
         system.IsPointerOverElement = hit is not null;
         UpdateHover(hit);
-
-        if (pressed && !wasPressed)
-        {
-            Press(system, hit);
-        }
-        else if (pressed && dragTarget is not null && pointer.Delta != Vector2.Zero)
-        {
-            EventDispatch.Send<IDragHandler, PointerEventData>(dragTarget, pointer, static (h, e) => h.OnDrag(e));
-        }
-        else if (!pressed && wasPressed)
-        {
-            Release(hit);
-        }
-
-        wasPressed = pressed;
+        Drive(system, mouse, hit, pressed);
     }
 
-    private void Press(EventSystem system, SceneObject? hit)
+    /// <summary>
+    /// Each finger is a pointer of its own: down where it lands, drags as it slides, up where it
+    /// lifts. Fingers that lifted are let go of before new ones land.
+    /// </summary>
+    private void ProcessTouches(EventSystem system, ReadOnlySpan<TouchPoint> touches)
     {
-        pointer.PressPosition = pointer.Position;
+        foreach (var finger in fingers)
+        {
+            if (finger.InUse && !IsDown(touches, finger.Data.PointerId))
+            {
+                Drive(system, finger, system.Raycast(finger.Last), pressed: false);
+                finger.InUse = false;
+            }
+        }
+
+        foreach (var touch in touches)
+        {
+            var finger = FingerOf(touch.Id);
+            if (finger is null)
+            {
+                continue;
+            }
+
+            if (!finger.InUse)
+            {
+                finger.InUse = true;
+                finger.Data.PointerId = touch.Id;
+                finger.Last = touch.Position;
+            }
+
+            var hit = Move(system, finger, touch.Position);
+            system.IsPointerOverElement |= hit is not null;
+            Drive(system, finger, hit, pressed: true);
+        }
+    }
+
+    private static bool IsDown(ReadOnlySpan<TouchPoint> touches, int id)
+    {
+        foreach (var touch in touches)
+        {
+            if (touch.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The pointer kept for finger <paramref name="id"/>, or a free one for a finger that just landed; null when all are in use.</summary>
+    private Pointer? FingerOf(int id)
+    {
+        Pointer? free = null;
+        foreach (var finger in fingers)
+        {
+            if (finger.InUse && finger.Data.PointerId == id)
+            {
+                return finger;
+            }
+
+            free ??= finger.InUse ? null : finger;
+        }
+
+        return free;
+    }
+
+    private static SceneObject? Move(EventSystem system, Pointer pointer, Vector2 position)
+    {
+        var data = pointer.Data;
+        data.Position = position;
+        data.Delta = position - pointer.Last;
+        data.Button = 0;
+        pointer.Last = position;
+        var hit = system.Raycast(position);
+        data.Hovered = hit;
+        return hit;
+    }
+
+    private static void Drive(EventSystem system, Pointer pointer, SceneObject? hit, bool pressed)
+    {
+        if (pressed && !pointer.WasPressed)
+        {
+            Press(system, pointer, hit);
+        }
+        else if (pressed && pointer.DragTarget is not null && pointer.Data.Delta != Vector2.Zero)
+        {
+            EventDispatch.Send<IDragHandler, PointerEventData>(pointer.DragTarget, pointer.Data, static (h, e) => h.OnDrag(e));
+        }
+        else if (!pressed && pointer.WasPressed)
+        {
+            Release(pointer, hit);
+        }
+
+        pointer.WasPressed = pressed;
+    }
+
+    private static void Press(EventSystem system, Pointer pointer, SceneObject? hit)
+    {
+        var data = pointer.Data;
+        data.PressPosition = data.Position;
         var downTarget = EventDispatch.FindHandler<IPointerDownHandler>(hit);
-        pressClickTarget = EventDispatch.FindHandler<IPointerClickHandler>(hit);
-        pointer.PointerPress = downTarget ?? pressClickTarget;
-        dragTarget = EventDispatch.FindHandler<IDragHandler>(hit);
+        pointer.ClickTarget = EventDispatch.FindHandler<IPointerClickHandler>(hit);
+        data.PointerPress = downTarget ?? pointer.ClickTarget;
+        pointer.DragTarget = EventDispatch.FindHandler<IDragHandler>(hit);
 
         var selectTarget = EventDispatch.FindHandler<ISelectHandler>(hit);
         if (selectTarget?.Get<Selectable>() is { } selectable && !selectable.IsInteractable())
@@ -170,21 +253,22 @@ public sealed class UiInputRouter : Component
         }
 
         system.SetSelected(selectTarget);
-        EventDispatch.Send<IPointerDownHandler, PointerEventData>(downTarget, pointer, static (h, e) => h.OnPointerDown(e));
+        EventDispatch.Send<IPointerDownHandler, PointerEventData>(downTarget, data, static (h, e) => h.OnPointerDown(e));
     }
 
-    private void Release(SceneObject? hit)
+    private static void Release(Pointer pointer, SceneObject? hit)
     {
-        EventDispatch.Send<IPointerUpHandler, PointerEventData>(pointer.PointerPress, pointer, static (h, e) => h.OnPointerUp(e));
+        var data = pointer.Data;
+        EventDispatch.Send<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, e) => h.OnPointerUp(e));
         var clickTarget = EventDispatch.FindHandler<IPointerClickHandler>(hit);
-        if (clickTarget is not null && clickTarget == pressClickTarget)
+        if (clickTarget is not null && clickTarget == pointer.ClickTarget)
         {
-            EventDispatch.Send<IPointerClickHandler, PointerEventData>(clickTarget, pointer, static (h, e) => h.OnPointerClick(e));
+            EventDispatch.Send<IPointerClickHandler, PointerEventData>(clickTarget, data, static (h, e) => h.OnPointerClick(e));
         }
 
-        pointer.PointerPress = null;
-        pressClickTarget = null;
-        dragTarget = null;
+        data.PointerPress = null;
+        pointer.ClickTarget = null;
+        pointer.DragTarget = null;
     }
 
     /// <summary>Exits the objects the pointer left and enters the ones it came over, the hit object and its parents.</summary>
@@ -200,7 +284,7 @@ public sealed class UiInputRouter : Component
         {
             if (!nowHovered.Contains(hovered[i]))
             {
-                EventDispatch.Send<IPointerExitHandler, PointerEventData>(hovered[i], pointer, static (h, e) => h.OnPointerExit(e));
+                EventDispatch.Send<IPointerExitHandler, PointerEventData>(hovered[i], mouse.Data, static (h, e) => h.OnPointerExit(e));
             }
         }
 
@@ -208,11 +292,39 @@ public sealed class UiInputRouter : Component
         {
             if (!hovered.Contains(nowHovered[i]))
             {
-                EventDispatch.Send<IPointerEnterHandler, PointerEventData>(nowHovered[i], pointer, static (h, e) => h.OnPointerEnter(e));
+                EventDispatch.Send<IPointerEnterHandler, PointerEventData>(nowHovered[i], mouse.Data, static (h, e) => h.OnPointerEnter(e));
             }
         }
 
         hovered.Clear();
         hovered.AddRange(nowHovered);
+    }
+
+    private static Pointer[] NewFingers()
+    {
+        var result = new Pointer[InputSnapshot.MaxTouches];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = new Pointer();
+        }
+
+        return result;
+    }
+
+    /// <summary>One pointer's press: the mouse, or a finger while it is on the screen.</summary>
+    private sealed class Pointer
+    {
+        public PointerEventData Data { get; } = new();
+
+        public Vector2 Last { get; set; }
+
+        public bool WasPressed { get; set; }
+
+        public SceneObject? ClickTarget { get; set; }
+
+        public SceneObject? DragTarget { get; set; }
+
+        /// <summary>A finger's pointer: taken by a finger on the screen.</summary>
+        public bool InUse { get; set; }
     }
 }

@@ -7,8 +7,11 @@ namespace Pitlane.Game.Input;
 
 /// <summary>
 /// One on-screen touch control: pressing it issues the commands its flags name to the car the
-/// touch canvas holds, letting go ends them. A control hidden while held lets go of its commands
-/// too, so a throttle or a turn never sticks behind a page.
+/// touch canvas holds, letting go ends them. Each finger (and the mouse) is a pointer of its own,
+/// so steering and throttle can be held together; the control lets go when the last pointer on it
+/// lifts, wherever it lifts, or when the control is hidden, so a throttle or a turn never sticks
+/// behind a page. A release that clears another held control's command (the brake's ends the
+/// throttle too) leaves that control's command standing: the touch canvas issues it again.
 /// </summary>
 public sealed class MobileButtons : Component
 {
@@ -26,8 +29,11 @@ public sealed class MobileButtons : Component
 
     public bool btn_Respawn;
 
-    /// <summary>True from a press until its release (or until the control is hidden).</summary>
-    public bool IsHeld { get; private set; }
+    // The pointers pressing the control, by their pointer numbers.
+    private readonly List<int> pointers = new(4);
+
+    /// <summary>True from a press until its last pointer lifts (or until the control is hidden).</summary>
+    public bool IsHeld => pointers.Count > 0;
 
     protected override void OnFirstActivated()
     {
@@ -40,18 +46,46 @@ public sealed class MobileButtons : Component
     {
         if (IsHeld)
         {
-            OnPointerUpDelegate(null);
+            pointers.Clear();
+            LetGo();
         }
     }
 
     public void OnPointerDownDelegate(PointerEventData? data)
+    {
+        if (!FindCar(out _))
+        {
+            return;
+        }
+
+        int pointer = data?.PointerId ?? PointerEventData.MousePointerId;
+        if (!pointers.Contains(pointer))
+        {
+            pointers.Add(pointer);
+        }
+
+        grpInputs?.Pressed(this);
+        IssuePress(respawn: true);
+    }
+
+    public void OnPointerUpDelegate(PointerEventData? data)
+    {
+        if (!pointers.Remove(data?.PointerId ?? PointerEventData.MousePointerId) || IsHeld)
+        {
+            return;
+        }
+
+        LetGo();
+    }
+
+    /// <summary>Issues this control's press commands again (another control's release cleared one); respawn only on a real press.</summary>
+    internal void IssuePress(bool respawn)
     {
         if (!FindCar(out var car))
         {
             return;
         }
 
-        IsHeld = true;
         if (btn_Left)
         {
             car.Btn_LeftActivate();
@@ -72,39 +106,38 @@ public sealed class MobileButtons : Component
             car.Btn_BreakActivate();
         }
 
-        if (btn_Respawn)
+        if (btn_Respawn && respawn)
         {
             car.Btn_Respawn();
         }
     }
 
-    public void OnPointerUpDelegate(PointerEventData? data)
+    private void LetGo()
     {
-        IsHeld = false;
-        if (!FindCar(out var car))
+        if (FindCar(out var car))
         {
-            return;
+            if (btn_Left)
+            {
+                car.Btn_LeftDeactivate();
+            }
+
+            if (btn_Right)
+            {
+                car.Btn_RightDeactivate();
+            }
+
+            if (btn_Accelerate)
+            {
+                car.Btn_AccelerationDeactivate();
+            }
+
+            if (btn_Break)
+            {
+                car.Btn_BreakDeactivate();
+            }
         }
 
-        if (btn_Left)
-        {
-            car.Btn_LeftDeactivate();
-        }
-
-        if (btn_Right)
-        {
-            car.Btn_RightDeactivate();
-        }
-
-        if (btn_Accelerate)
-        {
-            car.Btn_AccelerationDeactivate();
-        }
-
-        if (btn_Break)
-        {
-            car.Btn_BreakDeactivate();
-        }
+        grpInputs?.Released(this);
     }
 
     /// <summary>The car of the first event, kept while it exists; replaced from the touch canvas once it is gone.</summary>

@@ -4,11 +4,17 @@ using Pitlane.Engine.Scenes;
 namespace Pitlane.Engine.Ui.Events;
 
 /// <summary>
-/// The pointer as an event sees it. The mouse is the one pointer, and acts as a touch: its left
-/// button is the finger. Positions are screen pixels from the top left.
+/// The pointer as an event sees it: the mouse, acting as a touch with its left button as the
+/// finger, or one finger on a touch screen. Positions are screen pixels from the top left.
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>The mouse's pointer number.</summary>
+    public const int MousePointerId = -1;
+
+    /// <summary><see cref="MousePointerId"/> for the mouse, the device's finger number for a touch.</summary>
+    public int PointerId { get; internal set; } = MousePointerId;
+
     public Vector2 Position { get; internal set; }
 
     /// <summary>How far the pointer moved since the previous frame.</summary>

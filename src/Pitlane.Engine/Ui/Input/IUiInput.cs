@@ -10,6 +10,9 @@ internal interface IUiInput
 
     bool GetMouseButton(int button);
 
+    /// <summary>The fingers on a touch screen, each a pointer of its own beside the mouse.</summary>
+    ReadOnlySpan<Pitlane.Engine.Input.TouchPoint> Touches { get; }
+
     float GetAxisRaw(string axis);
 
     bool GetButtonDown(string button);

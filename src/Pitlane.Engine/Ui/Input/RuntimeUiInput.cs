@@ -43,6 +43,8 @@ internal sealed class RuntimeUiInput : IUiInput
 
     public bool GetMouseButton(int button) => System.GetMouseButton(button);
 
+    public ReadOnlySpan<TouchPoint> Touches => System.Touches;
+
     public float GetAxisRaw(string axis) => System.GetAxisRaw(axis);
 
     public bool GetButtonDown(string button) => System.GetButtonDown(button);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Ui.Input;
 
 namespace Pitlane.Tests.Engine.Ui;
@@ -19,6 +20,11 @@ internal sealed class FakeUiInput : IUiInput
     public HashSet<UiKey> KeysDown { get; } = new();
 
     public string TypedText { get; set; } = "";
+
+    /// <summary>Fingers on the screen, in the order they landed.</summary>
+    public List<TouchPoint> Fingers { get; } = new();
+
+    public ReadOnlySpan<TouchPoint> Touches => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Fingers);
 
     public bool GetMouseButton(int button) => button == 0 && MouseHeld;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Ui;
 
@@ -201,5 +202,48 @@ public class PointerTests
 
         Assert.Null(ui.EventSystem.CurrentSelected);
         ui.Tap("Submit");
+    }
+}
+
+public class TouchPointerTests
+{
+    [Fact]
+    public void Fingers_and_the_mouse_hold_controls_at_once_and_each_lets_go_only_of_its_own_wherever_it_lifts()
+    {
+        var ui = new UiFixture();
+        var journal = new List<string>();
+        Vector2 Place(string name, float x)
+        {
+            var button = ui.Button(name, new Vector2(x, 0f));
+            button.SceneObject.Add<EventRecorder>(r => r.Journal = journal);
+            return UiFixture.CenterOf(button);
+        }
+
+        var a = Place("A", -600f);
+        var b = Place("B", 0f);
+        var c = Place("C", 600f);
+        var empty = new Vector2(5f, 5f);
+        List<string> Step(Action act)
+        {
+            journal.Clear();
+            act();
+            ui.Frame();
+            return journal.Where(e => e.EndsWith(".Down", StringComparison.Ordinal) || e.EndsWith(".Up", StringComparison.Ordinal) || e.EndsWith(".Click", StringComparison.Ordinal)).ToList();
+        }
+
+        Assert.Equal(["A.Down", "B.Down"], Step(() => ui.Input.Fingers.AddRange([new TouchPoint(7, a), new TouchPoint(9, b)])));
+        Assert.Equal(["C.Down"], Step(() =>
+        {
+            ui.Input.MousePosition = c;
+            ui.Input.MouseHeld = true;
+        }));
+        Assert.Empty(Step(() => ui.Input.Fingers[0] = new TouchPoint(7, empty)));
+        Assert.Equal(["A.Up"], Step(() => ui.Input.Fingers.RemoveAt(0)));
+        Assert.Equal(["B.Up", "B.Click"], Step(() => ui.Input.Fingers.Clear()));
+        Assert.Equal(["C.Up", "C.Click"], Step(() => ui.Input.MouseHeld = false));
+
+        // A finger that lands and lifts between frames of another finger's hold starts afresh.
+        Assert.Equal(["A.Down"], Step(() => ui.Input.Fingers.Add(new TouchPoint(7, a))));
+        Assert.Equal(["A.Up", "A.Click", "B.Down"], Step(() => ui.Input.Fingers[0] = new TouchPoint(8, b)));
     }
 }

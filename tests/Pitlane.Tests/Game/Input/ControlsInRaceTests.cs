@@ -9,6 +9,7 @@ using Pitlane.Game.Data;
 using Pitlane.Game.Input;
 using Pitlane.Game.Race;
 using Pitlane.Verbs;
+using System.Numerics;
 
 namespace Pitlane.Tests.Game.Input;
 
@@ -113,5 +114,77 @@ public sealed class ControlsInRaceTests : IDisposable
         host.RunFrames(2);
         Assert.False(Navigation.IsPaused);
         Assert.True(host.Scene.FindIncludingInactive(RaceNames.CanvasMobileButtons)!.ActiveSelf);
+    }
+
+    private Vector2 CentreOf(string control) => host.Scene.Find("Btn_Touch_" + control)!.Get<RectTransform>()!.GetScreenRect().Center;
+
+    /// <summary>The car's touch commands as letters: L left, R right, A throttle, B brake.</summary>
+    private string Commands() =>
+        (Car.b_btn_Left ? "L" : "") + (Car.b_btn_Right ? "R" : "") + (Car.b_btn_Acce ? "A" : "") + (Car.b_btn_Break ? "B" : "");
+
+    public static TheoryData<string, string, string> Touches => new()
+    {
+        // case; frames separated by ";": "n:Control" finger n lands on it, "n>off" slides away, "-n" lifts, "m:Control" / "-m" the mouse, "hide"; commands left
+        { "steer and throttle held together", "1:Left 2:Throttle", "LA" },
+        { "the throttle's finger lifts away from it", "1:Left 2:Throttle; 2>off; -2", "L" },
+        { "brake pressed while the throttle is held", "1:Throttle; 2:Brake", "AB" },
+        { "brake let go while the throttle is held", "1:Throttle; 2:Brake; -2", "A" },
+        { "right let go while left is held", "1:Left; 2:Right; -2", "L" },
+        { "two fingers on the throttle, one lifts", "1:Throttle; 2:Throttle; -1", "A" },
+        { "the mouse on the throttle, a finger steering", "m:Throttle 1:Right", "RA" },
+        { "the mouse lets go, the finger stays", "m:Throttle 1:Right; -m", "R" },
+        { "the controls hidden mid-press", "1:Left 2:Throttle; hide; -1 -2", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    public void Touch_controls_follow_each_finger_and_the_mouse(string @case, string script, string commands)
+    {
+        var off = host.Scene.Find(RaceNames.CanvasMobileButtons)!.Get<RectTransform>()!.GetScreenRect().Center;
+        foreach (var frame in script.Split(';', StringSplitOptions.TrimEntries))
+        {
+            foreach (var step in frame.Split(' '))
+            {
+                if (step == "hide")
+                {
+                    host.Scene.Find(RaceNames.CanvasMobileButtons)!.SetActive(false);
+                }
+                else if (step == "-m")
+                {
+                    keys.Release("Mouse0");
+                }
+                else if (step.StartsWith("m:", StringComparison.Ordinal))
+                {
+                    keys.MousePosition = CentreOf(step[2..]);
+                    host.RunFrame();
+                    keys.Press("Mouse0");
+                }
+                else if (step[0] == '-')
+                {
+                    keys.Lift(step[1] - '0');
+                }
+                else
+                {
+                    keys.Touch(step[0] - '0', step.EndsWith(">off", StringComparison.Ordinal) ? off : CentreOf(step[2..]));
+                }
+            }
+
+            host.RunFrame();
+        }
+
+        Assert.True(commands == Commands(), $"{@case}: {Commands()}");
+    }
+
+    [Fact]
+    public void Steering_and_throttle_held_by_two_fingers_drive_the_car_round_a_bend()
+    {
+        var start = Car.Transform.Position;
+        float heading = Car.Transform.EulerAngles.Y;
+        keys.Touch(1, CentreOf("Throttle"));
+        keys.Touch(2, CentreOf("Right"));
+        host.RunSeconds(1.5f);
+        Assert.True(Vector3.Distance(start, Car.Transform.Position) > 0.5f, "the car did not move");
+        float turned = MathF.Abs(((Car.Transform.EulerAngles.Y - heading + 540f) % 360f) - 180f);
+        Assert.True(turned > 10f, $"the car turned only {turned} degrees");
     }
 }
