@@ -223,7 +223,11 @@ public sealed partial class SetupInputs : Component
         }
     }
 
-    /// <summary>Shows a message, replacing the one shown; it clears after <see cref="InfoSeconds"/>.</summary>
+    /// <summary>
+    /// Shows a message on a panel, replacing the one that panel shows; it clears after
+    /// <see cref="InfoSeconds"/>. Each panel keeps its own clearing, so a message to one player
+    /// never leaves the other player's message standing.
+    /// </summary>
     private void NewTextInfo(Text? text, string message)
     {
         if (text is null)
@@ -231,9 +235,12 @@ public sealed partial class SetupInputs : Component
             return;
         }
 
-        StopRoutine(nameof(IE_NewTextInfo));
-        StartRoutine(nameof(IE_NewTextInfo), IE_NewTextInfo(text, message));
+        string routine = text == Panel(2)?.Info ? InfoRoutineOfPlayer2 : nameof(IE_NewTextInfo);
+        StopRoutine(routine);
+        StartRoutine(routine, IE_NewTextInfo(text, message));
     }
+
+    private const string InfoRoutineOfPlayer2 = nameof(IE_NewTextInfo) + "_J2";
 
     private System.Collections.IEnumerator IE_NewTextInfo(Text text, string message)
     {

@@ -105,6 +105,9 @@ public static class RaceSceneObjects
         var championshipFirst = ChampionshipResultsPage.Build(pages[RacePages.ChampionshipResults], setup.HowManyCarsInRace, navigation, menu, transition);
         var timeTrialFirst = TimeTrialResultsPage.Build(pages[RacePages.TimeTrialResults], navigation, setup.TrackTitle.Length > 0 ? setup.TrackTitle : scene.Name);
 
+        // Over every page, so that keys and pads see where they are on the pause, controls and results pages.
+        Pitlane.Game.Content.Menu.FocusFrameBuilder.Build(canvasObject, eventSystem, canvasObject.Get<Canvas>()!);
+
         watcher.obj_Result = pages[RacePages.ArcadeResults].SceneObject;
         watcher.obj_SaveYourScore = pages[RacePages.TimeTrialResults].SceneObject;
 

@@ -60,6 +60,7 @@ internal static class TouchControls
             b.grpInputs = holder;
             flags(b);
         });
+        obj.Add<TouchControlTint>();
         Glyph(obj, glyph, fontSize);
     }
 

@@ -201,3 +201,26 @@ public class ControlsPageTests
         Assert.True(rig.Race.Race.Navigation.IsPaused);
     }
 }
+
+public class ControlsPageMessageTests
+{
+    [Fact]
+    public void Each_players_message_clears_after_its_own_two_seconds_when_the_other_player_gets_one()
+    {
+        var rig = new ControlsRig();
+        rig.StartCapture(BindingAction.Left, 1);
+        rig.Offer("key:Escape");
+        Assert.Equal(SetupInputs.CanceledText, rig.Info(1));
+        rig.Race.Host.RunSeconds(1f);
+        rig.StartCapture(BindingAction.Left, 2);
+        rig.Offer("key:Joystick1Button0");
+        Assert.Equal(SetupInputs.JoystickButtonText, rig.Info(2));
+        Assert.Equal(SetupInputs.CanceledText, rig.Info(1));
+
+        rig.Race.Host.RunSeconds(1.1f);
+        Assert.Equal("", rig.Info(1));
+        Assert.Equal(SetupInputs.JoystickButtonText, rig.Info(2));
+        rig.Race.Host.RunSeconds(1f);
+        Assert.Equal("", rig.Info(2));
+    }
+}
