@@ -33,6 +33,47 @@ public sealed class ControlsInRaceTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>How far the car goes in a second and a half while the script holds something down.</summary>
+    private float DistanceWhile(Action hold, Action letGo)
+    {
+        var start = Car.Transform.Position;
+        hold();
+        host.RunSeconds(1.5f);
+        letGo();
+        host.RunSeconds(0.5f);
+        return System.Numerics.Vector3.Distance(start, Car.Transform.Position);
+    }
+
+    [Fact]
+    public void A_pad_button_bound_to_the_throttle_on_the_pause_page_drives_the_car_and_the_trigger_no_longer_does()
+    {
+        keys.ConnectJoystick(1, "Pad");
+        keys.Tap(KeyCode.Escape);
+        host.RunFrames(2);
+        Navigation.ShowControls(true);
+        host.RunFrame();
+        host.Scene.Find(SetupInputs.ControllerButtonName(1))!.Get<Button>()!.Press();
+        var events = host.Scene.Find(RaceNames.EventSystem)!.Get<EventSystem>()!;
+        events.SetSelected(host.Scene.Find(SetupInputs.RowName(BindingAction.Acceleration, 1)));
+        host.RunFrame();
+        keys.Tap("Joystick1Button16");
+        host.RunFrames(2);
+        keys.Tap("Joystick1Button5");
+        host.RunFrames(3);
+        Assert.Equal("Joystick1Button5", preferences.GetString(PrefKeys.Binding(1, BindingDevice.Pad, BindingAction.Acceleration)));
+
+        host.Scene.Find(ControlsPage.CloseButtonName)!.Get<Button>()!.Press();
+        host.RunFrame();
+        keys.Tap("Joystick1Button9");
+        host.RunFrames(2);
+        Assert.False(Navigation.IsPaused);
+        host.RunSeconds(1f);
+        float old = DistanceWhile(() => keys.SetAxis("Joystick1Axis6", 1f), () => keys.SetAxis("Joystick1Axis6", 0f));
+        Assert.True(old < 0.05f, $"the trigger still drives: {old}");
+        float now = DistanceWhile(() => keys.Press("Joystick1Button5"), () => keys.Release("Joystick1Button5"));
+        Assert.True(now > 0.5f, $"the bumper does not drive: {now}");
+    }
+
     private CarController Car => host.Scene.Find(RaceNames.GameManager)!.Get<Game_Manager>()!.list_Cars[0]!;
 
     private RaceNavigation Navigation => host.Scene.Find(RaceNames.PauseManager)!.Get<RaceNavigation>()!;

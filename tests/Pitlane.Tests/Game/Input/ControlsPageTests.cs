@@ -224,3 +224,46 @@ public class ControlsPageMessageTests
         Assert.Equal("", rig.Info(2));
     }
 }
+
+public class ControlsPageFitTests
+{
+    /// <summary>Both players on the pad with the widest bindings and the longest message shown: no text runs out of its box or off the screen.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_widest_pad_bindings_and_the_longest_messages_fit(int width, int height)
+    {
+        var rig = new ControlsRig(store =>
+        {
+            foreach (var action in BindingActions.All)
+            {
+                for (int player = 1; player <= 2; player++)
+                {
+                    store.SetString(PrefKeys.Binding(player, BindingDevice.Pad, action), $"Joystick{player}Button{((int)action % 2 == 0 ? 11 : 19)}");
+                }
+            }
+        });
+        rig.Race.Host.Scene.Find(Pitlane.Game.Race.RaceNames.CanvasMainMenu)!.Get<Pitlane.Engine.Ui.Canvas>()!.SetScreenSize(width, height);
+        rig.Screen.InitWhenButtonInputsIsPressed();
+        rig.UsePad(1);
+        rig.UsePad(2);
+        string longest = new[] { SetupInputs.AlreadyUsedText, SetupInputs.JoystickButtonText, SetupInputs.MouseButtonText, SetupInputs.CanceledText, SetupInputs.NeedButtonText, SetupInputs.NeedJoystickText + "2", SetupInputs.ReservedText }
+            .MaxBy(m => m.Length)!;
+        rig.Screen.ListOfVisualizationObjects[0].Info!.Value = longest;
+        rig.Screen.ListOfVisualizationObjects[1].Info!.Value = longest;
+        rig.Frames();
+
+        var texts = rig.Find(Pitlane.Game.Content.Input.ControlsPage.RootName).FindAllBelow<Pitlane.Engine.Ui.Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy && t.Value.Length > 0).ToList();
+        Assert.Contains(texts, t => t.Value == "right stick press");
+        foreach (var text in texts)
+        {
+            var box = text.SceneObject.Get<Pitlane.Engine.Ui.RectTransform>()!;
+            var size = box.RectSize;
+            var needs = text.GetLayout().Size;
+            Assert.True(needs.X <= size.X + 0.5f && needs.Y <= size.Y + 0.5f, $"\"{text.Value}\" ({text.SceneObject.Name}) needs {needs} in a box of {size}");
+            var onScreen = box.GetScreenRect();
+            Assert.True(onScreen.X >= 0f && onScreen.Y >= 0f && onScreen.Right <= width + 0.5f && onScreen.Bottom <= height + 0.5f, $"\"{text.Value}\" lies at {onScreen}");
+        }
+    }
+}
