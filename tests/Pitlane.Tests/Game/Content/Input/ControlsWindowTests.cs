@@ -27,7 +27,7 @@ public sealed class ControlsWindowTests
 
     /// <summary>
     /// A Citadel race in a window with scripted devices and two pads: the mouse holds the on-screen
-    /// throttle, then the controls page over the pause page shows both players on the keyboard
+    /// throttle while a finger holds the right arrow, then the controls page over the pause page shows both players on the keyboard
     /// (player 1 refused a key), then both on the pad (player 2 refused an axis), each at 1280×720
     /// and at 1920×1080.
     /// </summary>
@@ -51,14 +51,16 @@ public sealed class ControlsWindowTests
         keys.MousePosition = scene.Find("Btn_Touch_Throttle")!.Get<RectTransform>()!.GetScreenRect().Center;
         host.RunAndCapture(2);
         keys.Press("Mouse0");
-        var touch = Save(host.RunAndCapture(90), "race-touch-throttle-held");
+        keys.Touch(1, scene.Find("Btn_Touch_Right")!.Get<RectTransform>()!.GetScreenRect().Center);
+        var touch = Save(host.RunAndCapture(90), "race-touch-throttle-and-right-held");
         float moved = Vector3.Distance(start, car.Transform.Position);
         keys.Release("Mouse0");
+        keys.Lift(1);
         keys.MousePosition = new Vector2(-1f, -1f);
         host.RunAndCapture(2);
 
         keys.Tap(KeyCode.Escape);
-        host.RunAndCapture(3);
+        Save(host.RunAndCapture(3), "race-pause-page");
         scene.Find(RaceNames.PauseManager)!.Get<RaceNavigation>()!.ShowControls(true);
         host.RunAndCapture(2);
         var events = scene.Find(RaceNames.EventSystem)!.Get<EventSystem>()!;
@@ -99,13 +101,15 @@ public sealed class ControlsWindowTests
     }
 
     [WindowFact]
-    public void A_mouse_held_on_the_throttle_drives_the_car_and_the_controls_page_shows_both_devices_for_both_players()
+    public void The_mouse_and_a_finger_hold_throttle_and_steering_and_the_controls_page_shows_both_devices_for_both_players()
     {
         var shots = Capture();
         Assert.True(shots.Moved > 0.5f, $"the car moved {shots.Moved} while the mouse held the throttle");
 
-        // The held throttle lights up in the lower right; the steering arrows stay in the lower left.
+        // The throttle held by the mouse lights up in the lower right, the right arrow held by a finger in the lower left, the left arrow stays dark.
         Assert.True(WindowRun.CountIn(shots.Touch, 0.85, 0.98, 0.65, 0.95, IsLitFace) > 2000, "the held throttle is not lit");
+        Assert.True(WindowRun.CountIn(shots.Touch, 0.15, 0.25, 0.78, 0.95, IsLitFace) > 1000, "the held right arrow is not lit");
+        Assert.True(WindowRun.CountIn(shots.Touch, 0.03, 0.12, 0.78, 0.95, IsLitFace) < 100, "the left arrow is lit");
         Assert.True(WindowRun.CountIn(shots.Touch, 0.02, 0.3, 0.75, 0.97, IsAccentText) > 300, "no steering");
 
         // Both panels' rows, and each refusal in the accent colour under its player's rows.
