@@ -85,6 +85,7 @@ public sealed class PadSeatsTests : IDisposable
         { "one pulled out leaves its gap", "+1:Alpha +2:Beta; -1", "|Beta", "2>2" },
         { "both back the other way round", "+1:Alpha +2:Beta; -1 -2; +1:Beta +2:Alpha", "Alpha|Beta", "1>2 2>1" },
         { "back one by one, second first", "+1:Alpha +2:Beta; -1 -2; +1:Beta; +2:Alpha", "Alpha|Beta", "1>2 2>1" },
+        { "the device renumbers the pad left behind", "+1:Alpha +2:Beta; -1 -2 +1:Beta", "|Beta", "1>2" },
         { "a restart with only the second pad", "+1:Alpha +2:Beta; restart; +1:Beta", "|Beta", "1>2" },
         { "a restart, the pads listed the other way", "+1:Alpha +2:Beta; restart; +1:Beta +2:Alpha", "Alpha|Beta", "1>2 2>1" },
         { "a newcomer listed before the known pads", "+1:Alpha +2:Beta; restart; +1:Gamma +2:Beta +3:Alpha", "Alpha|Beta|Gamma", "1>3 2>2 3>1" },
