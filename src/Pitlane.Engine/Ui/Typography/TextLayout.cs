@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Pitlane.Engine.Rendering;
 
@@ -15,6 +14,18 @@ public sealed class TextLayout
     // (a clock) makes only its glyphs.
     [ThreadStatic]
     private static List<(int Start, int Stop)>? scratchLines;
+
+    // The characters' working arrays, kept and grown as needed rather than borrowed from the
+    // shared pool, which hands its arrays back to the collector under memory pressure and would
+    // then make new ones in the middle of a frame.
+    [ThreadStatic]
+    private static int[]? scratchCodepoints;
+
+    [ThreadStatic]
+    private static Color[]? scratchColors;
+
+    [ThreadStatic]
+    private static float[]? scratchAdvances;
 
     private TextLayout(PlacedGlyph[] glyphs, int lineCount, float lineHeight, Vector2 size, Vector2 end)
     {
@@ -53,9 +64,9 @@ public sealed class TextLayout
             count += runs[r].Text.Length;
         }
 
-        var codepoints = ArrayPool<int>.Shared.Rent(count);
-        var colors = ArrayPool<Color>.Shared.Rent(count);
-        var advances = ArrayPool<float>.Shared.Rent(count);
+        var codepoints = Scratch(ref scratchCodepoints, count);
+        var colors = Scratch(ref scratchColors, count);
+        var advances = Scratch(ref scratchAdvances, count);
         int at = 0;
         for (int r = 0; r < runs.Count; r++)
         {
@@ -72,9 +83,9 @@ public sealed class TextLayout
     public static TextLayout CreatePlain(ReadOnlySpan<char> text, Color color, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing = 1f, TextLayout? reuse = null)
     {
         int count = text.Length;
-        var codepoints = ArrayPool<int>.Shared.Rent(count);
-        var colors = ArrayPool<Color>.Shared.Rent(count);
-        var advances = ArrayPool<float>.Shared.Rent(count);
+        var codepoints = Scratch(ref scratchCodepoints, count);
+        var colors = Scratch(ref scratchColors, count);
+        var advances = Scratch(ref scratchAdvances, count);
         int at = 0;
         Read(text, color, font, fontSize, codepoints, colors, advances, ref at);
         return Place(codepoints, colors, advances, count, font, fontSize, area, alignment, wrap, lineSpacing, reuse);
@@ -92,7 +103,7 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>Breaks the read characters into lines and places them; gives the pooled arrays back.</summary>
+    /// <summary>Breaks the read characters into lines and places them.</summary>
     private static TextLayout Place(int[] codepoints, Color[] colors, float[] advances, int count, Font font, float fontSize, Vector2 area, TextAnchor alignment, bool wrap, float lineSpacing, TextLayout? reuse)
     {
         var metrics = font.Metrics;
@@ -146,10 +157,17 @@ public sealed class TextLayout
         layout.LineHeight = lineHeight;
         layout.Size = new Vector2(widest, blockHeight);
         layout.EndPosition = end;
-        ArrayPool<int>.Shared.Return(codepoints);
-        ArrayPool<Color>.Shared.Return(colors);
-        ArrayPool<float>.Shared.Return(advances);
         return layout;
+    }
+
+    private static T[] Scratch<T>(ref T[]? kept, int count)
+    {
+        if (kept is null || kept.Length < count)
+        {
+            kept = new T[Math.Max(count, kept is null ? 64 : kept.Length * 2)];
+        }
+
+        return kept;
     }
 
     /// <summary>Fills <paramref name="lines"/> with the lines of the first <paramref name="count"/> characters.</summary>
