@@ -115,6 +115,7 @@ public sealed class UiInputRouter : Component
 
     private void ProcessPointer(EventSystem system, IUiInput input)
     {
+        system.IsPointerOverElement = false;
         ProcessMouse(system, input);
         ProcessTouches(system, input.Touches);
     }

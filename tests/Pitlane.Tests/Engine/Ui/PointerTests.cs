@@ -203,10 +203,7 @@ public class PointerTests
         Assert.Null(ui.EventSystem.CurrentSelected);
         ui.Tap("Submit");
     }
-}
 
-public class TouchPointerTests
-{
     [Fact]
     public void Fingers_and_the_mouse_hold_controls_at_once_and_each_lets_go_only_of_its_own_wherever_it_lifts()
     {

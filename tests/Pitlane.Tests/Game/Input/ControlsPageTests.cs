@@ -200,10 +200,7 @@ public class ControlsPageTests
         Assert.False(rig.Race.Race.Navigation.IsShowingControls);
         Assert.True(rig.Race.Race.Navigation.IsPaused);
     }
-}
 
-public class ControlsPageMessageTests
-{
     [Fact]
     public void Each_players_message_clears_after_its_own_two_seconds_when_the_other_player_gets_one()
     {
@@ -223,10 +220,7 @@ public class ControlsPageMessageTests
         rig.Race.Host.RunSeconds(1f);
         Assert.Equal("", rig.Info(2));
     }
-}
 
-public class ControlsPageFitTests
-{
     /// <summary>Both players on the pad with the widest bindings and the longest message shown: no text runs out of its box or off the screen.</summary>
     [Theory]
     [InlineData(1280, 720)]
