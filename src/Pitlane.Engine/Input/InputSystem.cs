@@ -184,6 +184,32 @@ public sealed class InputSystem
     public KeyCode FirstKeyDown() => AnyKeyDown ? First(keyDown) : KeyCode.None;
 
     /// <summary>
+    /// Gives the pad at position <paramref name="from"/> the free position <paramref name="to"/>
+    /// from the next frame on (see <see cref="PadSeats"/>); false when no pad sits at
+    /// <paramref name="from"/> or one sits at <paramref name="to"/>. Buttons held on it through
+    /// the move do not go down again at their new numbers.
+    /// </summary>
+    public bool MovePad(int from, int to)
+    {
+        if (!Pads.Move(from, to))
+        {
+            return false;
+        }
+
+        for (int b = 0; b < KeyNames.ButtonsPerJoystick; b++)
+        {
+            int now = (int)KeyNames.JoystickButton(to, b);
+            if (keyHeld[(int)KeyNames.JoystickButton(from, b)] || suppressed[(int)KeyNames.JoystickButton(from, b)])
+            {
+                suppressed[now] = true;
+                MakeLive(now);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// Forgets this frame's input: for the rest of the frame nothing is held, down or released and
     /// every axis reads 0; smoothed axes restart from 0. A key held now stays unread until it is
     /// let go, so the press that triggered the reset is not seen again as a new press.

@@ -91,6 +91,33 @@ public sealed class PadSeats
         }
     }
 
+    /// <summary>
+    /// Moves the pad at position <paramref name="from"/> to the free position <paramref name="to"/>,
+    /// which remembers it from then on (a player taking a pad that sat at another player's number).
+    /// False, and nothing changes, when no pad sits at <paramref name="from"/> or one sits at
+    /// <paramref name="to"/>. The move shows from the next reading on.
+    /// </summary>
+    internal bool Move(int from, int to)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(from, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(from, Count);
+        ArgumentOutOfRangeException.ThrowIfLessThan(to, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(to, Count);
+        int device = Array.IndexOf(deviceSeat, from);
+        if (device < 0 || Taken(to))
+        {
+            return false;
+        }
+
+        deviceSeat[device] = to;
+        seatOf[device] = to;
+        Forget(deviceName[device]!, deviceOrdinal[device]);
+        rememberedName[to - 1] = deviceName[device];
+        rememberedOrdinal[to - 1] = deviceOrdinal[device];
+        Changed?.Invoke(Describe());
+        return true;
+    }
+
     /// <summary>Notes the pads that left and seats the ones that arrived since the last reading.</summary>
     internal void Update(InputSnapshot device)
     {

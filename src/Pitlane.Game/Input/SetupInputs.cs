@@ -28,6 +28,9 @@ public sealed partial class SetupInputs : Component
     public const string NeedButtonText = "You need to use a Joystick button";
     public const string NeedJoystickText = "You need to use Joystick ";
 
+    /// <summary>Shown, followed by the player's number, when a player takes a pad that sat at another number.</summary>
+    public const string TakenPadText = "This pad is now Pad ";
+
     /// <summary>Refusal of "P" and "Return" for a driving action: they pause and confirm in every scene.</summary>
     public const string ReservedText = "Key is kept for pause and menus";
 
@@ -164,13 +167,22 @@ public sealed partial class SetupInputs : Component
 
     /// <summary>
     /// Toggles a player's panel between keyboard and pad (0 player 1, 1 player 2); refused while
-    /// that player's pad is not connected.
+    /// that player's pad is not connected. A button pressed on the controller button by a pad
+    /// that sits at another number, while the player has none, makes that pad the player's (a
+    /// player alone with the pad that was the other player's takes it so).
     /// </summary>
     public void ControllerType(int PlayerNumber)
     {
         int player = PlayerNumber + 1;
         if (!PadConnected(player))
         {
+            if (PadPressedThisFrame(player) is int other && Runtime.Input.MovePad(other, player))
+            {
+                SetControllerType(player, Gamepad);
+                NewTextInfo(Panel(player)?.Info, TakenPadText + player);
+                return;
+            }
+
             NewTextInfo(Panel(player)?.Info, NeedJoystickText + player);
             return;
         }
@@ -449,6 +461,29 @@ public sealed partial class SetupInputs : Component
                 SetControllerType(player, Keyboard);
             }
         }
+    }
+
+    /// <summary>The number of a connected pad other than <paramref name="player"/>'s whose button went down this frame.</summary>
+    private int? PadPressedThisFrame(int player)
+    {
+        var names = Runtime.Input.GetJoystickNames();
+        for (int j = 1; j <= names.Count; j++)
+        {
+            if (j == player || names[j - 1].Length == 0)
+            {
+                continue;
+            }
+
+            for (int b = 0; b < KeyNames.ButtonsPerJoystick; b++)
+            {
+                if (Runtime.Input.GetKeyDown(KeyNames.JoystickButton(j, b)))
+                {
+                    return j;
+                }
+            }
+        }
+
+        return null;
     }
 
     private bool PadConnected(int player)

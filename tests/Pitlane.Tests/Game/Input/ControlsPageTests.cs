@@ -146,6 +146,31 @@ public class ControlsPageTests
         rig.UsePad(2);
     }
 
+    [Fact]
+    public void A_player_without_a_pad_takes_the_other_pad_with_a_button_held_on_the_controller_button()
+    {
+        var rig = new ControlsRig();
+        rig.Keys.DisconnectJoystick(1);
+        rig.Frames();
+        rig.Events.SetSelected(rig.Find(SetupInputs.ControllerButtonName(1)));
+        rig.Frames();
+
+        // Held through the move, the button does not go down again as pad 1's and toggle back.
+        rig.Keys.Press("Joystick2Button16");
+        rig.Frames(5);
+        rig.Keys.Release("Joystick2Button16");
+        rig.Frames();
+        Assert.Equal(SetupInputs.Gamepad, rig.Screen.ControllerTypeOf(1));
+        Assert.Equal(SetupInputs.TakenPadText + "1", rig.Info(1));
+        Assert.Equal(["Pad Two"], rig.Race.Host.Runtime.Input.GetJoystickNames());
+        Assert.Equal("Pad Two #1", rig.Race.Host.Runtime.Input.Pads.RememberedAt(1));
+        Assert.Equal(SetupInputs.Keyboard, rig.Screen.ControllerTypeOf(2));
+
+        rig.StartCapture(BindingAction.Left, 1);
+        rig.Offer("key:Joystick1Button3");
+        Assert.Equal("Joystick1Button3", rig.Stored(1, BindingDevice.Pad, BindingAction.Left));
+    }
+
     /// <summary>Each row: the button pressed on the reset button, and whether the defaults come back.</summary>
     [Theory]
     [InlineData("Joystick1Button0", false)]
