@@ -34,6 +34,9 @@ public sealed class RaylibInputBackend : IInputBackend
         (GamepadLayout.NorthButton, GamepadButton.RightFaceUp),
     ];
 
+    /// <summary>The name given to a pad the device layer names "".</summary>
+    private const string UnnamedPad = "Gamepad";
+
     private readonly string?[] padNames = new string?[DevicePads];
 
     public void Read(InputSnapshot snapshot)
@@ -85,8 +88,9 @@ public sealed class RaylibInputBackend : IInputBackend
             return;
         }
 
-        // The name is fetched once per connection: asking for it builds a new string.
-        padNames[pad] ??= Raylib.GetGamepadName_(pad);
+        // The name is fetched once per connection: asking for it builds a new string. A pad that
+        // gives no name gets one, since an empty name reads as no pad at all.
+        padNames[pad] ??= Raylib.GetGamepadName_(pad) is { Length: > 0 } name ? name : UnnamedPad;
         int joystick = pad + 1;
         snapshot.SetJoystickName(joystick, padNames[pad]);
         foreach (var (button, device) in Buttons)

@@ -86,6 +86,7 @@ public sealed class ScriptedInput : IInputBackend
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(joystick, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(joystick, KeyNames.JoystickCount);
+        ArgumentException.ThrowIfNullOrEmpty(name);
         state.SetJoystickName(joystick, name);
     }
 
