@@ -9,9 +9,9 @@ namespace Pitlane.Tests.Game.Input;
 
 public class InRaceWatcherTests
 {
-    private static (RaceFixture Race, ScriptedInput Keys, CheckForInputs Watcher) Racing(string mode = PrefValues.Arcade, Action<Pitlane.Engine.Storage.IPreferenceStore>? prepare = null)
+    private static (RaceFixture Race, ScriptedInput Keys, CheckForInputs Watcher) Racing(string mode = PrefValues.Arcade, Action<Pitlane.Engine.Storage.IPreferenceStore>? prepare = null, int players = 2)
     {
-        var race = new RaceFixture(mode, players: 2);
+        var race = new RaceFixture(mode, players);
         InputBindingDefaults.SeedIfMissing(race.Preferences, null);
         prepare?.Invoke(race.Preferences);
         var keys = (ScriptedInput)race.Host.Runtime.Input.Backend;
@@ -127,15 +127,28 @@ public class InRaceWatcherTests
         Assert.False(race.Manager.b_Pause);
     }
 
-    [Fact]
-    public void A_pad_pulled_out_during_the_race_pauses_it()
+    /// <summary>Each row: the mode, the local players, the pad pulled out, and whether the race pauses.</summary>
+    [Theory]
+    [InlineData(PrefValues.Arcade, 2, 2, true)]
+    [InlineData(PrefValues.Arcade, 2, 1, true)]
+    [InlineData(PrefValues.Arcade, 1, 2, false)]
+    [InlineData(PrefValues.OnlineMultiPlayer, 1, 1, false)]
+    public void A_racing_players_pad_pulled_out_pauses_an_offline_race(string mode, int players, int pad, bool pauses)
     {
-        var (race, keys, _) = Racing();
+        var (race, keys, _) = Racing(mode, players: players);
         race.Host.RunFrames(2);
-        keys.DisconnectJoystick(2);
+        keys.DisconnectJoystick(pad);
         race.Host.RunFrame();
-        Assert.True(race.Race.Navigation.IsPaused);
-        Assert.Equal(RacePages.Pause, race.Race.Menu.CurrentPage);
+        Assert.Equal(pauses, race.Race.Navigation.IsPaused);
+        Assert.Equal(pauses, race.Manager.b_Pause);
+        if (pauses)
+        {
+            Assert.Equal(RacePages.Pause, race.Race.Menu.CurrentPage);
+        }
+        else
+        {
+            Assert.DoesNotContain(race.Race.Menu.CurrentPage, new[] { RacePages.Pause, RacePages.OnlinePause });
+        }
     }
 }
 
