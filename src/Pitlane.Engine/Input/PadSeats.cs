@@ -57,7 +57,11 @@ public sealed class PadSeats
         return rememberedName[seat - 1] is { } name ? name + " #" + rememberedOrdinal[seat - 1].ToString(CultureInfo.InvariantCulture) : "";
     }
 
-    /// <summary>The memory as text: one line per remembered position, "position, number, name" separated by tabs.</summary>
+    /// <summary>
+    /// The memory as one line of text: an entry "position|number|name" per remembered position,
+    /// separated by ";" (a name's "%", "|", ";" and control characters written as %XX), so that it
+    /// reads as one value wherever preferences are listed.
+    /// </summary>
     public string Describe()
     {
         var text = new StringBuilder();
@@ -65,27 +69,38 @@ public sealed class PadSeats
         {
             if (rememberedName[s] is { } name)
             {
-                text.Append(CultureInfo.InvariantCulture, $"{s + 1}\t{rememberedOrdinal[s]}\t{name}\n");
+                text.Append(text.Length > 0 ? ";" : "").Append(CultureInfo.InvariantCulture, $"{s + 1}|{rememberedOrdinal[s]}|");
+                foreach (char c in name)
+                {
+                    if (c is '%' or '|' or ';' || char.IsControl(c))
+                    {
+                        text.Append(CultureInfo.InvariantCulture, $"%{(int)c:X2}");
+                    }
+                    else
+                    {
+                        text.Append(c);
+                    }
+                }
             }
         }
 
         return text.ToString();
     }
 
-    /// <summary>Takes back a memory written by <see cref="Describe"/>; lines that do not read so are skipped.</summary>
+    /// <summary>Takes back a memory written by <see cref="Describe"/>; entries that do not read so are skipped.</summary>
     public void Restore(string? text)
     {
         Array.Clear(rememberedName);
         Array.Clear(rememberedOrdinal);
-        foreach (var line in (text ?? "").Split('\n'))
+        foreach (var entry in (text ?? "").Split(';'))
         {
-            var parts = line.Split('\t', 3);
+            var parts = entry.Split('|', 3);
             if (parts.Length == 3
                 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int seat) && seat is >= 1 and <= Count
                 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int ordinal) && ordinal >= 1
-                && parts[2].Length > 0)
+                && Uri.UnescapeDataString(parts[2]) is { Length: > 0 } name)
             {
-                rememberedName[seat - 1] = parts[2];
+                rememberedName[seat - 1] = name;
                 rememberedOrdinal[seat - 1] = ordinal;
             }
         }

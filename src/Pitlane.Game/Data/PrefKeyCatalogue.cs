@@ -30,7 +30,7 @@ public static class PrefKeyCatalogue
         [PrefKeys.TouchButtons] = IntFrom(0, 1, "1 shows the on-screen driving buttons in solo races, for a touch screen or the mouse"),
         [PrefKeys.GlobalVolume] = new(PreferenceKind.Float, "a float from 0 to 1 (the master volume)", v => v.Float is >= 0f and <= 1f),
         [PrefKeys.AdGameId] = AnyString("the game's identifier with the ad service"),
-        [PrefKeys.PadSeats] = AnyString("the pad each pad position last held, one line each: position, number among pads of that name, name, separated by tabs"),
+        [PrefKeys.PadSeats] = AnyString("the pad each pad position last held: entries position|number among pads of that name|name, separated by ';'"),
         [PrefKeys.AdTestMode] = IntFrom(0, 1, "1 asks the ad service for test ads"),
     };
 

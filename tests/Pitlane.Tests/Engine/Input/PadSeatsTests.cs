@@ -147,10 +147,28 @@ public sealed class PadSeatsTests : IDisposable
         Assert.Equal("Beta #1", reopened.host.Runtime.Input.Pads.RememberedAt(2));
     }
 
+    [Fact]
+    public void A_name_holding_the_memorys_own_marks_is_remembered_and_the_memory_stays_one_line()
+    {
+        const string Odd = "Pad;one|100%\tfast";
+        Plug("+1:Alpha");
+        devices.ConnectJoystick(2, Odd);
+        host.RunFrame();
+        string saved = store.GetString(PadSeats.PreferenceKey);
+        Assert.DoesNotContain('\t', saved);
+        Assert.DoesNotContain('\n', saved);
+
+        Plug("restart; +1:" + "Nobody");
+        devices.ConnectJoystick(3, Odd);
+        host.RunFrame();
+        Assert.Equal(Odd + " #1", host.Runtime.Input.Pads.RememberedAt(2));
+        Assert.Equal(["Nobody", Odd], host.Runtime.Input.GetJoystickNames());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("garbage")]
-    [InlineData("9\t1\tAlpha\n0\t1\tBeta\n1\t0\tGamma\n1\t1\t\n")]
+    [InlineData("9|1|Alpha;0|1|Beta;1|0|Gamma;1|1|;x|1|Delta;2|Beta")]
     public void A_memory_that_does_not_read_is_forgotten_and_pads_seat_afresh(string saved)
     {
         store.SetString(PadSeats.PreferenceKey, saved);
