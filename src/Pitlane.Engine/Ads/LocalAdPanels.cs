@@ -90,6 +90,8 @@ public sealed class LocalAdPanels : Component
         Banner.SetActive(true);
     }
 
+    internal void HideBanner() => Banner.SetActive(false);
+
     internal void ShowFullScreen(bool rewarded, HouseAd ad, bool testMode, float seconds)
     {
         focusBefore = Scene.FindComponent<EventSystem>()?.CurrentSelected;

@@ -23,6 +23,9 @@ public sealed class MenuTransition : Component
 
     public const int RestartChampionship = 1;
 
+    /// <summary>The menu's championship choice, which starts the chosen championship.</summary>
+    public v2_Championship? objChampionship;
+
     public Menu_Manager? canvasMainMenu;
 
     /// <summary>The transition page.</summary>
@@ -96,7 +99,15 @@ public sealed class MenuTransition : Component
     public IEnumerator ZVT_I_LoadNewTrackChampionship_MainMenu()
     {
         ShowPage();
-        Manager()?.ZVT_LoadASceneWhenPlayIsPressed_MainMenu();
+        if (objChampionship is not null)
+        {
+            objChampionship.ZVT_LoadFirstChampionshipTrack();
+        }
+        else
+        {
+            Manager()?.ZVT_LoadASceneWhenPlayIsPressed_MainMenu();
+        }
+
         yield return null;
     }
 
