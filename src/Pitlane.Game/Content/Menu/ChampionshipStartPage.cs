@@ -37,7 +37,8 @@ internal static class ChampionshipStartPage
         picture.RaycastTarget = false;
         var name = RaceUi.Label(root, "TrackName", "", MenuUi.Center, new Vector2(0f, -230f), new Vector2(1400f, 84f), 64, Color.White, TextAnchor.MiddleCenter);
         name.Font = Font.Bold;
-        RaceUi.Label(root, "Prompt", ChampionshipPage.StartPrompt, MenuUi.Center, new Vector2(0f, -330f), new Vector2(1400f, 64f), 44, RaceUi.Accent, TextAnchor.MiddleCenter);
+        var prompt = RaceUi.Label(root, "Prompt", ChampionshipPage.StartPrompt, MenuUi.Center, new Vector2(0f, -340f), new Vector2(1400f, 64f), 46, RaceUi.Accent, TextAnchor.MiddleCenter);
+        prompt.Font = Font.Bold;
         var track = root.Add<UpdateSpriteScale>(u =>
         {
             u.trackSprite = picture;

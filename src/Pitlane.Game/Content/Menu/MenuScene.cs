@@ -8,6 +8,7 @@ using Pitlane.Engine.Ui;
 using Pitlane.Game.Ads;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Sounds;
+using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
 
@@ -140,6 +141,20 @@ public static class MenuScene
         if (!MenuPageOpener.In(parts.Menu.Scene)!.pages.Contains(page))
         {
             return false;
+        }
+
+        // A page after the hub as it is for a player who went straight on: alone, in Arcade (Time Trial for its leaderboard).
+        var prefs = parts.Table.Runtime.Preferences;
+        if (page != MenuPages.Hub && !prefs.HasKey(PrefKeys.HowManyPlayers))
+        {
+            parts.Chooses.Choose_Solo_Or_Multi(MainMenuManageChooses.Solo);
+        }
+
+        if (page is MenuPages.Tracks or MenuPages.Cars or MenuPages.Leaderboard && !prefs.HasKey(PrefKeys.Which_GameMode))
+        {
+            parts.Chooses.b_ModeSoloMulti = MainMenuManageChooses.Solo;
+            parts.Chooses.Choose_GameMode(page == MenuPages.Leaderboard ? PrefValues.TimeTrial : PrefValues.Arcade);
+            parts.Init.ZVT_ShowModeObjects();
         }
 
         switch (page)
