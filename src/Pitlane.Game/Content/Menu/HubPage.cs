@@ -23,9 +23,9 @@ internal static class HubPage
     public static void Build(CanvasGroup page, MenuParts parts)
     {
         var root = MenuUi.Content(page);
-        var logo = RaceUi.Label(root, "Logo", "PITLANE", MenuUi.Center, new Vector2(0f, 360f), new Vector2(1400f, 190f), 168, RaceUi.Accent, TextAnchor.MiddleCenter);
+        var logo = RaceUi.Label(root, "Logo", "PITLANE", MenuUi.Center, new Vector2(0f, 350f), new Vector2(1400f, 170f), 160, RaceUi.Accent, TextAnchor.MiddleCenter);
         logo.Font = Font.Bold;
-        RaceUi.Label(root, "Tagline", "A R C A D E   R A C I N G", MenuUi.Center, new Vector2(0f, 250f), new Vector2(1400f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter);
+        RaceUi.Label(root, "Tagline", "A R C A D E   R A C I N G", MenuUi.Center, new Vector2(0f, 240f), new Vector2(1400f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter);
 
         var sounds = parts.Sounds;
         MenuUi.Section(root, "PlayersCaption", "PLAYERS", new Vector2(0f, 160f));

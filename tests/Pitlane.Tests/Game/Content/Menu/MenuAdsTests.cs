@@ -1,5 +1,7 @@
 using Pitlane.Engine.Ads;
+using Pitlane.Engine.Ui;
 using Pitlane.Game.Ads;
+using Pitlane.Game.Data;
 using Pitlane.Game.Input;
 using Pitlane.Game.Menu;
 
@@ -46,6 +48,46 @@ public class MenuAdsTests
         Assert.Equal(BannerPosition.TopCenter, Service(menu).BannerShownAt);
     }
 
+    public static TheoryData<int, int, int> PagesUnderTheBanner()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            foreach (int page in new[] { MenuPages.Hub, MenuPages.Tracks, MenuPages.Cars, MenuPages.Leaderboard, MenuPages.Settings, MenuPages.Championship })
+            {
+                data.Add(w, h, page);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PagesUnderTheBanner))]
+    public void The_banner_covers_no_text_of_the_pages_it_shows_over(int width, int height, int page)
+    {
+        using var menu = new MenuHost();
+        menu.Preferences.SetInt(PrefKeys.HowManyPlayers, 1);
+        menu.OpenMenu();
+        menu.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Canvas>()!.SetScreenSize(width, height);
+        menu.Scene.FindIncludingInactive("btn_Arcade")!.Get<Button>()!.Press();
+        menu.Pages.GoToOtherPageWithHisNumber(page);
+        menu.Host.RunSeconds(Service(menu).InitializationDelay + 0.6f);
+        Assert.True(BannerOnScreen(menu));
+        var banner = Service(menu).Panels!;
+        banner.SceneObject.Get<Canvas>()!.SetScreenSize(width, height);
+        var strip = banner.Banner.Get<RectTransform>()!.GetScreenRect();
+
+        var texts = menu.Pages.List_GroupCanvas[page].SceneObject.FindAllBelow<Text>().Where(t => t.SceneObject.ActiveInHierarchy && t.Value.Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            var box = text.SceneObject.Get<RectTransform>()!.GetScreenRect();
+            bool overlaps = box.X < strip.Right && strip.X < box.Right && box.Y < strip.Bottom && strip.Y < box.Bottom;
+            Assert.False(overlaps, $"\"{text.Value}\" ({text.SceneObject.Name}) at {box} lies under the banner at {strip}");
+        }
+    }
+
     [Theory]
     [InlineData("btn_SponsorAd", LocalAdService.InterstitialPlacement, "Close", AdResult.Finished)]
     [InlineData("btn_VideoAd", LocalAdService.RewardedPlacement, "Skip", AdResult.Skipped)]
@@ -84,7 +126,7 @@ public class MenuAdsTests
         Assert.Null(menu.Scene.FindIncludingInactive("btn_SponsorAd"));
         Assert.Null(menu.Scene.FindComponent<Vendoad>());
 
-        menu.Scene.FindIncludingInactive("btn_VideoAd")!.Get<Pitlane.Engine.Ui.Button>()!.Press();
+        menu.Scene.FindIncludingInactive("btn_VideoAd")!.Get<Button>()!.Press();
         menu.Host.RunSeconds(Service(menu).InitializationDelay + 0.1f);
 
         Assert.True(menu.Host.Runtime.Log.Contains(AdButtons.RewardedNotReady));
