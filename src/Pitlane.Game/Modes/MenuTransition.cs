@@ -46,6 +46,11 @@ public sealed class MenuTransition : Component
     /// <summary>0: the next track; 1: restart the championship.</summary>
     public int whichButtonIsPressed;
 
+    /// <summary>The page's prompt, which says <see cref="LoadingCaption"/> once the key has been taken.</summary>
+    public Text? txt_Prompt;
+
+    public const string LoadingCaption = "Loading...";
+
     protected override void OnFrame()
     {
         if (!b_WaitBeforeAllowsKey)
@@ -62,6 +67,7 @@ public sealed class MenuTransition : Component
         if (Runtime.Input.AnyKey && !b_isLoadingTrack)
         {
             b_isLoadingTrack = true;
+            txt_Prompt?.Value = LoadingCaption;
             if (b_isMainMenu)
             {
                 StartRoutine(nameof(ZVT_I_LoadNewTrackChampionship_MainMenu), ZVT_I_LoadNewTrackChampionship_MainMenu());

@@ -51,6 +51,7 @@ internal static class ChampionshipStartPage
             t.canvasMainMenu = menu;
             t.canvasGroup = page;
             t.b_isMainMenu = true;
+            t.txt_Prompt = prompt;
         });
         return new Parts(screen, title, track);
     }

@@ -75,6 +75,7 @@ public class ChampionshipJourneyTests
         Assert.Equal(MenuNames.MenuScene, menu.Scene.Name);
         menu.Host.RunSeconds(MenuTransition.KeyDelay);
         menu.Tap("Space", framesAfter: 0);
+        Assert.Equal(MenuTransition.LoadingCaption, menu.Scene.FindIncludingInactive("Prompt")?.Get<Text>()?.Value);
         Assert.True(menu.RunUntil(() => menu.Scene.Name == raced[0], 2f), "the first track did not load");
 
         var manager = championshipM.InstanceOf(menu.Host.Runtime)!;
