@@ -55,7 +55,8 @@ internal static class ChampionshipPage
             cards[i] = Card(root, screen, i, sounds);
         }
 
-        float arrowX = (1.5f * CardSize.X) + CardGap + 70f;
+        // Each arrow in the room between the outer card and the screen's edge.
+        float arrowX = (1.5f * CardSize.X) + CardGap + 55f;
         var last = MenuUi.Arrow(root, "btn_LastChampionship", "<", new Vector2(-arrowX, CardY), sounds, screen.LastChamp);
         var next = MenuUi.Arrow(root, "btn_NextChampionship", ">", new Vector2(arrowX, CardY), sounds, screen.NextChamp);
         screen.lastChampionship = last.SceneObject;

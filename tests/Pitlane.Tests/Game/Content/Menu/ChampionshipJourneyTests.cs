@@ -187,11 +187,16 @@ public class ChampionshipJourneyTests
         Assert.Equal(ChampionshipPage.SlotName(2), menu.Selected);
         Assert.Equal(["2", "3", "4"], Shown(menu));
 
-        // Left past the first card is the left arrow; each press scrolls one back.
+        // Left past the first card is the left arrow, on screen beside the cards; each press scrolls one back.
         menu.Tap("LeftArrow");
         menu.Tap("LeftArrow");
         menu.Tap("LeftArrow");
         Assert.Equal("btn_LastChampionship", menu.Selected);
+        var canvas = menu.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Canvas>()!;
+        canvas.SetScreenSize(1280, 720);
+        var arrow = Rect(Screen(menu).lastChampionship!);
+        Assert.True(arrow.X >= 0f && arrow.Right <= 1280f, $"the arrow at {arrow} leaves the screen");
+        Assert.All(Screen(menu).slot_01, card => Assert.True(Rect(card).X >= arrow.Right, $"the arrow at {arrow} covers the card at {Rect(card)}"));
         menu.Tap("Return");
         Assert.Equal(["1", "2", "3"], Shown(menu));
         Assert.Equal((true, true), Arrows(menu));
@@ -202,6 +207,8 @@ public class ChampionshipJourneyTests
         Assert.Equal((false, true), Arrows(menu));
         Assert.Equal(ChampionshipPage.SlotName(0), menu.Selected);
     }
+
+    private static ScreenRect Rect(Pitlane.Engine.Scenes.SceneObject obj) => obj.Get<RectTransform>()!.GetScreenRect();
 
     private static v2_Championship Screen(MenuHost menu) => menu.Scene.FindComponent<v2_Championship>(includeInactive: true)!;
 
