@@ -157,8 +157,6 @@ public sealed class v2_Championship : Component
         Runtime.Log.Info(CanPlay);
     }
 
-    public void ZVT_RememberChampionship(int value) => lastSelectedChampionship = value;
-
     /// <summary>Focuses the slot last chosen (the confirmation was cancelled).</summary>
     public void ZVT_SelectLastChampionship()
     {
