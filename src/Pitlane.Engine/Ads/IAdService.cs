@@ -23,6 +23,9 @@ public interface IAdService
     /// <summary>Shows the banner of a placement where <see cref="SetBannerPosition"/> last put it.</summary>
     void ShowBanner(string placementId);
 
+    /// <summary>Takes the banner off the screen until <see cref="ShowBanner"/> shows it again.</summary>
+    void HideBanner();
+
     /// <summary>Shows the default full-screen placement (an interstitial).</summary>
     void Show();
 

@@ -90,12 +90,14 @@ public sealed class LocalAdPanels : Component
         Banner.SetActive(true);
     }
 
+    internal void HideBanner() => Banner.SetActive(false);
+
     internal void ShowFullScreen(bool rewarded, HouseAd ad, bool testMode, float seconds)
     {
         focusBefore = Scene.FindComponent<EventSystem>()?.CurrentSelected;
         Heading.Value = ad.Title;
         Body.Value = ad.Text;
-        Kind.Value = (testMode ? "TEST " : "") + (rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT");
+        Kind.Value = (testMode ? "TEST " : "") + (rewarded ? "VIDEO AD" : "ADVERTISEMENT");
         CloseCaption.Value = rewarded ? "Skip" : "Close";
         shownSeconds = -1;
         Countdown.Value = "";
@@ -119,8 +121,8 @@ public sealed class LocalAdPanels : Component
 
         shownSeconds = whole;
         var span = timeLeft.AsSpan();
-        "Reward in ".CopyTo(span);
-        int length = "Reward in ".Length;
+        "Video ends in ".CopyTo(span);
+        int length = "Video ends in ".Length;
         whole.TryFormat(span[length..], out int written, provider: CultureInfo.InvariantCulture);
         length += written;
         " s".CopyTo(span[length..]);

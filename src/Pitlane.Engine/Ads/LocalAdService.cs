@@ -10,7 +10,7 @@ namespace Pitlane.Engine.Ads;
 /// full-screen panel with a close button (closing it is its end, so it finishes); the rewarded
 /// video a timed panel that finishes when its time runs out and is skipped by its skip button.
 /// Showing what is not ready fails at once, and an ad whose panel is taken away fails. The panels live on an object kept across scene
-/// loads, so the banner stays when the scene changes. Time is the frame clock, counted at the
+/// loads, so the banner stays when the scene changes, until it is hidden. Time is the frame clock, counted at the
 /// start of each frame.
 /// </summary>
 public sealed class LocalAdService : IAdService
@@ -120,6 +120,12 @@ public sealed class LocalAdService : IAdService
         BannerShownAt = BannerPosition;
         bannerShownFor = 0f;
         PanelsInScene().ShowBanner(BannerPosition, houseAds[bannerAd], TestMode);
+    }
+
+    public void HideBanner()
+    {
+        BannerShownAt = null;
+        Panels?.HideBanner();
     }
 
     public void Show() => Show(InterstitialPlacement);

@@ -3,6 +3,7 @@ using Pitlane.Engine.Ads;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Timing;
 using Pitlane.Game.Data;
+using Pitlane.Game.Menu;
 
 namespace Pitlane.Game.Ads;
 
@@ -10,7 +11,9 @@ namespace Pitlane.Game.Ads;
 /// The menu's ad controller: it listens to the ad service, initialises it with the game's
 /// identifier and test mode (the preferences "AdGameId" and "AdTestMode", which nothing ships
 /// with), shows the banner at top centre once the service is ready, and offers the interstitial
-/// and the rewarded video to buttons. No reward is granted anywhere.
+/// and the rewarded video to buttons. No reward is granted anywhere. The banner is taken off
+/// while the menu shows one of its bannerless pages (those a track loads behind) and when the
+/// controller goes with its scene, so races run without it.
 /// </summary>
 public sealed class Vendoad : Component, IAdListener
 {
@@ -25,7 +28,17 @@ public sealed class Vendoad : Component, IAdListener
 
     public string placementId = LocalAdService.BannerPlacement;
 
+    /// <summary>The menu whose page decides whether the banner shows; without one it always shows.</summary>
+    public Menu_Manager? menuManager;
+
+    /// <summary>Pages of <see cref="menuManager"/> shown without the banner.</summary>
+    public List<int> bannerlessPages = new();
+
     private IAdService? listeningTo;
+
+    // The service is ready and the banner asked for; whether it is on screen now.
+    private bool bannerWanted;
+    private bool bannerShown;
 
     protected override void OnFirstFrame()
     {
@@ -40,7 +53,23 @@ public sealed class Vendoad : Component, IAdListener
         StartRoutine(BannerRoutine, ShowBannerWhenInitialized());
     }
 
-    protected override void OnRemoved() => listeningTo?.RemoveListener(this);
+    protected override void OnRemoved()
+    {
+        listeningTo?.RemoveListener(this);
+        if (bannerShown)
+        {
+            listeningTo?.HideBanner();
+        }
+    }
+
+    // After the frame's page changes, before it is drawn.
+    protected override void OnAfterFrame()
+    {
+        if (bannerWanted)
+        {
+            ShowOrHideBanner();
+        }
+    }
 
     public IEnumerator ShowBannerWhenInitialized()
     {
@@ -49,7 +78,27 @@ public sealed class Vendoad : Component, IAdListener
             yield return Wait.Seconds(0.5f);
         }
 
-        Runtime.Ads.ShowBanner(placementId);
+        bannerWanted = true;
+        ShowOrHideBanner();
+    }
+
+    private void ShowOrHideBanner()
+    {
+        bool show = menuManager is null || !bannerlessPages.Contains(menuManager.CurrentPage);
+        if (show == bannerShown)
+        {
+            return;
+        }
+
+        bannerShown = show;
+        if (show)
+        {
+            Runtime.Ads.ShowBanner(placementId);
+        }
+        else
+        {
+            Runtime.Ads.HideBanner();
+        }
     }
 
     public void DisplayInterstitialAD() => Runtime.Ads.Show();

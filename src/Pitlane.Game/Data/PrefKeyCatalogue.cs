@@ -42,6 +42,11 @@ public static class PrefKeyCatalogue
         "a string of entries name,ms,,ms, each field followed by ','",
         v => IsLeaderboard(v.String));
 
+    private static readonly Rule BestResult = new(
+        PreferenceKind.String,
+        "a championship's best final result as place,points (1,12)",
+        v => ChampionshipBest.Parse(v.String) is not null);
+
     private static readonly Rule GhostLap = new(
         PreferenceKind.String,
         "a ghost lap as the game stores it (versioned, base64)",
@@ -73,6 +78,11 @@ public static class PrefKeyCatalogue
         if (SlotKey(key, "_Car"))
         {
             return CarName;
+        }
+
+        if (key.Length > PrefKeys.ChampionshipBestPrefix.Length && key.StartsWith(PrefKeys.ChampionshipBestPrefix, StringComparison.Ordinal))
+        {
+            return BestResult;
         }
 
         if (key.Length > PrefKeys.GhostPrefix.Length && key.StartsWith(PrefKeys.GhostPrefix, StringComparison.Ordinal))

@@ -67,6 +67,12 @@ public static class PrefKeys
     /// <summary>string: <see cref="PrefValues.Unlocked"/> when the track is open for Arcade and Time Trial.</summary>
     public static string SceneLock(string sceneName) => sceneName + "_Lock";
 
+    /// <summary>The start of every championship's best-result key.</summary>
+    public const string ChampionshipBestPrefix = "ChampionshipBest_";
+
+    /// <summary>string: the best final result of a local player in championship c, as "place,points" (<see cref="ChampionshipBest"/>).</summary>
+    public static string ChampionshipBestOf(int championship) => ChampionshipBestPrefix + championship.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The start of every ghost key.</summary>
     public const string GhostPrefix = "Ghost_";
 

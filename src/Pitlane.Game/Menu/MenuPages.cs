@@ -27,6 +27,9 @@ public static class MenuPages
     /// <summary>The championship choice; shown on return from a championship race (its own page builder fills it).</summary>
     public const int Championship = 11;
 
-    /// <summary>Pages the canvas holds: 0 to 11, the numbers not listed here staying empty.</summary>
-    public const int Count = 12;
+    /// <summary>"Press any key": the chosen championship's first track, before it loads.</summary>
+    public const int ChampionshipStart = 12;
+
+    /// <summary>Pages the canvas holds: 0 to 12, the numbers not listed here staying empty.</summary>
+    public const int Count = 13;
 }

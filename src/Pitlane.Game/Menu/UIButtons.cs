@@ -3,6 +3,7 @@ using System.Globalization;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Timing;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Ads;
 using Pitlane.Game.Data;
 using Pitlane.Game.Modes;
 
@@ -92,10 +93,16 @@ public sealed class UIButtons : Component
         }
         else
         {
-            Runtime.Log.Info("Script your code to unlock this Scene");
+            UnlockIfNo_VendoAds();
             onLockedTrack?.Invoke();
         }
     }
+
+    /// <summary>A locked track is not opened by an ad: the line says so, and the track stays shut.</summary>
+    public void UnlockIfNo_VendoAds() => AdButtons.UnlockIfNo_VendoAds(Runtime.Log);
+
+    /// <summary>The rewarded-ad button of a menu without the ad controller: no ad is ready.</summary>
+    public void ShowRewardedAd() => AdButtons.ShowRewardedAd(Runtime.Log);
 
     /// <summary>Easy, Medium, Expert, then Easy again; the first press gives Easy.</summary>
     public void chooseDifficulty()

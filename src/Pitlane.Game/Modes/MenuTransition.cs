@@ -23,6 +23,9 @@ public sealed class MenuTransition : Component
 
     public const int RestartChampionship = 1;
 
+    /// <summary>The menu's championship choice, which starts the chosen championship.</summary>
+    public v2_Championship? objChampionship;
+
     public Menu_Manager? canvasMainMenu;
 
     /// <summary>The transition page.</summary>
@@ -43,6 +46,11 @@ public sealed class MenuTransition : Component
     /// <summary>0: the next track; 1: restart the championship.</summary>
     public int whichButtonIsPressed;
 
+    /// <summary>The page's prompt, which says <see cref="LoadingCaption"/> once the key has been taken.</summary>
+    public Text? txt_Prompt;
+
+    public const string LoadingCaption = "Loading...";
+
     protected override void OnFrame()
     {
         if (!b_WaitBeforeAllowsKey)
@@ -59,6 +67,7 @@ public sealed class MenuTransition : Component
         if (Runtime.Input.AnyKey && !b_isLoadingTrack)
         {
             b_isLoadingTrack = true;
+            txt_Prompt?.Value = LoadingCaption;
             if (b_isMainMenu)
             {
                 StartRoutine(nameof(ZVT_I_LoadNewTrackChampionship_MainMenu), ZVT_I_LoadNewTrackChampionship_MainMenu());
@@ -96,7 +105,15 @@ public sealed class MenuTransition : Component
     public IEnumerator ZVT_I_LoadNewTrackChampionship_MainMenu()
     {
         ShowPage();
-        Manager()?.ZVT_LoadASceneWhenPlayIsPressed_MainMenu();
+        if (objChampionship is not null)
+        {
+            objChampionship.ZVT_LoadFirstChampionshipTrack();
+        }
+        else
+        {
+            Manager()?.ZVT_LoadASceneWhenPlayIsPressed_MainMenu();
+        }
+
         yield return null;
     }
 

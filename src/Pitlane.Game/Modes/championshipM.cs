@@ -218,7 +218,8 @@ public sealed partial class championshipM : Component
 
     /// <summary>
     /// Adds a race's points (car of each board row, points of that row) to the championship totals
-    /// and hands the standings, best first, to the championship board "Result_Championship".
+    /// and hands the standings, best first, to the championship board "Result_Championship"; after
+    /// the last race the local players' best result is kept.
     /// </summary>
     public void ZVT_CalculateResult(List<int> listCarPosition, List<int> listPoints)
     {
@@ -262,6 +263,25 @@ public sealed partial class championshipM : Component
             carPoints.Add(record.total);
         }
 
+        if (CurrentChampionship is { } championship && currentTrackInTheList == championship.scenesName.Count - 1)
+        {
+            KeepBestResult(carName, carPoints);
+        }
+
         Scene.Find(TimeResult.ObjectName)?.Get<TimeResult>()?.ZVT_NextTrackOrRestartChampionship_Part2(carName, carPoints);
+    }
+
+    /// <summary>After the last race: the best-placed local player's place and points, when they beat the stored best.</summary>
+    private void KeepBestResult(List<int> cars, List<int> points)
+    {
+        int locals = Runtime.Preferences.GetInt(PrefKeys.HowManyPlayers) == 2 ? 2 : 1;
+        for (int place = 0; place < cars.Count; place++)
+        {
+            if (cars[place] < locals)
+            {
+                ChampionshipBest.Keep(Runtime.Preferences, currentSelectedChampionship, new ChampionshipBest(place + 1, points[place]));
+                return;
+            }
+        }
     }
 }

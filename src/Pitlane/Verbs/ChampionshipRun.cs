@@ -7,7 +7,6 @@ using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Ai;
-using Pitlane.Game.Content.Championships;
 using Pitlane.Game.Input;
 using Pitlane.Game.Modes;
 using Pitlane.Game.Race;

@@ -20,6 +20,9 @@ public class ScreenshotVerbTests
     [InlineData(new[] { "screenshot", "--frames", "3", "--out" }, "needs a value")]
     [InlineData(new[] { "screenshot", "--frames", "3", "--out", "x.png", "--scene", "Nowhere" }, "no scene 'Nowhere'")]
     [InlineData(new[] { "screenshot", "--frames", "3", "--out", "x.png", "--colour", "red" }, "Unknown option '--colour'")]
+    [InlineData(new[] { "screenshot", "--frames", "3", "--out", "x.png", "--page" }, "needs a page number")]
+    [InlineData(new[] { "screenshot", "--frames", "3", "--out", "x.png", "--page", "two" }, "needs a page number")]
+    [InlineData(new[] { "screenshot", "--frames", "3", "--out", "x.png", "--page", "2", "--scene", "Startup" }, "opens a page of the scene Menu")]
     [InlineData(new[] { "play", "--scene" }, "needs a value")]
     public void Bad_options_are_refused_with_a_message_and_no_window(string[] args, string message)
     {
@@ -27,6 +30,15 @@ public class ScreenshotVerbTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, error);
+    }
+
+    [WindowFact]
+    public void A_menu_page_the_menu_does_not_use_is_refused_with_the_pages_it_has()
+    {
+        var (code, _, error) = Run("screenshot", "--frames", "3", "--out", Path.Combine(Path.GetTempPath(), "never.png"), "--page", "7", "--width", "320", "--height", "180");
+
+        Assert.Equal(2, code);
+        Assert.Contains("The menu has no page 7. Pages: 0, 2, 3, 4, 5, 6, 10, 11, 12.", error);
     }
 
     [WindowFact]

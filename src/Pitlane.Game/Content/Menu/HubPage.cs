@@ -11,20 +11,21 @@ namespace Pitlane.Game.Content.Menu;
 /// <summary>
 /// The hub (page 0): the game's name, one player or two, and the mode cards. Choosing the
 /// players moves the focus to the modes; choosing a mode goes on to its page (the track ring,
-/// or the championship choice). Settings, Controls and Quit sit along the bottom.
+/// or the championship choice). Settings, Controls, the sponsors' ad, the video ad and Quit sit
+/// along the bottom.
 /// </summary>
 internal static class HubPage
 {
     private static readonly Vector2 PlayerButton = new(400f, MenuUi.ButtonHeight);
     private static readonly Vector2 ModeCard = new(460f, 210f);
-    private static readonly Vector2 SmallButton = new(320f, 72f);
+    private static readonly Vector2 SmallButton = new(300f, 72f);
 
     public static void Build(CanvasGroup page, MenuParts parts)
     {
         var root = MenuUi.Content(page);
-        var logo = RaceUi.Label(root, "Logo", "PITLANE", MenuUi.Center, new Vector2(0f, 360f), new Vector2(1400f, 190f), 168, RaceUi.Accent, TextAnchor.MiddleCenter);
+        var logo = RaceUi.Label(root, "Logo", "PITLANE", MenuUi.Center, new Vector2(0f, 350f), new Vector2(1400f, 170f), 160, RaceUi.Accent, TextAnchor.MiddleCenter);
         logo.Font = Font.Bold;
-        RaceUi.Label(root, "Tagline", "A R C A D E   R A C I N G", MenuUi.Center, new Vector2(0f, 250f), new Vector2(1400f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter);
+        RaceUi.Label(root, "Tagline", "A R C A D E   R A C I N G", MenuUi.Center, new Vector2(0f, 240f), new Vector2(1400f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter);
 
         var sounds = parts.Sounds;
         MenuUi.Section(root, "PlayersCaption", "PLAYERS", new Vector2(0f, 160f));
@@ -66,6 +67,23 @@ internal static class HubPage
         {
             bottom.Add(MenuUi.Button(root, "btn_Controls", "CONTROLS", Vector2.Zero, SmallButton, sounds, () => parts.Open(MenuPages.Remapping, LaterPages.FirstOf(parts, MenuPages.Remapping))));
         }
+
+        if (parts.Ads is { } ads)
+        {
+            bottom.Add(MenuUi.Button(root, "btn_SponsorAd", "SPONSORS", Vector2.Zero, SmallButton, sounds, ads.DisplayInterstitialAD));
+        }
+
+        bottom.Add(MenuUi.Button(root, "btn_VideoAd", "VIDEO AD", Vector2.Zero, SmallButton, sounds, () =>
+        {
+            if (parts.Ads is { } controller)
+            {
+                controller.DisplaySRewardedVideo();
+            }
+            else
+            {
+                parts.TrackButtons?.ShowRewardedAd();
+            }
+        }));
 
         var quit = MenuUi.Button(root, "btn_Quit", "QUIT", Vector2.Zero, SmallButton, sounds, () => parts.TrackButtons?.F_QuitGame());
         bottom.Add(quit);

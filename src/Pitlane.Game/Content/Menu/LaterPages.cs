@@ -31,7 +31,11 @@ internal static class LaterPages
         void BackToHub() => parts.Open(MenuPages.Hub, parts.HubFirst);
         if (builder is not null)
         {
-            firsts[number] = builder(new MenuPageSlot(page, parts.Menu, parts.EventSystem, parts.Sounds, BackToHub, parts.Content.DefaultInputs));
+            firsts[number] = builder(new MenuPageSlot(page, parts.Menu, parts.EventSystem, parts.Sounds, BackToHub, parts.Content.DefaultInputs)
+            {
+                Content = parts.Content,
+                Pages = pages,
+            });
             return;
         }
 

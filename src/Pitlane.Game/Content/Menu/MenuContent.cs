@@ -35,6 +35,9 @@ public sealed class MenuContent
 
     public MenuPageBuilders Pages { get; init; } = MenuPageBuilders.Shipped;
 
+    /// <summary>The menu has the ad controller: the banner, the sponsor's interstitial and the video ad.</summary>
+    public bool Ads { get; init; } = true;
+
     /// <summary>The shipped data files and cars, with these tracks and page builders.</summary>
     public static MenuContent Shipped(IReadOnlyList<TrackDefinition> tracks, MenuPageBuilders pages)
     {

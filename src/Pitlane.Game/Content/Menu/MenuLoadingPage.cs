@@ -28,7 +28,7 @@ internal static class MenuLoadingPage
         });
         var text = RaceUi.Label(root, "LoadingText", "Loading 0%", MenuUi.Center, new Vector2(0f, -200f), new Vector2(900f, 80f), 56, RaceUi.Accent, TextAnchor.MiddleCenter);
         text.Font = Font.Bold;
-        RaceUi.Fill(root, "BarTrack", MenuUi.Center, new Vector2(0f, -270f), new Vector2(BarWidth, 16f), RaceUi.Panel).RaycastTarget = false;
+        RaceUi.Fill(root, "BarTrack", MenuUi.Center, new Vector2(0f, -270f), new Vector2(BarWidth, 16f), MenuUi.Line with { A = 160 }).RaycastTarget = false;
         var bar = RaceUi.Fill(root, "Bar", MenuUi.Center, new Vector2(-BarWidth * 0.5f, -270f), new Vector2(0f, 16f), RaceUi.Accent, new Vector2(0f, 0.5f));
         bar.RaycastTarget = false;
         parts.TrackButtons!.LoadingText = text;

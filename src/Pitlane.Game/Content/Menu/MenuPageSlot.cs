@@ -9,9 +9,14 @@ namespace Pitlane.Game.Content.Menu;
 /// <summary>
 /// What a page builder of its own gets to fill one of the main menu's page slots: the empty
 /// page, the page manager, the event system, the menu's sounds, the way back to the hub and the
-/// default bindings.
+/// default bindings; and the menu's content and every page, for a page that leads to another.
 /// </summary>
-public sealed record MenuPageSlot(CanvasGroup Page, Menu_Manager Menu, EventSystem EventSystem, MenuSounds Sounds, Action BackToHub, DefaultInputsValues? DefaultInputs);
+public sealed record MenuPageSlot(CanvasGroup Page, Menu_Manager Menu, EventSystem EventSystem, MenuSounds Sounds, Action BackToHub, DefaultInputsValues? DefaultInputs)
+{
+    public MenuContent? Content { get; init; }
+
+    public IReadOnlyList<CanvasGroup> Pages { get; init; } = [];
+}
 
 /// <summary>
 /// The page builders that fill the main menu's later slots: the championship selection (page 11),
@@ -31,6 +36,13 @@ public sealed record MenuPageBuilders
             var back = Below(root, SettingsPage.BackButtonName)?.Get<Button>();
             root.Add<BackOnCancel>(b => b.back = back);
             return Below(root, SettingsPage.QualityButtonName(0));
+        },
+
+        // The championship page focuses the championship last chosen itself each time it opens.
+        ChampionshipSelection = slot =>
+        {
+            ChampionshipPage.Build(slot);
+            return null;
         },
 
         // The remapping page focuses player 1's controller button itself each time it opens.

@@ -1,5 +1,6 @@
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Ads;
 using Pitlane.Game.Menu;
 
 namespace Pitlane.Game.Content.Menu;
@@ -29,6 +30,9 @@ internal sealed class MenuParts
     public required CarSelection CarSelection { get; init; }
 
     public required objRef_MainMenu References { get; init; }
+
+    /// <summary>The ad controller, when the menu has one.</summary>
+    public Vendoad? Ads { get; init; }
 
     /// <summary>The track page's buttons and panels (on "TrackSelection"), made by the track page.</summary>
     public UIButtons? TrackButtons { get; set; }

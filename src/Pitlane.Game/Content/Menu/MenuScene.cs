@@ -5,8 +5,10 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Ads;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Sounds;
+using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
 
@@ -16,7 +18,8 @@ namespace Pitlane.Game.Content.Menu;
 /// The main-menu scene "Menu": the page manager on "Canvas_MainMenu" with one builder a page,
 /// the track table on "ScrollMenu_Manager", the car chooser and its preview studio (one turning
 /// platform and one camera rendering into a texture per car slot), the event system, the menu's
-/// sounds and music, and the championship manager that lives on across the races.
+/// sounds and music, the championship manager that lives on across the races, and the ad
+/// controller with its banner.
 /// </summary>
 public static class MenuScene
 {
@@ -35,7 +38,7 @@ public static class MenuScene
 
     public static void Build(Scene scene, MenuContent content)
     {
-        scene.CreateObject(MenuNames.ChampionshipManager).Add<championshipM>();
+        scene.CreateObject(MenuNames.ChampionshipManager).Add<championshipM>(m => m.champInventory = content.Championships);
         var references = scene.CreateObject(MenuNames.ObjectsReference).Add<objRef_MainMenu>(r => r.showMoreThan4Cars = false);
 
         var eventSystemObject = scene.CreateObject(MenuNames.EventSystem);
@@ -72,6 +75,14 @@ public static class MenuScene
             i.defaultInputsValues = content.DefaultInputs;
         });
 
+        // The banner shows over the menu's pages, but not over the pages a track loads behind,
+        // nor over the controls, which use the whole screen.
+        var ads = content.Ads ? scene.CreateObject("Vendoad").Add<Vendoad>(v =>
+        {
+            v.menuManager = menu;
+            v.bannerlessPages.AddRange([MenuPages.Loading, MenuPages.ChampionshipStart, MenuPages.Remapping]);
+        }) : null;
+
         for (int i = 0; i < MenuPages.Count; i++)
         {
             menu.List_GroupCanvas.Add(RaceUi.Page(canvasObject, i));
@@ -89,6 +100,7 @@ public static class MenuScene
             Chooses = chooses,
             CarSelection = carSelection,
             References = references,
+            Ads = ads,
         };
         var pages = menu.List_GroupCanvas;
         HubPage.Build(pages[MenuPages.Hub], parts);
@@ -102,6 +114,76 @@ public static class MenuScene
         carSelection.parentMenu = pages[MenuPages.Cars].SceneObject;
 
         FocusFrameBuilder.Build(canvasObject, eventSystem, canvas);
+        canvasObject.Add<MenuPageOpener>(o =>
+        {
+            o.open = page => Open(parts, page);
+            o.pages.AddRange([MenuPages.Hub, MenuPages.Tracks, MenuPages.Cars, MenuPages.Leaderboard, MenuPages.Loading]);
+            foreach (int later in new[] { MenuPages.Settings, MenuPages.Remapping, MenuPages.Championship })
+            {
+                if (parts.SlotFirst.ContainsKey(later))
+                {
+                    o.pages.Add(later);
+                }
+            }
+
+            if (parts.Content.Pages.ChampionshipSelection is not null)
+            {
+                o.pages.Add(MenuPages.ChampionshipStart);
+            }
+
+            o.pages.Sort();
+        });
+    }
+
+    /// <summary>Opens a page as its button does; the start page of a championship through the choice of the first open one.</summary>
+    private static bool Open(MenuParts parts, int page)
+    {
+        if (!MenuPageOpener.In(parts.Menu.Scene)!.pages.Contains(page))
+        {
+            return false;
+        }
+
+        // A page after the hub as it is for a player who went straight on: alone, in Arcade (Time Trial for its leaderboard).
+        var prefs = parts.Table.Runtime.Preferences;
+        if (page != MenuPages.Hub && !prefs.HasKey(PrefKeys.HowManyPlayers))
+        {
+            parts.Chooses.Choose_Solo_Or_Multi(MainMenuManageChooses.Solo);
+        }
+
+        if (page is MenuPages.Tracks or MenuPages.Cars or MenuPages.Leaderboard && !prefs.HasKey(PrefKeys.Which_GameMode))
+        {
+            parts.Chooses.b_ModeSoloMulti = MainMenuManageChooses.Solo;
+            parts.Chooses.Choose_GameMode(page == MenuPages.Leaderboard ? PrefValues.TimeTrial : PrefValues.Arcade);
+            parts.Init.ZVT_ShowModeObjects();
+        }
+
+        switch (page)
+        {
+            case MenuPages.Hub:
+                parts.Open(page, parts.HubFirst);
+                break;
+            case MenuPages.Tracks:
+                parts.Open(page, parts.TracksFirst);
+                break;
+            case MenuPages.Cars:
+                parts.PrepareCars?.Invoke();
+                parts.Open(page, parts.CarsFirst);
+                break;
+            case MenuPages.Leaderboard:
+                parts.TrackButtons?.UIButtonUpdateLeaderboardSystem();
+                parts.Open(page, parts.LeaderboardFirst);
+                break;
+            case MenuPages.ChampionshipStart:
+                parts.Open(MenuPages.Championship, LaterPages.FirstOf(parts, MenuPages.Championship));
+                parts.Menu.Scene.FindIncludingInactive(ChampionshipPage.SlotName(0))?.Get<Button>()?.Press();
+                parts.Menu.Scene.FindIncludingInactive(ChampionshipPage.ValidateButtonName)?.Get<Button>()?.Press();
+                break;
+            default:
+                parts.Open(page, LaterPages.FirstOf(parts, page));
+                break;
+        }
+
+        return true;
     }
 
     /// <summary>"ScrollMenu_Manager": the track table, a track for every race scene of the build in its order.</summary>

@@ -43,9 +43,10 @@ internal static class MenuUi
     /// <summary>The page's title at the top and, under it, a line saying what the page is for.</summary>
     public static (Text Title, Text Subtitle) Header(SceneObject root, string title, string subtitle)
     {
-        var titleText = RaceUi.Label(root, "Title", title, Top, new Vector2(0f, -70f), new Vector2(1600f, 110f), 84, RaceUi.Accent, TextAnchor.MiddleCenter, Top);
+        // The top 100 stay clear for the banner.
+        var titleText = RaceUi.Label(root, "Title", title, Top, new Vector2(0f, -92f), new Vector2(1600f, 96f), 76, RaceUi.Accent, TextAnchor.MiddleCenter, Top);
         titleText.Font = Font.Bold;
-        var line = RaceUi.Fill(root, "TitleRule", Top, new Vector2(0f, -186f), new Vector2(140f, 6f), RaceUi.Accent, Top);
+        var line = RaceUi.Fill(root, "TitleRule", Top, new Vector2(0f, -192f), new Vector2(140f, 6f), RaceUi.Accent, Top);
         line.RaycastTarget = false;
         var sub = RaceUi.Label(root, "Subtitle", subtitle, Top, new Vector2(0f, -206f), new Vector2(1600f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter, Top);
         return (titleText, sub);

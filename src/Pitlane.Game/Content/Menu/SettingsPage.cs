@@ -35,7 +35,6 @@ public static class SettingsPage
     private const float LabelX = -580f;
     private const float ControlsLeft = -250f;
 
-    private static readonly Color Background = new(10, 13, 22, 250);
     private static readonly Color PanelColor = new(22, 28, 46, 255);
     private static readonly Color RowShade = new(30, 38, 62, 255);
     private static readonly Color ControlColor = new(72, 96, 156, 240);
@@ -54,7 +53,6 @@ public static class SettingsPage
     {
         var root = parent.CreateChild(RootName);
         root.Add<RectTransform>().Stretch();
-        RaceUi.Cover(root, "Background", Background);
         var title = RaceUi.Label(root, "Title", "SETTINGS", Center, new Vector2(0f, 395f), new Vector2(1200f, 90f), 76, RaceUi.Accent, TextAnchor.MiddleCenter);
         title.Font = Font.Bold;
         RaceUi.Fill(root, "Panel", Center, new Vector2(0f, 0f), new Vector2(1320f, 680f), PanelColor);
@@ -86,11 +84,12 @@ public static class SettingsPage
         audio.tmpToggleEnebleAudio = soundOn;
         mute.toggle = soundOn;
 
-        var back = RaceUi.Button(root, BackButtonName, "Back", Center, new Vector2(0f, -430f), () =>
+        var back = RaceUi.Button(root, BackButtonName, "BACK", Center, new Vector2(0f, -430f), () =>
         {
             clicks.PlayASound(0);
             onClose();
         });
+        back.SceneObject.Transform.Find("Text")!.SceneObject.Get<Text>()!.Font = Font.Bold;
         RaceUi.Label(root, "Hint", "Arrows or the pad move between settings; Return or the south button chooses.", Center, new Vector2(0f, -505f), new Vector2(1800f, 50f), 28, RaceUi.Soft, TextAnchor.MiddleCenter);
 
         Link(levels, resolution, fullScreen, slider, soundOn, back);

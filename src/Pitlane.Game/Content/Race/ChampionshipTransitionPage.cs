@@ -18,9 +18,10 @@ internal static class ChampionshipTransitionPage
         RaceUi.Cover(root, "Backdrop", RaceUi.SolidPanel with { A = 255 });
         var title = RaceUi.Label(root, "Title", "CHAMPIONSHIP", center, new Vector2(0f, 80f), new Vector2(1400f, 140f), 96, RaceUi.Accent, TextAnchor.MiddleCenter);
         title.Font = Engine.Ui.Typography.Font.Bold;
-        RaceUi.Label(root, "Prompt", Prompt, center, new Vector2(0f, -80f), new Vector2(1400f, 80f), 48, Color.White, TextAnchor.MiddleCenter);
+        var prompt = RaceUi.Label(root, "Prompt", Prompt, center, new Vector2(0f, -80f), new Vector2(1400f, 80f), 48, Color.White, TextAnchor.MiddleCenter);
         return root.Add<MenuTransition>(t =>
         {
+            t.txt_Prompt = prompt;
             t.canvasMainMenu = menu;
             t.canvasGroup = page;
             t.b_isMainMenu = false;

@@ -87,7 +87,7 @@ public class VendoadTests
         Assert.Equal(LocalAdService.RewardedPlacement, rig.Service.Showing);
         Assert.True(rig.Panels.FullScreen.ActiveInHierarchy);
         Assert.Equal("Skip", rig.Panels.CloseCaption.Value);
-        Assert.StartsWith("Reward in 3", rig.Panels.Countdown.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Video ends in 3", rig.Panels.Countdown.Value, StringComparison.Ordinal);
         Assert.Equal(LocalAdPanels.CloseButtonName, rig.Events.CurrentSelected?.Name);
 
         if (skip)

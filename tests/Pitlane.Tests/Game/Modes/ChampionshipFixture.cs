@@ -2,12 +2,12 @@ using Pitlane.Engine.Input;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 using Pitlane.Engine.Ui;
-using Pitlane.Game.Content.Championships;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Data;
 using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
 using Pitlane.Tests.Game.Race;
+using Pitlane.Verbs;
 
 namespace Pitlane.Tests.Game.Modes;
 

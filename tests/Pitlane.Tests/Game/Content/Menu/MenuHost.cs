@@ -20,18 +20,30 @@ namespace Pitlane.Tests.Game.Content.Menu;
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
-    public MenuHost(IPreferenceStore? store = null, MenuPageBuilders? pages = null, int laps = 1)
+    public MenuHost(IPreferenceStore? store = null, MenuPageBuilders? pages = null, int laps = 1, championshipInventory? championships = null, bool ads = true)
     {
         Preferences = store ?? new MemoryPreferenceStore();
         Tracks = TrackLibrary.LoadShipped();
-        Host = new HeadlessHost(Scenes(Tracks, pages, laps), Preferences);
+        Host = new HeadlessHost(Scenes(Tracks, pages, laps, championships, ads), Preferences);
     }
 
-    /// <summary>The scenes as the game lists them, with races of <paramref name="laps"/> laps.</summary>
-    public static SceneList Scenes(IReadOnlyList<TrackDefinition> tracks, MenuPageBuilders? pages = null, int laps = 1)
+    /// <summary>
+    /// The scenes as the game lists them, with races of <paramref name="laps"/> laps, and the
+    /// shipped championships unless others are given; without <paramref name="ads"/> the menu has no ad controller.
+    /// </summary>
+    public static SceneList Scenes(IReadOnlyList<TrackDefinition> tracks, MenuPageBuilders? pages = null, int laps = 1, championshipInventory? championships = null, bool ads = true)
     {
         // As in the game, the menu's content is made once and kept from one opening of the menu to the next.
-        var content = new Lazy<MenuContent>(() => MenuContent.Shipped(tracks, pages ?? MenuPageBuilders.Shipped));
+        var content = new Lazy<MenuContent>(() =>
+        {
+            var shipped = MenuContent.Shipped(tracks, pages ?? MenuPageBuilders.Shipped);
+            return new MenuContent(tracks, championships ?? shipped.Championships, shipped.Cars, shipped.CarDisplayName)
+            {
+                DefaultInputs = shipped.DefaultInputs,
+                Pages = shipped.Pages,
+                Ads = ads,
+            };
+        });
         var scenes = new SceneList()
             .Add(MenuNames.StartupScene, StartupScene.Build)
             .Add(MenuNames.MenuScene, scene => MenuScene.Build(scene, content.Value));

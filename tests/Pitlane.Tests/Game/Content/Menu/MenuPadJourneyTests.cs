@@ -53,4 +53,28 @@ public class MenuPadJourneyTests
         Assert.Equal(last, menu.Table.CurrentScene);
         Assert.Equal(1, menu.Preferences.GetInt(PrefKeys.PlayerCarLastSelection(0)));
     }
+
+    [Fact]
+    public void A_pad_chooses_a_championship_and_its_button_starts_the_first_race()
+    {
+        using var menu = new MenuHost();
+        menu.Input.ConnectJoystick(1, "Pad");
+        menu.Start();
+
+        menu.Push("Joystick1Axis2", 1f, frames: 3);
+        menu.Push("Joystick1Axis1", 1f, frames: 3);
+        menu.Push("Joystick1Axis1", 1f, frames: 3);
+        Assert.Equal("btn_Championship", menu.Selected);
+        menu.Tap(South);
+        Assert.Equal(MenuPages.Championship, menu.Page);
+        menu.Tap(South);
+        menu.Tap(South);
+        Assert.Equal(MenuPages.ChampionshipStart, menu.Page);
+
+        menu.Host.RunSeconds(Pitlane.Game.Modes.MenuTransition.KeyDelay);
+        menu.Tap(South, framesAfter: 0);
+        var first = Pitlane.Game.Modes.championshipM.InstanceOf(menu.Host.Runtime)!.CurrentChampionship!.scenesName[0];
+        Assert.True(menu.RunUntil(() => menu.Scene.Name == first, 2f), "the pad's button did not start the championship");
+        Assert.Equal(PrefValues.Championship, menu.Preferences.GetString(PrefKeys.Which_GameMode));
+    }
 }

@@ -47,7 +47,7 @@ public class MenuStartTests
         { 0, PrefValues.Arcade, MenuPages.Hub, "btn_Solo" },
         { 1, PrefValues.Arcade, MenuPages.Tracks, "S_CurrentScene" },
         { 1, PrefValues.TimeTrial, MenuPages.Tracks, "S_CurrentScene" },
-        { 1, PrefValues.Championship, MenuPages.Championship, null },
+        { 1, PrefValues.Championship, MenuPages.Championship, "btn_Championship_0" },
         { 1, PrefValues.OnlineMultiPlayer, MenuPages.Hub, "btn_Solo" },
     };
 

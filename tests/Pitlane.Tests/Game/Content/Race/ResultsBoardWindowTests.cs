@@ -2,7 +2,6 @@ using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
-using Pitlane.Game.Content.Championships;
 using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
@@ -10,6 +9,7 @@ using Pitlane.Game.Race;
 using Pitlane.Tests.Desktop;
 using Pitlane.Tests.Game.Modes;
 using Pitlane.Tests.Game.Race;
+using Pitlane.Verbs;
 
 namespace Pitlane.Tests.Game.Content.Race;
 

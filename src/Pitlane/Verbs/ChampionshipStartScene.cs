@@ -4,13 +4,13 @@ using Pitlane.Game.Data;
 using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
 
-namespace Pitlane.Game.Content.Championships;
+namespace Pitlane.Verbs;
 
 /// <summary>
-/// The scene a championship starts from while the game has no main menu: the object
-/// "championshipManager" with the championship manager, which then stays across the loads of
-/// the championship's tracks, and a camera so the few frames before the first track are not
-/// left undrawn.
+/// The scene the championship verb starts a championship from, without the main menu (in the
+/// game the menu's championship choice does): the object "championshipManager" with the
+/// championship manager, which then stays across the loads of the championship's tracks, and a
+/// camera so the few frames before the first track are not left undrawn.
 /// </summary>
 public static class ChampionshipStartScene
 {
