@@ -9,6 +9,9 @@ dotnet build Pitlane.slnx --nologo -v q -c Debug
 # Every content file as the game reads it, every problem at once.
 dotnet src/Pitlane/bin/Debug/net10.0/Pitlane.dll check
 
+# The natively compiled program that ./pitlane runs: built once, every verb tried through it.
+bash scripts/native-check.sh
+
 log=$(mktemp)
 status=0
 if [ -z "${DISPLAY:-}" ]; then

@@ -20,8 +20,8 @@ public static class ColdStartBench
 
     private const int WarmRaces = 3;
 
-    /// <summary>The program the ./pitlane launcher publishes, under the clone's root.</summary>
-    private static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "ready", "Pitlane.dll"];
+    /// <summary>The native program the ./pitlane launcher builds, under the clone's root.</summary>
+    private static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "native", "Pitlane"];
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -86,7 +86,7 @@ public static class ColdStartBench
         problem = null;
         double startedUnixMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         var watch = Stopwatch.StartNew();
-        var (exitCode, error) = RunChild("dotnet", [program, .. race], new Dictionary<string, string> { [RaceTiming.Variable] = "1" });
+        var (exitCode, error) = RunChild(program, race, new Dictionary<string, string> { [RaceTiming.Variable] = "1" });
         watch.Stop();
         var line = Parse(error);
         if (exitCode != 0 || line is null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2.Collision;
 
@@ -17,6 +18,7 @@ namespace Pitlane.Engine.Physics;
 /// table nor the check is part of the library's public surface, so the library's version is pinned;
 /// if they are not where this looks for them, nothing is done and only speed is lost, and
 /// <see cref="MissingMembers"/> names them (a test fails on it, so an upgrade cannot lose them unseen).
+/// A trimmed or natively compiled build keeps the three members because this class names them.
 /// </summary>
 internal sealed class PairTableUpkeep
 {
@@ -35,11 +37,14 @@ internal sealed class PairTableUpkeep
     /// <summary>Steps in which the whole table is looked over once (the library's own call included).</summary>
     private const int StepsPerSweep = 8;
 
-    private static readonly FieldInfo? TableField =
-        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+    /// <summary>The library's type of the pair table, named as the library names it.</summary>
+    private const string TableTypeName = "Jitter2.Collision.PairHashSet, Jitter2";
 
-    private static readonly MethodInfo? Resize =
-        TableField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
+    private static readonly FieldInfo? TableField = FindTableField();
+
+    private static readonly MethodInfo? Resize = TableField is null
+        ? null
+        : Type.GetType(TableTypeName)?.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)]);
 
     private static readonly MethodInfo? PruneMethod =
         typeof(DynamicTree).GetMethod("PruneInvalidPairs", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes) is { ReturnType: var type } method && type == typeof(void)
@@ -49,6 +54,13 @@ internal sealed class PairTableUpkeep
     private DynamicTree? prunedTree;
     private Action? prune;
     private int mostPairs;
+
+    /// <summary>The tree's pair table, when its type is the one whose resize this calls.</summary>
+    private static FieldInfo? FindTableField()
+    {
+        var field = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+        return field is not null && field.FieldType == Type.GetType(TableTypeName) ? field : null;
+    }
 
     /// <summary>The library members this relies on that were not found, or null when all were (the upkeep takes effect).</summary>
     public static string? MissingMembers

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Timing;
 
@@ -9,9 +10,15 @@ namespace Pitlane.Engine.Scenes;
 /// the object first becomes active in play, OnActivated on every activation, OnFirstFrame once
 /// before the first frame step, then OnFixedStep (every fixed step), OnFrame and OnAfterFrame
 /// (every frame), and the contact hooks. A component on an inactive object neither wakes nor starts until the object is activated.
+/// Every component type keeps its methods' descriptions in a trimmed or natively compiled build:
+/// the scene reads them once per type to learn which per-frame hooks it overrides.
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component
 {
+    /// <summary>The members of every component type that a trimmed build keeps for the hook lookup.</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     public SceneObject SceneObject { get; internal set; } = null!;

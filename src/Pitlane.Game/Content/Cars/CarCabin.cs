@@ -27,6 +27,10 @@ public sealed class CarCabin
 
     public required float RoofWidth { get; init; }
 
-    /// <summary>Windows on each side: 1, or 2 with a pillar between them.</summary>
-    public int SideWindows { get; init; } = 1;
+    /// <summary>
+    /// Windows on each side: 1, or 2 with a pillar between them. Settable, not init-only: the
+    /// car file reader fills init-only properties as it builds the object, so one the file leaves
+    /// out would lose its default.
+    /// </summary>
+    public int SideWindows { get; set; } = 1;
 }

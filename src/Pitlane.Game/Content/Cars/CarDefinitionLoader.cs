@@ -9,14 +9,6 @@ namespace Pitlane.Game.Content.Cars;
 /// </summary>
 public static class CarDefinitionLoader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     public static CarDefinition Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     /// <summary>Parses one car from its text; <paramref name="source"/> names it in error messages.</summary>
@@ -25,7 +17,7 @@ public static class CarDefinitionLoader
         CarDefinition? car;
         try
         {
-            car = JsonSerializer.Deserialize<CarDefinition>(json, Options);
+            car = JsonSerializer.Deserialize(json, CarFileContext.Default.CarDefinition);
         }
         catch (JsonException e)
         {

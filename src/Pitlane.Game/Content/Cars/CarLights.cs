@@ -13,7 +13,9 @@ public sealed class CarLights
     /// <summary>Gap between each light and its side of the nose or tail.</summary>
     public required float Inset { get; init; }
 
-    public string HeadColor { get; init; } = "#FFF3C4";
+    // Settable, not init-only, so that a file that leaves a colour out keeps the default (the car
+    // file reader fills init-only properties as it builds the object).
+    public string HeadColor { get; set; } = "#FFF3C4";
 
-    public string TailColor { get; init; } = "#D8141C";
+    public string TailColor { get; set; } = "#D8141C";
 }

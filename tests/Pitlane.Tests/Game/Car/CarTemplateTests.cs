@@ -78,6 +78,17 @@ public class CarTemplateTests
         Assert.Equal(8, inventory.inventoryItem.Take(8).Select(i => i.Cars[0].Name).Distinct().Count());
     }
 
+    [Fact]
+    public void A_field_left_out_of_a_car_file_takes_its_default()
+    {
+        // The file gives neither the cabin's side windows nor the lights' colours.
+        var car = CarDefinitionLoader.Load(ContentFolder.PathOf("cars", "comet.json"));
+
+        Assert.Equal(1, car.Look.Cabin.SideWindows);
+        Assert.Equal("#FFF3C4", car.Look.Lights.HeadColor);
+        Assert.Equal("#D8141C", car.Look.Lights.TailColor);
+    }
+
     public static TheoryData<string, string, string> BadFiles => new()
     {
         // what is changed in a good file, the replacement, a piece of the expected message
