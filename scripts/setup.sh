@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Installs what the game and its tests need on a fresh Debian machine: the native libraries the
-# window and sound device use, a virtual X screen for window tests, then restores the .NET packages.
+# window and sound device use, a virtual X screen for window tests (with the X test extension's
+# library, through which a test moves and clicks the pointer), then restores the .NET packages.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
 have() { dpkg -s "$1" >/dev/null 2>&1; }
-for pkg in xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2; do
+for pkg in xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxtst6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2; do
   have "$pkg" || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
