@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pitlane.Desktop.Hosting;
+using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Storage;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Content;
@@ -20,7 +21,8 @@ namespace Pitlane.Bench.Perf;
 /// the race, with the loading page's texts seen on the way; the first load in the process (its
 /// code compiled as it runs) apart from the later ones;</item>
 /// <item>car page: the frame time of the car page with its four turning previews, median and 95th
-/// percentile.</item>
+/// percentile, beside the same page's frames with the preview cameras switched off (taken in
+/// turns) and the hub's.</item>
 /// </list>
 /// Arguments: runs (5).
 /// </summary>
@@ -91,7 +93,7 @@ public static class MenuBench
 
         Console.WriteLine("start to the start-up page's first frame: " + Figures(startup) + " (goal under 1500 ms)");
         Console.WriteLine("start to the hub's first frame: " + Figures(hub) + " (the start-up page waits 2 s by design)");
-        Console.WriteLine("the hub after the start-up page, less the wait: " + Figures(hub.Zip(startup, (h, s) => h - s - 2000).ToList()));
+        Console.WriteLine("the hub's first frame after the start-up page's: " + Figures(hub.Zip(startup, (h, s) => h - s).ToList()));
         return null;
     }
 
@@ -159,6 +161,7 @@ public static class MenuBench
         var loads = new List<double>();
         var frames = new double[Frames];
         var hubFrames = new double[Frames];
+        var withoutPreviews = new double[Frames];
         var loadingTexts = new List<string>();
         int loadingFrames = 0;
         var tracks = TrackLibrary.LoadShipped();
@@ -186,7 +189,7 @@ public static class MenuBench
 
                 if (run == runs)
                 {
-                    TimeFrames(host, frames);
+                    TimePreviews(host, frames, withoutPreviews);
                     break;
                 }
 
@@ -220,6 +223,7 @@ public static class MenuBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play to the race's first frame, the first in the process: {loads[0]:0} ms; later: {Figures(loads.Skip(1).ToList())} (goal under 1000 ms)"));
         Console.WriteLine($"  the loading page showed, over {loadingFrames} frames: {string.Join(", ", loadingTexts.Select(t => '"' + t + '"'))}");
         Console.WriteLine("car page with its four turning previews: " + FrameFigures(frames));
+        Console.WriteLine("  the same frames with the preview cameras switched off: " + FrameFigures(withoutPreviews));
         Console.WriteLine("hub, for comparison: " + FrameFigures(hubFrames));
         return null;
     }
@@ -242,6 +246,33 @@ public static class MenuBench
             host.RunFrame();
             times[i] = timer.Elapsed.TotalMilliseconds;
         }
+    }
+
+    /// <summary>
+    /// Times the car page's frames with its preview cameras drawing and switched off, in turns of
+    /// a few frames, so that other work on the machine weighs on both alike.
+    /// </summary>
+    private static void TimePreviews(WindowHost host, double[] drawn, double[] off)
+    {
+        const int Turn = 10;
+        var cameras = host.Scene.FindComponents<Camera>().Where(c => c.TargetTexture is not null).ToList();
+        var timer = new Stopwatch();
+        for (int i = 0; i < drawn.Length; i += Turn)
+        {
+            foreach (var (times, enabled) in new[] { (drawn, true), (off, false) })
+            {
+                cameras.ForEach(c => c.Enabled = enabled);
+                host.RunFrame();
+                for (int j = i; j < Math.Min(i + Turn, times.Length); j++)
+                {
+                    timer.Restart();
+                    host.RunFrame();
+                    times[j] = timer.Elapsed.TotalMilliseconds;
+                }
+            }
+        }
+
+        cameras.ForEach(c => c.Enabled = true);
     }
 
     private static string FrameFigures(double[] times)

@@ -140,6 +140,8 @@ public sealed class MenuMouseWindowTests
             string name = button.SceneObject.Name;
             var centre = Settled(button).Center;
             var target = new Vector2(MathF.Floor(centre.X), MathF.Floor(centre.Y));
+            // By way of a point beside it: a pointer already on the spot would send no motion.
+            pointer.MoveTo((int)target.X + 1, (int)target.Y + 1);
             pointer.MoveTo((int)target.X, (int)target.Y);
             var input = host.Runtime.Input;
             RunUntil(() => input.MousePosition == target, $"the pointer did not reach {name} at {target} (the game sees it at {input.MousePosition})");
