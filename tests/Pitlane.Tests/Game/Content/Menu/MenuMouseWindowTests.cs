@@ -19,7 +19,8 @@ namespace Pitlane.Tests.Game.Content.Menu;
 /// A whole trip through the game in a real window with the mouse alone: the X pointer is moved
 /// over each button where the window draws it and clicked, from outside the game, so the clicks
 /// reach the game as a player's would (through the window layer and the desktop input backend)
-/// and hit the buttons at the window's own size and scale. Start-up, hub, solo Arcade, track,
+/// and hit the buttons at the window's own size and scale (the window is moved to the screen's
+/// corner where it can be, and must lie wholly on the screen). Start-up, hub, solo Arcade, track,
 /// car, a race driven by the autopilot to the results page, and back on the track page.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -46,7 +47,13 @@ public sealed class MenuMouseWindowTests
         // The shared window may stand where a smaller one stood: all of it must be on the screen.
         Rl.SetWindowPosition(0, 0);
         var mouse = new Mouse(host, pointer);
-        mouse.RunUntil(() => Rl.GetWindowPosition() == Vector2.Zero, "the window did not move to the screen's corner");
+        for (int i = 0; i < 10 && Rl.GetWindowPosition() != Vector2.Zero; i++)
+        {
+            host.RunFrame();
+        }
+
+        mouse.Origin = Rl.GetWindowPosition();
+        Assert.True(mouse.Origin.X >= 0 && mouse.Origin.Y >= 0 && mouse.Origin.X + width <= screenWidth && mouse.Origin.Y + height <= screenHeight, $"the window at {mouse.Origin} does not lie wholly on the {screenWidth} x {screenHeight} screen");
 
         host.Open(MenuNames.StartupScene);
         mouse.RunUntil(() => host.Scene.Name == MenuNames.MenuScene, "the start-up scene did not open the menu");
@@ -141,8 +148,10 @@ public sealed class MenuMouseWindowTests
             var centre = Settled(button).Center;
             var target = new Vector2(MathF.Floor(centre.X), MathF.Floor(centre.Y));
             // By way of a point beside it: a pointer already on the spot would send no motion.
-            pointer.MoveTo((int)target.X + 1, (int)target.Y + 1);
-            pointer.MoveTo((int)target.X, (int)target.Y);
+            int x = (int)(Origin.X + target.X);
+            int y = (int)(Origin.Y + target.Y);
+            pointer.MoveTo(x + 1, y + 1);
+            pointer.MoveTo(x, y);
             var input = host.Runtime.Input;
             RunUntil(() => input.MousePosition == target, $"the pointer did not reach {name} at {target} (the game sees it at {input.MousePosition})");
             pointer.Left(down: true);
@@ -150,6 +159,9 @@ public sealed class MenuMouseWindowTests
             pointer.Left(down: false);
             RunUntil(() => !input.GetMouseButton(0), $"the game did not see the button come up over {name}");
         }
+
+        /// <summary>Where the window's top left corner lies on the screen.</summary>
+        public Vector2 Origin { get; set; }
 
         /// <summary>Runs frames until the condition holds, failing with the message after <paramref name="frames"/> frames.</summary>
         public void RunUntil(Func<bool> condition, string message, int frames = FrameLimit)
