@@ -159,6 +159,7 @@ public static class MenuBench
     private static int? Play(int runs)
     {
         var loads = new List<double>();
+        var builds = new List<double>();
         var frames = new double[Frames];
         var hubFrames = new double[Frames];
         var withoutPreviews = new double[Frames];
@@ -198,14 +199,19 @@ public static class MenuBench
                 var watch = Stopwatch.StartNew();
                 Press("btn_Race");
                 var seen = new List<string>();
+                var frame = new Stopwatch();
                 while (ReferenceEquals(host.Scene, menu) && watch.Elapsed < StartLimit)
                 {
+                    frame.Restart();
                     host.RunFrame();
                     if (ReferenceEquals(host.Scene, menu))
                     {
                         seen.Add(text.Value);
                     }
                 }
+
+                // The frame that ended in the switch built the track's scene at its end.
+                builds.Add(frame.Elapsed.TotalMilliseconds);
 
                 // The race's first frame: the one that showed the new scene.
                 host.RunFrame();
@@ -221,6 +227,7 @@ public static class MenuBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play to the race's first frame, the first in the process: {loads[0]:0} ms; later: {Figures(loads.Skip(1).ToList())} (goal under 1000 ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  of which the frame that built the track's scene, the first: {builds[0]:0} ms; later: {Figures(builds.Skip(1).ToList())}"));
         Console.WriteLine($"  the loading page showed, over {loadingFrames} frames: {string.Join(", ", loadingTexts.Select(t => '"' + t + '"'))}");
         Console.WriteLine("car page with its four turning previews: " + FrameFigures(frames));
         Console.WriteLine("  the same frames with the preview cameras switched off: " + FrameFigures(withoutPreviews));
