@@ -56,7 +56,7 @@ public sealed class MenuMouseWindowTests
         Assert.True(mouse.Origin.X >= 0 && mouse.Origin.Y >= 0 && mouse.Origin.X + width <= screenWidth && mouse.Origin.Y + height <= screenHeight, $"the window at {mouse.Origin} does not lie wholly on the {screenWidth} x {screenHeight} screen");
 
         host.Open(MenuNames.StartupScene);
-        mouse.RunUntil(() => host.Scene.Name == MenuNames.MenuScene, "the start-up scene did not open the menu");
+        mouse.RunUntil(() => host.Scene.Name == MenuNames.MenuScene, () => "the start-up scene did not open the menu");
         var pages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
         Assert.Equal(MenuPages.Hub, pages.CurrentPage);
 
@@ -97,7 +97,7 @@ public sealed class MenuMouseWindowTests
 
         mouse.Click(mouse.Button(pages, MenuPages.Cars, "btn_Race"));
         Assert.Equal(MenuPages.Loading, pages.CurrentPage);
-        mouse.RunUntil(() => host.Scene.Name == track, $"clicking RACE! did not load {track}; the menu is on page {pages.CurrentPage}");
+        mouse.RunUntil(() => host.Scene.Name == track, () => $"clicking RACE! did not load {track}; the menu is on page {pages.CurrentPage}");
 
         // The autopilot presses its keys through a script laid over the real devices; the race is
         // drawn at the lowest quality level, which keeps its frames short.
@@ -106,11 +106,11 @@ public sealed class MenuMouseWindowTests
         var autopilot = host.Scene.CreateObject("Autopilot_P1");
         autopilot.Add<Autopilot>(a => a.playerNumber = 1);
         var racePages = host.Scene.Find(RaceNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
-        mouse.RunUntil(() => racePages.CurrentPage == RacePages.ArcadeResults, $"the race showed no results page; it is on page {racePages.CurrentPage}, the car has driven {autopilot.Get<Autopilot>()!.Progress:0} units", frames: 1500);
+        mouse.RunUntil(() => racePages.CurrentPage == RacePages.ArcadeResults, () => $"the race showed no results page; it is on page {racePages.CurrentPage}, the car has driven {autopilot.Get<Autopilot>()!.Progress:0} units", frames: 1500);
         host.Scene.DestroyNow(autopilot);
 
         mouse.Click(mouse.Button(racePages, RacePages.ArcadeResults, "btn_Leave"));
-        mouse.RunUntil(() => host.Scene.Name == MenuNames.MenuScene, "leaving the results did not open the menu");
+        mouse.RunUntil(() => host.Scene.Name == MenuNames.MenuScene, () => "leaving the results did not open the menu");
         host.RunFrame();
         var menuPages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
         Assert.Equal(MenuPages.Tracks, menuPages.CurrentPage);
@@ -137,7 +137,7 @@ public sealed class MenuMouseWindowTests
                     last = now;
                     return still;
                 },
-                $"{button.SceneObject.Name} did not come to rest on the window");
+                () => $"{button.SceneObject.Name} did not come to rest on the window");
             return last;
         }
 
@@ -153,18 +153,18 @@ public sealed class MenuMouseWindowTests
             pointer.MoveTo(x + 1, y + 1);
             pointer.MoveTo(x, y);
             var input = host.Runtime.Input;
-            RunUntil(() => input.MousePosition == target, $"the pointer did not reach {name} at {target} (the game sees it at {input.MousePosition})");
+            RunUntil(() => input.MousePosition == target, () => $"the pointer did not reach {name} at {target} (the game sees it at {input.MousePosition})");
             pointer.Left(down: true);
-            RunUntil(() => input.GetMouseButton(0), $"the game did not see the button go down over {name}");
+            RunUntil(() => input.GetMouseButton(0), () => $"the game did not see the button go down over {name}");
             pointer.Left(down: false);
-            RunUntil(() => !input.GetMouseButton(0), $"the game did not see the button come up over {name}");
+            RunUntil(() => !input.GetMouseButton(0), () => $"the game did not see the button come up over {name}");
         }
 
         /// <summary>Where the window's top left corner lies on the screen.</summary>
         public Vector2 Origin { get; set; }
 
-        /// <summary>Runs frames until the condition holds, failing with the message after <paramref name="frames"/> frames.</summary>
-        public void RunUntil(Func<bool> condition, string message, int frames = FrameLimit)
+        /// <summary>Runs frames until the condition holds, failing with the message (made when it fails) after <paramref name="frames"/> frames.</summary>
+        public void RunUntil(Func<bool> condition, Func<string> message, int frames = FrameLimit)
         {
             for (int i = 0; i < frames; i++)
             {
@@ -176,7 +176,10 @@ public sealed class MenuMouseWindowTests
                 host.RunFrame();
             }
 
-            Assert.True(condition(), message);
+            if (!condition())
+            {
+                Assert.Fail(message());
+            }
         }
     }
 }
