@@ -49,6 +49,11 @@ public static class Program
             return Perf.ColdStartBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "menu")
+        {
+            return Perf.MenuBench.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ai")
         {
             return Ai.AiRaceBench.Run(args[1..]);

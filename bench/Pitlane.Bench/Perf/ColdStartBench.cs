@@ -21,7 +21,7 @@ public static class ColdStartBench
     private const int WarmRaces = 3;
 
     /// <summary>The native program the ./pitlane launcher builds, under the clone's root.</summary>
-    private static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "native", "Pitlane"];
+    internal static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "native", "Pitlane"];
 
     public static int Run(IReadOnlyList<string> args)
     {

@@ -53,7 +53,12 @@ public sealed class PlayVerb : IVerb
 
             using var host = new WindowHost(scenes, preferences, options);
             host.Open(sceneName);
-            host.Run();
+            var shown = ShownTiming.FromEnvironment(context.Error);
+            while (host.IsRunning)
+            {
+                host.RunFrame();
+                shown?.AfterFrame(host.Scene);
+            }
         }
         catch (InvalidOperationException e)
         {

@@ -112,6 +112,9 @@ public static class MenuScene
         init.Case02_FirstSelectedGameObject = parts.HubFirst;
         init.Case01_FirstSelectedGameObject = parts.TracksFirst;
         carSelection.parentMenu = pages[MenuPages.Cars].SceneObject;
+        var previews = Enumerable.Range(0, Slots).Select(slot => scene.FindIncludingInactive("PreviewCamera_J" + (slot + 1))!.Get<Camera>()!).ToList();
+        previews.ForEach(camera => camera.Enabled = false);
+        pages[MenuPages.Cars].SceneObject.Add<CamerasWhileShown>(c => c.cameras = previews);
 
         FocusFrameBuilder.Build(canvasObject, eventSystem, canvas);
         canvasObject.Add<MenuPageOpener>(o =>
