@@ -31,41 +31,53 @@ public sealed class MenuPagesWindowTests
         preferences.SetString("Riverside_Lead", string.Concat(
             new[] { ("MAX", 79_020), ("ANN", 91_300), ("BO", 88_004), ("KIM", 83_456), ("LEE", 102_750) }.Select(e => LeaderboardValue.Entry(e.Item1, e.Item2))));
         using var host = new WindowHost(MenuHost.Scenes(TrackLibrary.LoadShipped()), preferences, WindowRun.Options(width, height) with { FixedFrameSeconds = FrameSeconds });
-        void Shot(string name, int frames = 6) => shots[name] = host.RunAndCapture(frames);
+        Menu_Manager? pages = null;
+
+        // Each picture is taken on the page it is named for: a press that silently lands elsewhere
+        // (a locked track refusing the car page, say) fails here instead of saving the wrong page.
+        void Shot(string name, int page, int frames = 6)
+        {
+            shots[name] = host.RunAndCapture(frames);
+            Assert.True(pages!.CurrentPage == page, $"{name} at {width} x {height} shows page {pages.CurrentPage}, not page {page}");
+        }
+
         void Press(string button) => host.Scene.FindIncludingInactive(button)!.Get<Button>()!.Press();
 
         host.Open(MenuNames.StartupScene);
-        Shot("startup", 18);
+        shots["startup"] = host.RunAndCapture(18);
         host.Open(MenuNames.MenuScene);
-        Shot("hub");
-        var pages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
-        pages.GoToOtherPageWithHisNumber(MenuPages.Championship);
-        Shot("championship-slot");
+        pages = host.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Menu_Manager>()!;
+        Shot("hub", MenuPages.Hub);
+        Press("btn_Championship");
+        Shot("championships", MenuPages.Championship);
         pages.GoToOtherPageWithHisNumber(MenuPages.Hub);
         Press("btn_Solo");
         Press("btn_Arcade");
-        Shot("tracks");
+        Shot("tracks", MenuPages.Tracks);
         Press("btn_NextTrack");
-        Shot("tracks-locked", 8);
         Press("btn_NextTrack");
+        Shot("tracks-locked", MenuPages.Tracks, 8);
+        Press("btn_LastTrack");
+        Press("btn_LastTrack");
         Press("btn_ChooseCar");
-        Shot("cars", 8);
+        Shot("cars", MenuPages.Cars, 8);
         Press("btn_BackFromCars");
         Press("btn_BackFromTracks");
         Press("btn_TimeTrial");
         Press("btn_DifficultyOrBoard");
-        Shot("leaderboard");
+        Shot("leaderboard", MenuPages.Leaderboard);
         Press("btn_BackFromBoard");
         Press("btn_ChooseCar");
-        Shot("cars-time-trial", 8);
+        Shot("cars-time-trial", MenuPages.Cars, 8);
         Press("btn_BackFromCars");
         Press("btn_BackFromTracks");
         Press("btn_TwoPlayers");
         Press("btn_Arcade");
         Press("btn_ChooseCar");
-        Shot("cars-two-players", 8);
+        Shot("cars-two-players", MenuPages.Cars, 8);
         Press("btn_Race");
         shots["loading"] = host.RunAndCapture(2);
+        Assert.True(pages.CurrentPage == MenuPages.Loading, $"loading at {width} x {height} shows page {pages.CurrentPage}");
         Directory.CreateDirectory(Folder);
         foreach (var (name, picture) in shots)
         {
