@@ -29,6 +29,11 @@ internal static class TrackColours
     public static readonly Color LitWindow = new(255, 214, 120);
     public static readonly Color Rock = new(122, 116, 108);
     public static readonly Color RockDark = new(92, 88, 84);
+    public static readonly Color BridgeConcrete = new(168, 164, 156);
+    public static readonly Color RiverBank = new(128, 108, 78);
+    public static readonly Color Gravel = new(196, 178, 140);
+    public static readonly Color SignPost = new(80, 82, 90);
+    public static readonly Color LampGlow = new(255, 226, 150);
 
     public static Color Surface(string tag) => tag switch
     {

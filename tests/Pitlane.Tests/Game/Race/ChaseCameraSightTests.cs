@@ -53,21 +53,77 @@ public class ChaseCameraSightTests
         Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
     }
 
+    public static TheoryData<string> Tracks => new() { "Citadel", "Duskport", "Glacier", "Highlands", "Riverside", "Summit" };
+
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(180f, false)]
-    public void A_camera_whose_place_is_behind_a_wall_comes_in_front_of_it(float heading, bool behindTheWall)
+    [MemberData(nameof(Tracks))]
+    public void Over_the_start_no_trackside_object_stands_between_a_camera_and_its_car(string track)
     {
-        // A car just in front of a wall: facing away from it, the place 1.1 behind the car is on
+        // Both players on the front row, next to the start gantry, from the countdown until the
+        // field has run well past the line.
+        var race = WatchedRace.Open(track, "--cars", "8", "--laps", "1", "--players", "2", "--split", "vertical");
+        race.AddAutopilots();
+        var blockers = race.Host.Scene.Find(TrackNames.Scenery)!.Get<SightBlockers>()!;
+        Assert.True(blockers.Count > 2, "the start gantry is not solid for the cameras");
+        var cameras = new[] { race.Manager.cam_P1!, race.Manager.cam_P2! };
+        var blocked = new List<string>();
+        bool Watch()
+        {
+            foreach (var camera in cameras)
+            {
+                if (camera.target is not { } target)
+                {
+                    continue;
+                }
+
+                var from = target.Position;
+                var to = camera.Transform.Position - from;
+                bool wall = race.Host.Runtime.Physics.Raycast(from, to, out _, to.Length(), Level);
+                if ((wall || blockers.Raycast(from, to, to.Length(), out _)) && blocked.Count < 5)
+                {
+                    blocked.Add($"{race.Time:0.00}s {camera.Name} at {camera.Transform.Position}: {(wall ? "a wall" : "a trackside object")}");
+                }
+            }
+
+            return false;
+        }
+
+        race.Run(10f, () => Watch(), () => race.Manager.list_Cars[0] is { b_CountdownActivate: false });
+        race.Run(8f, () => Watch());
+
+        Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
+    }
+
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(180f, false, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(180f, false, true)]
+    public void A_camera_whose_place_is_behind_a_wall_comes_in_front_of_it(float heading, bool behindTheWall, bool trackside)
+    {
+        // A car just in front of a wall (a collider, or a trackside object nothing collides with
+        // but the cameras see as solid): facing away from it, the place 1.1 behind the car is on
         // the wall's far side; facing it, the camera's place is clear.
         var host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f);
         Cam_Follow camera = null!;
         Transform target = null!;
         host.Open("Wall", scene =>
         {
-            var wall = scene.CreateObject("Wall", new Vector3(0f, 0.3f, -0.5f));
-            wall.Layer = TrackNames.WallLayer;
-            wall.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.6f, 0.12f));
+            var wallCentre = new Vector3(0f, 0.3f, -0.5f);
+            var wallSize = new Vector3(4f, 0.6f, 0.12f);
+            var wall = scene.CreateObject("Wall", wallCentre);
+            SightBlockers? blockers = null;
+            if (trackside)
+            {
+                blockers = wall.Add<SightBlockers>();
+                blockers.Add(wallCentre, Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f), wallSize);
+            }
+            else
+            {
+                wall.Layer = TrackNames.WallLayer;
+                wall.Add<BoxCollider>(b => b.Size = wallSize);
+            }
+
             target = scene.CreateObject("camTarget", new Vector3(0f, 0.1f, 0.2f)).Transform;
             target.EulerAngles = new Vector3(0f, heading, 0f);
             camera = scene.CreateObject("Cam").Add<Cam_Follow>(f =>
@@ -77,6 +133,7 @@ public class ChaseCameraSightTests
                 f.rotationDamping = 1000f;
                 f.heightDamping = 1000f;
                 f.obstructionMask = Level;
+                f.sightBlockers = blockers;
             });
         });
         camera.target = target;
