@@ -93,19 +93,51 @@ internal sealed class TrackSceneryBuilder
         }
     }
 
-    /// <summary>Two posts beside the road on the start line and a banner across it, with the painted line and grid boxes.</summary>
+    /// <summary>
+    /// The start gantry over the line, its posts standing out past the walls so that no car's
+    /// camera on the grid looks through them: a banner with a chequered band and the start
+    /// lights, and the painted line and grid boxes.
+    /// </summary>
     public void BuildStart(SceneObject group, TrackLayout layout)
     {
         var line = layout.FrameAt(0f);
-        float reach = line.HalfWidth + 0.6f;
+        float reach = line.HalfWidth + layout.WidestWallGap() + TrackLayout.WallThickness + 0.3f;
         var gantry = group.CreateChild("Start_Gantry", line.Position);
         gantry.Transform.Rotation = Euler.ToQuaternion(0f, TrackLayout.Heading(line.Forward), 0f);
         var frame = new SceneryMesh();
         var world = Matrix4x4.CreateFromQuaternion(gantry.Transform.Rotation) * Matrix4x4.CreateTranslation(line.Position);
-        Solid(frame, Matrix4x4.Identity, world, new Vector3(-reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), TrackColours.GantryPost);
-        Solid(frame, Matrix4x4.Identity, world, new Vector3(reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), TrackColours.GantryPost);
-        Solid(frame, Matrix4x4.Identity, world, new Vector3(0f, 1.3f, 0f), new Vector3(reach * 2f + 0.08f, 0.2f, 0.05f), TrackColours.GantryBanner);
-        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.14f, -0.03f), new Vector3(0.5f, 0.08f, 0.04f), 0f, 0f, TrackColours.KerbRed);
+        foreach (float x in new[] { -reach, reach })
+        {
+            Solid(frame, Matrix4x4.Identity, world, new Vector3(x, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.1f), TrackColours.GantryPost);
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 0.04f, 0f), new Vector3(0.22f, 0.08f, 0.22f), 0f, 0f, TrackColours.GantryPost);
+        }
+
+        float span = reach * 2f + 0.1f;
+        Solid(frame, Matrix4x4.Identity, world, new Vector3(0f, 1.36f, 0f), new Vector3(span, 0.24f, 0.06f), TrackColours.GantryBanner);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.5f, 0f), new Vector3(span, 0.04f, 0.1f), 0f, 0f, TrackColours.GantryPost);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.22f, 0f), new Vector3(span, 0.04f, 0.1f), 0f, 0f, TrackColours.GantryPost);
+
+        // A chequered band along the banner's foot, on both faces.
+        const float Square = 0.06f;
+        int squares = (int)(span / Square);
+        for (int i = 0; i < squares; i++)
+        {
+            float x = -span * 0.5f + (i + 0.5f) * Square;
+            for (int row = 0; row < 2; row++)
+            {
+                var colour = (i + row) % 2 == 0 ? Color.Black : TrackColours.Paint;
+                Block(frame, Matrix4x4.Identity, new Vector3(x, 1.27f + row * Square, 0f), new Vector3(Square, Square, 0.07f), 0f, 0f, colour);
+            }
+        }
+
+        // The start lights hang under the middle of the banner, facing the grid.
+        for (int lamp = 0; lamp < 5; lamp++)
+        {
+            float x = (lamp - 2) * 0.13f;
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, 0f), new Vector3(0.1f, 0.16f, 0.06f), 0f, 0f, Color.Black);
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, -0.035f), new Vector3(0.06f, 0.06f, 0.01f), 0f, 0f, TrackColours.KerbRed);
+        }
+
         Draw(gantry, frame.Build("Start_Gantry"), Color.White);
 
         // The painted line, a hair above the road so it never flickers into it.

@@ -22,7 +22,7 @@ internal static class RiverBuilder
         float height = centre.Y;
 
         TrackSceneryBuilder.Draw(parent.CreateChild("Land_Surface"), RiverMeshes.Land(river, min, max, height, trackMin, trackMax, layout.Definition.GroundColour, TrackColours.RiverBank), Color.White);
-        TrackSceneryBuilder.Draw(parent.CreateChild("Water"), RiverMeshes.Water(river, min, max, height, water.Colour), Color.White);
+        TrackSceneryBuilder.Draw(parent.CreateChild("Water"), RiverMeshes.Water(river, min, max, height, trackMin, trackMax, water.Colour), Color.White);
 
         var glints = parent.CreateChild("Water_Glints");
         TrackSceneryBuilder.Draw(glints, RiverMeshes.Glints(river, trackMin, trackMax, height), new Color(255, 255, 255, 150));

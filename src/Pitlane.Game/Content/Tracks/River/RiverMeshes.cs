@@ -47,16 +47,17 @@ internal static class RiverMeshes
     }
 
     /// <summary>The water's surface from bank to bank across the whole land, in bands along the current.</summary>
-    public static Mesh Water(RiverCourse river, Vector2 min, Vector2 max, float height, Color colour)
+    public static Mesh Water(RiverCourse river, Vector2 min, Vector2 max, float height, Vector2 trackMin, Vector2 trackMax, Color colour)
     {
         var g = new Geometry(2048, 3072);
         var (a0, a1) = river.AlongX ? (min.X, max.X) : (min.Y, max.Y);
+        var (nearFrom, nearTo) = river.AlongX ? (trackMin.X - 20f, trackMax.X + 20f) : (trackMin.Y - 20f, trackMax.Y + 20f);
         float y = height - Depth;
         float w = river.HalfWidth + 0.15f;
         var light = colour.Lerp(Color.White, 0.12f);
         var dark = colour.Lerp(Color.Black, 0.1f);
         int band = 0;
-        foreach (var (a, b) in Rows(a0, a1, a0, a1))
+        foreach (var (a, b) in Rows(a0, a1, nearFrom, nearTo))
         {
             float ma = river.MiddleAt(a);
             float mb = river.MiddleAt(b);
