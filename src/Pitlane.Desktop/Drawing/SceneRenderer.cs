@@ -336,10 +336,10 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>The sky's shade: from the top colour at the top of the viewport to the horizon colour a little above its middle.</summary>
+    /// <summary>The sky's shade: from the top colour at the top of the viewport down to the horizon colour a third of the way down, about where a chase camera sees the horizon.</summary>
     private static void DrawSky(Color top, Color horizon, PixelRect viewport)
     {
-        const float HorizonShare = 0.55f;
+        const float HorizonShare = 0.32f;
         Rlgl.SetMatrixProjection(WorldToRaylib.Orthographic(viewport.Width, viewport.Height));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
 

@@ -30,14 +30,31 @@ internal static class RiverMeshes
         var (c0, c1) = river.AlongX ? (min.Y, max.Y) : (min.X, max.X);
         var (nearFrom, nearTo) = river.AlongX ? (trackMin.X - 20f, trackMax.X + 20f) : (trackMin.Y - 20f, trackMax.Y + 20f);
         float water = height - Depth;
-        foreach (var (a, b) in Rows(a0, a1, nearFrom, nearTo))
+        float w = river.HalfWidth;
+        var rows = Rows(a0, a1, nearFrom, nearTo).ToList();
+
+        // The land either side of the strip the river winds through is one quad each; only the
+        // strip is cut up row by row, so the big land is never drawn as many long thin pieces.
+        float low = float.PositiveInfinity;
+        float high = float.NegativeInfinity;
+        foreach (var (a, _) in rows)
+        {
+            low = MathF.Min(low, river.MiddleAt(a) - w - BankWidth - 0.5f);
+            high = MathF.Max(high, river.MiddleAt(a) + w + BankWidth + 0.5f);
+        }
+
+        low = MathF.Max(MathF.Min(low, river.MiddleAt(a1) - w - BankWidth - 0.5f), c0);
+        high = MathF.Min(MathF.Max(high, river.MiddleAt(a1) + w + BankWidth + 0.5f), c1);
+        g.Paint = ground;
+        g.Facet(river.Point(a0, c0, height), river.Point(a1, c0, height), river.Point(a1, low, height), river.Point(a0, low, height), Vector3.UnitY);
+        g.Facet(river.Point(a0, high, height), river.Point(a1, high, height), river.Point(a1, c1, height), river.Point(a0, c1, height), Vector3.UnitY);
+        foreach (var (a, b) in rows)
         {
             float ma = river.MiddleAt(a);
             float mb = river.MiddleAt(b);
-            float w = river.HalfWidth;
             g.Paint = ground;
-            g.Facet(river.Point(a, c0, height), river.Point(b, c0, height), river.Point(b, mb - w - BankWidth, height), river.Point(a, ma - w - BankWidth, height), Vector3.UnitY);
-            g.Facet(river.Point(a, ma + w + BankWidth, height), river.Point(b, mb + w + BankWidth, height), river.Point(b, c1, height), river.Point(a, c1, height), Vector3.UnitY);
+            g.Facet(river.Point(a, low, height), river.Point(b, low, height), river.Point(b, mb - w - BankWidth, height), river.Point(a, ma - w - BankWidth, height), Vector3.UnitY);
+            g.Facet(river.Point(a, ma + w + BankWidth, height), river.Point(b, mb + w + BankWidth, height), river.Point(b, high, height), river.Point(a, high, height), Vector3.UnitY);
             g.Paint = bank;
             g.Facet(river.Point(a, ma - w - BankWidth, height), river.Point(b, mb - w - BankWidth, height), river.Point(b, mb - w, water - 0.04f), river.Point(a, ma - w, water - 0.04f), Vector3.UnitY);
             g.Facet(river.Point(a, ma + w, water - 0.04f), river.Point(b, mb + w, water - 0.04f), river.Point(b, mb + w + BankWidth, height), river.Point(a, ma + w + BankWidth, height), Vector3.UnitY);
