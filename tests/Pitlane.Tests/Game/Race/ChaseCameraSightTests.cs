@@ -53,43 +53,65 @@ public class ChaseCameraSightTests
         Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
     }
 
-    public static TheoryData<string> Tracks => new() { "Citadel", "Duskport", "Glacier", "Highlands", "Riverside", "Summit" };
+    public static TheoryData<string, string> Starts()
+    {
+        var starts = new TheoryData<string, string>();
+        foreach (var track in new[] { "Citadel", "Duskport", "Glacier", "Highlands", "Riverside", "Summit" })
+        {
+            starts.Add(track, "Arcade");
+            starts.Add(track, "TimeTrial");
+        }
+
+        return starts;
+    }
 
     [Theory]
-    [MemberData(nameof(Tracks))]
-    public void Over_the_start_no_trackside_object_stands_between_a_camera_and_its_car(string track)
+    [MemberData(nameof(Starts))]
+    public void Over_the_start_no_trackside_object_stands_between_a_camera_and_its_car(string track, string mode)
     {
-        // Both players on the front row, next to the start gantry, from the countdown until the
-        // field has run well past the line.
-        var race = WatchedRace.Open(track, "--cars", "8", "--laps", "1", "--players", "2", "--split", "vertical");
+        // The players' cameras, from the countdown on the grid under the start gantry (two players
+        // among eight cars, or one alone against the clock from its own marker) until the field has
+        // run well past the line.
+        var race = mode == "Arcade"
+            ? WatchedRace.Open(track, "--cars", "8", "--laps", "1", "--players", "2", "--split", "vertical")
+            : WatchedRace.Open(track, "--mode", "TimeTrial", "--laps", "1");
         race.AddAutopilots();
         var blockers = race.Host.Scene.Find(TrackNames.Scenery)!.Get<SightBlockers>()!;
         Assert.True(blockers.Count > 2, "the start gantry is not solid for the cameras");
-        var cameras = new[] { race.Manager.cam_P1!, race.Manager.cam_P2! };
+        var cameras = new[] { race.Manager.cam_P1!, race.Manager.cam_P2! }.Take(race.Options.Players).ToArray();
         var blocked = new List<string>();
-        bool Watch()
+        void Watch()
         {
-            foreach (var camera in cameras)
+            for (int player = 0; player < cameras.Length; player++)
             {
-                if (camera.target is not { } target)
+                var camera = cameras[player];
+                if (camera.target is not { } target || race.Manager.list_Cars[player]?.BodyCollider?.Get<BoxCollider>() is not { } body)
                 {
                     continue;
                 }
 
-                var from = target.Position;
-                var to = camera.Transform.Position - from;
-                bool wall = race.Host.Runtime.Physics.Raycast(from, to, out _, to.Length(), Level);
-                if ((wall || blockers.Raycast(from, to, to.Length(), out _)) && blocked.Count < 5)
+                // Nothing of the track between the camera and its car's middle; no trackside
+                // object between it and any top corner of the car's body either.
+                var eye = camera.Transform.Position;
+                var line = eye - target.Position;
+                bool wall = race.Host.Runtime.Physics.Raycast(target.Position, line, out _, line.Length(), Level);
+                bool hidden = false;
+                var half = body.Size * 0.5f;
+                foreach (var corner in new[] { new Vector3(-1f, 1f, -1f), new Vector3(1f, 1f, -1f), new Vector3(-1f, 1f, 1f), new Vector3(1f, 1f, 1f), Vector3.Zero })
                 {
-                    blocked.Add($"{race.Time:0.00}s {camera.Name} at {camera.Transform.Position}: {(wall ? "a wall" : "a trackside object")}");
+                    var point = body.Transform.TransformPoint(body.Center + corner * half);
+                    hidden |= blockers.Raycast(point, eye - point, Vector3.Distance(eye, point), out _);
+                }
+
+                if ((wall || hidden) && blocked.Count < 5)
+                {
+                    blocked.Add($"{race.Time:0.00}s {camera.Name} at {eye}: {(wall ? "a wall" : "a trackside object")}");
                 }
             }
-
-            return false;
         }
 
-        race.Run(10f, () => Watch(), () => race.Manager.list_Cars[0] is { b_CountdownActivate: false });
-        race.Run(8f, () => Watch());
+        race.Run(10f, Watch, () => race.Manager.list_Cars[0] is { b_CountdownActivate: false });
+        race.Run(8f, Watch);
 
         Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
     }
