@@ -9,7 +9,8 @@ namespace Pitlane.Bench.Rendering;
 
 /// <summary>
 /// Pictures of a race on one track in the window, at 1280 x 720 on a quality level (Medium unless
-/// named with --quality): eight cars with one player and eight cars with two on a split screen,
+/// named with --quality): eight cars, the computer drivers on Expert so that they race with the
+/// players, with one player and with two on a split screen,
 /// each saved during the countdown and at the seconds given after the start of the scene
 /// (--at 14,22). Needs a display (xvfb-run -a under none).
 /// </summary>
@@ -37,7 +38,7 @@ public static class TrackShots
         foreach (int players in new[] { 1, 2 })
         {
             var preferences = new MemoryPreferenceStore();
-            string[] arguments = ["--track", track, "--cars", "8", "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1"];
+            string[] arguments = ["--track", track, "--cars", "8", "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1", "--difficulty", "Expert"];
             var options = RaceOptions.Parse(arguments, out var problem) ?? throw new InvalidOperationException(problem);
             var session = RaceSession.Prepare(options, preferences, out problem) ?? throw new InvalidOperationException(problem);
             var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f, QualityLevel = quality };
