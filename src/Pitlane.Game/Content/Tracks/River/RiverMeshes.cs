@@ -101,10 +101,10 @@ internal static class RiverMeshes
         float y = height - Depth + 0.006f;
         for (float a = a0; a < a1; a += 0.6f)
         {
-            float length = random.Range(0.25f, 0.6f);
+            float length = random.Range(0.4f, 0.9f);
             float c = river.MiddleAt(a) + random.Range(-0.8f, 0.8f) * (river.HalfWidth - 0.3f);
             float slope = river.MiddleAt(a + length) - river.MiddleAt(a);
-            const float Thin = 0.025f;
+            const float Thin = 0.045f;
             g.Facet(river.Point(a, c - Thin, y), river.Point(a + length, c + slope - Thin, y), river.Point(a + length, c + slope + Thin, y), river.Point(a, c + Thin, y), Vector3.UnitY);
         }
 

@@ -16,7 +16,7 @@ public class RiverTests
 {
     private const float RiverX = 15f;
 
-    private static (Scene Scene, TrackLayout Layout) Build()
+    private static (HeadlessHost Host, Scene Scene, TrackLayout Layout) Build()
     {
         var file = JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
         file["water"] = new JsonObject
@@ -29,7 +29,7 @@ public class RiverTests
         var host = new HeadlessHost(new SceneList());
         var scene = host.Open("River", s => TrackSceneBuilder.Build(s, layout, TrackContent.Grip));
         host.RunFrame();
-        return (scene, layout);
+        return (host, scene, layout);
     }
 
     private static Mesh MeshOf(Scene scene, string name) => scene.FindIncludingInactive(name)!.Get<MeshRenderer>()!.Mesh!;
@@ -37,7 +37,7 @@ public class RiverTests
     [Fact]
     public void The_road_crosses_the_river_on_a_bridge_at_each_crossing_and_nowhere_else()
     {
-        var (scene, layout) = Build();
+        var (_, scene, layout) = Build();
         var bridges = Enumerable.Range(1, 3).Select(n => scene.FindIncludingInactive($"Bridge_{n}")).Where(b => b is not null).Select(b => b!.Get<MeshRenderer>()!.Mesh!).ToList();
         Assert.Equal(2, bridges.Count);
 
@@ -69,7 +69,7 @@ public class RiverTests
     [Fact]
     public void The_land_opens_on_a_channel_whose_water_lies_below_it_between_the_banks()
     {
-        var (scene, layout) = Build();
+        var (_, scene, layout) = Build();
         var land = MeshOf(scene, "Land_Surface");
         var water = MeshOf(scene, "Water");
         float ground = layout.GroundHeight;
@@ -89,10 +89,33 @@ public class RiverTests
     [Fact]
     public void No_tree_of_the_forest_grows_in_the_river_or_on_its_banks()
     {
-        var (_, layout) = Build();
+        var (_, _, layout) = Build();
         var pieces = TrackSceneryPlan.Plan(layout, 1f);
         Assert.True(pieces.Count > 50, $"only {pieces.Count} trees were placed");
         var wet = pieces.Where(p => MathF.Abs(p.Position.X - (RiverX + 1f - MathF.Abs(p.Position.Z + 10f) / 40f)) < 1.5f + RiverMeshes.BankWidth).ToList();
         Assert.True(wet.Count == 0, "trees in the water: " + string.Join(", ", wet.Select(p => p.Position)));
     }
+
+    [Fact]
+    public void The_glints_sway_along_the_current_and_brighten_and_fade_frame_by_frame()
+    {
+        var (host, scene, _) = Build();
+        var glints = scene.FindIncludingInactive("Water_Glints")!;
+        var home = glints.Transform.Position;
+        var renderer = glints.Get<MeshRenderer>()!;
+        var places = new List<Vector3>();
+        var opacities = new HashSet<byte>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.RunFrame();
+            places.Add(glints.Transform.Position);
+            opacities.Add(renderer.Color.A);
+        }
+
+        // The river runs along z: the glints move only along it, and never far.
+        Assert.All(places, p => Assert.Equal((home.X, home.Y), (p.X, p.Y)));
+        Assert.InRange(places.Max(p => p.Z) - places.Min(p => p.Z), 0.1f, 0.5f);
+        Assert.True(opacities.Count > 10, $"the glints took only {opacities.Count} opacities");
+    }
 }
+
