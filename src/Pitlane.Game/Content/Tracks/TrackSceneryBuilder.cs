@@ -135,7 +135,7 @@ internal sealed class TrackSceneryBuilder
         {
             float x = (lamp - 2) * 0.13f;
             Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, 0f), new Vector3(0.1f, 0.16f, 0.06f), 0f, 0f, Color.Black);
-            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, -0.035f), new Vector3(0.06f, 0.06f, 0.01f), 0f, 0f, TrackColours.KerbRed);
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, -0.035f), new Vector3(0.06f, 0.06f, 0.01f), 0f, 0f, TrackColours.StartLamp);
         }
 
         Draw(gantry, frame.Build("Start_Gantry"), Color.White);
@@ -254,7 +254,7 @@ internal sealed class TrackSceneryBuilder
     private void Sign(SceneryMesh mesh, Matrix4x4 root, Vector3 position)
     {
         // A board on two legs facing the road, in one of the menus' colours picked by where it stands.
-        var colours = new[] { TrackColours.GantryBanner, TrackColours.KerbRed, TrackColours.LitWindow, TrackColours.TentStripe };
+        var colours = new[] { TrackColours.GantryBanner, TrackColours.KerbRed, TrackColours.SignYellow, TrackColours.TentStripe };
         var colour = colours[(int)(MathF.Abs(position.X * 3.7f + position.Z * 5.3f)) % colours.Length];
         foreach (float x in new[] { -0.45f, 0.45f })
         {
