@@ -34,6 +34,11 @@ public static class Program
             return UiBench.Run();
         }
 
+        if (args.Length > 0 && args[0] == "shots")
+        {
+            return Rendering.TrackShots.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "frame")
         {
             return Rendering.FrameBench.Run(args[1..]);

@@ -4,7 +4,8 @@ namespace Pitlane.Desktop.Drawing;
 
 /// <summary>
 /// The shader every mesh is drawn with: the texture and colour, lit by one sun (a direction and a
-/// colour) plus ambient light. Two-sided meshes turn their normal towards the viewer.
+/// colour) plus ambient light, but for vertices whose colour glows (see <c>Mesh.Colors</c>).
+/// Two-sided meshes turn their normal towards the viewer.
 /// </summary>
 internal sealed unsafe class LightingShader : INativeResource
 {
@@ -47,12 +48,16 @@ internal sealed unsafe class LightingShader : INativeResource
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // A vertex colour's alpha says how much the surface glows: below one it keeps its own
+            // colour whatever the light (lit windows, lamps); it never makes a surface see-through.
+            float glow = 1.0 - fragColor.a;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * vec4(fragColor.rgb, 1.0);
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 light = mix(ambientColor + sunColor * sun, vec3(1.0), glow);
             float haze = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * (ambientColor + sunColor * sun), fogColor, haze * haze), base.a);
+            finalColor = vec4(mix(base.rgb * light, fogColor, haze * haze), base.a);
         }
         """;
 

@@ -276,6 +276,11 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Clear(camera);
+        if (camera.SkyTopColor is { } top && camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            DrawSky(top, camera.ClearColor, viewport);
+        }
+
         if (kept?.Target is { } picture)
         {
             Rlgl.SetMatrixProjection(WorldToRaylib.Orthographic(viewport.Width, viewport.Height));
@@ -290,7 +295,7 @@ internal sealed unsafe class SceneRenderer
         float far = camera.FadesIntoSky ? MathF.Min(camera.FarClip, drawDistance) : camera.FarClip;
         if (camera.FadesIntoSky)
         {
-            shader.SetFog(ToVector(camera.ClearColor), far * 0.5f, far);
+            shader.SetFog(ToVector(camera.ClearColor), far * Math.Clamp(camera.HazeStart, 0f, 0.95f), far);
         }
         else
         {
@@ -329,6 +334,21 @@ internal sealed unsafe class SceneRenderer
         DrawSeeThrough();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The sky's shade: from the top colour at the top of the viewport down to the horizon colour a third of the way down, about where a chase camera sees the horizon.</summary>
+    private static void DrawSky(Color top, Color horizon, PixelRect viewport)
+    {
+        const float HorizonShare = 0.32f;
+        Rlgl.SetMatrixProjection(WorldToRaylib.Orthographic(viewport.Width, viewport.Height));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+
+        // The view's y runs down the screen, which turns the rectangle's winding round.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rl.DrawRectangleGradientV(0, 0, viewport.Width, (int)(viewport.Height * HorizonShare), WorldToRaylib.Color(top), WorldToRaylib.Color(horizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Clear(Camera camera)

@@ -38,6 +38,18 @@ public sealed class Camera : Component
     /// </summary>
     public bool FadesIntoSky { get; set; }
 
+    /// <summary>
+    /// Where the haze of a camera that fades into its sky begins, as a share of its draw distance
+    /// (0.5: the far half hazes over). A misty track starts it nearer.
+    /// </summary>
+    public float HazeStart { get; set; } = 0.5f;
+
+    /// <summary>
+    /// When set, the sky behind everything shades from this colour at the top of the view down to
+    /// <see cref="ClearColor"/> at the horizon, which the haze fades into.
+    /// </summary>
+    public Color? SkyTopColor { get; set; }
+
     /// <summary>Layers this camera draws: bit n set draws objects on layer n.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -44,6 +44,12 @@ public sealed class Mesh
 
     public Vector2[] Uvs { get; }
 
+    /// <summary>
+    /// Per-vertex colours, or none. A colour's alpha is how little the vertex glows: 255 is lit by
+    /// the scene's light as usual, lower keeps more of its own colour whatever the light (a lit
+    /// window at dusk), 0 shows it as it is. It never makes the mesh see-through: the renderer's
+    /// colour does that.
+    /// </summary>
     public Color[]? Colors { get; }
 
     public int TriangleCount => Indices.Length / 3;

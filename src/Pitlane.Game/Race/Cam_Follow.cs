@@ -10,7 +10,7 @@ namespace Pitlane.Game.Race;
 /// <summary>
 /// A player's chase camera: stays <see cref="distance"/> behind and <see cref="height"/> above
 /// the car's camera target, turning and rising towards it at the damping rates, every fixed step,
-/// and comes in front of a wall that would stand between it and the car.
+/// and comes in front of a wall or a solid trackside object that would stand between it and the car.
 /// </summary>
 public sealed class Cam_Follow : Component
 {
@@ -36,6 +36,9 @@ public sealed class Cam_Follow : Component
     /// car lies beyond one of these, the camera comes in to just in front of it. None by default.
     /// </summary>
     public LayerMask obstructionMask = LayerMask.None;
+
+    /// <summary>Solid trackside objects nothing collides with that the camera may not see its car through either.</summary>
+    public SightBlockers? sightBlockers;
 
     /// <summary>How far in front of an obstruction the camera stays.</summary>
     public float obstructionMargin = 0.05f;
@@ -127,8 +130,23 @@ public sealed class Cam_Follow : Component
         var line = wanted - from;
         float length = line.Length();
         pulledIn = false;
-        if (obstructionMask.Value == 0 || length <= nearestDistance
-            || !Runtime.Physics.Raycast(from, line, out var hit, length, obstructionMask))
+        if (length <= nearestDistance)
+        {
+            return wanted;
+        }
+
+        float nearest = float.PositiveInfinity;
+        if (obstructionMask.Value != 0 && Runtime.Physics.Raycast(from, line, out var hit, length, obstructionMask))
+        {
+            nearest = hit.Distance;
+        }
+
+        if (sightBlockers is not null && sightBlockers.Raycast(from, line, length, out float blocked))
+        {
+            nearest = MathF.Min(nearest, blocked);
+        }
+
+        if (float.IsPositiveInfinity(nearest))
         {
             return wanted;
         }
@@ -136,7 +154,7 @@ public sealed class Cam_Follow : Component
         pulledIn = true;
         freeAngle = angle;
         freeHeight = height;
-        float reach = MathF.Max(hit.Distance - obstructionMargin, nearestDistance);
+        float reach = MathF.Max(nearest - obstructionMargin, nearestDistance);
         return from + line * (reach / length);
     }
 

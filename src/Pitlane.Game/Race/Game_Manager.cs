@@ -317,6 +317,15 @@ public sealed class Game_Manager : Component
     {
         var prefs = Runtime.Preferences;
         int players = prefs.GetInt(PrefKeys.HowManyPlayers);
+
+        // Player 2's corner stays hidden in a solo race, a race of one car included.
+        if (players != 2)
+        {
+            Player2Position?.SetActive(false);
+            Player2PositionPart2?.SetActive(false);
+            Player2LapCounter?.SceneObject.SetActive(false);
+        }
+
         for (int n = 1; n <= howManyCarsInRace; n++)
         {
             var template = PickTemplate(n);
@@ -348,9 +357,6 @@ public sealed class Game_Manager : Component
             else if (n == 2 && players == 1)
             {
                 ai?.Enabled = true;
-                Player2Position?.SetActive(false);
-                Player2PositionPart2?.SetActive(false);
-                Player2LapCounter?.SceneObject.SetActive(false);
             }
             else if (n >= 3)
             {

@@ -157,6 +157,26 @@ public sealed class MeshRenderingTests
         }
     }
 
+    [WindowTheory]
+    [InlineData(255, false)]
+    [InlineData(0, true)]
+    public void A_vertex_colour_below_opaque_glows_in_the_dark_without_turning_see_through(byte alpha, bool glows)
+    {
+        // No sun and no ambient light: only a glowing floor shows its colour, not the sky's behind it.
+        var picture = WindowRun.Capture(scene =>
+        {
+            scene.CreateObject("Sun").Add<Light>(l => { l.Intensity = 0f; l.AmbientColor = Color.Black; });
+            AddCamera(scene, new Vector3(0f, 10f, 0f), new Vector3(90f, 0f, 0f));
+            var plane = MeshBuilder.Plane(100f, 100f);
+            var colours = Enumerable.Repeat(new Color(220, 180, 60, alpha), plane.Vertices.Length).ToArray();
+            var floor = new Mesh("Lit_Floor", plane.Vertices, plane.Indices, plane.Normals, plane.Uvs, colours);
+            scene.CreateObject("Floor").Add<MeshRenderer>(r => r.Mesh = floor);
+        });
+
+        var centre = Center(picture);
+        Assert.True(glows ? centre.R > 190 && centre.G > 150 : centre.R < 5 && centre.G < 5, $"the floor shows {centre.ToHex()}");
+    }
+
     [WindowFact]
     public void A_textured_plane_seen_from_above_shows_its_texture_upright()
     {

@@ -2,6 +2,7 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Tracks;
 using Pitlane.Game.Data;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Race;
 
@@ -13,10 +14,15 @@ public static class RaceTrackScenes
         TrackSceneBuilder.Build(scene, new TrackLayout(track), grip);
         var race = RaceSceneObjects.Build(scene, setup with { TrackTitle = track.Title });
 
-        // The chase cameras show the track's sky behind it.
+        // The chase cameras show the track's sky behind it and see their cars past its scenery.
+        var blockers = scene.Find(TrackNames.Scenery)?.Get<SightBlockers>();
         foreach (var camera in new[] { race.CameraP1, race.CameraP2 })
         {
-            camera.Get<Camera>()!.ClearColor = track.Sky.Colour;
+            var view = camera.Get<Camera>()!;
+            view.ClearColor = track.Sky.Colour;
+            view.SkyTopColor = track.Sky.Zenith;
+            view.HazeStart = track.Sky.Haze;
+            camera.sightBlockers = blockers;
         }
     });
 }

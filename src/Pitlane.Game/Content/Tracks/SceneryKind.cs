@@ -10,4 +10,6 @@ public enum SceneryKind
     Tent,
     Building,
     Rock,
+    Sign,
+    Lamp,
 }

@@ -36,5 +36,22 @@ internal sealed class SceneryMesh
         }
     }
 
+    /// <summary>Adds a copy of a mesh already in place, keeping its own vertex colours (white where it has none).</summary>
+    public void AddInPlace(Mesh mesh)
+    {
+        int first = vertices.Count;
+        vertices.AddRange(mesh.Vertices);
+        normals.AddRange(mesh.Normals);
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            colours.Add(mesh.Colors?[i] ?? Color.White);
+        }
+
+        foreach (var index in mesh.Indices)
+        {
+            indices.Add(first + index);
+        }
+    }
+
     public Mesh Build(string name) => new(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), null, colours.ToArray());
 }

@@ -26,9 +26,17 @@ internal static class TrackColours
     public static readonly Color TentStripe = new(40, 120, 200);
     public static readonly Color BuildingWall = new(78, 72, 84);
     public static readonly Color BuildingRoof = new(52, 50, 58);
-    public static readonly Color LitWindow = new(255, 214, 120);
+    /// <summary>Glowing (a vertex alpha below opaque): the window shows its own light whatever the sky.</summary>
+    public static readonly Color LitWindow = new(255, 214, 120, 40);
+    public static readonly Color SignYellow = new(240, 196, 60);
     public static readonly Color Rock = new(122, 116, 108);
     public static readonly Color RockDark = new(92, 88, 84);
+    public static readonly Color BridgeConcrete = new(168, 164, 156);
+    public static readonly Color RiverBank = new(128, 108, 78);
+    public static readonly Color Gravel = new(196, 178, 140);
+    public static readonly Color SignPost = new(80, 82, 90);
+    public static readonly Color LampGlow = new(255, 226, 150, 0);
+    public static readonly Color StartLamp = new(230, 36, 30, 60);
 
     public static Color Surface(string tag) => tag switch
     {

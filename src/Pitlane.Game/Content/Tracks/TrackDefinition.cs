@@ -23,4 +23,11 @@ public sealed record TrackDefinition(
     TrackForest? Forest,
     string OffRoadSurface,
     Color GroundColour,
-    TrackSky Sky);
+    TrackSky Sky)
+{
+    /// <summary>The river across the land, if the track has one.</summary>
+    public TrackWater? Water { get; init; }
+
+    /// <summary>Stretches beside the road laid with gravel out to the walls, on the outside of bends.</summary>
+    public IReadOnlyList<TrackSpan> Runoff { get; init; } = [];
+}

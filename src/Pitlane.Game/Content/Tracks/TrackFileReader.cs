@@ -68,7 +68,7 @@ public static class TrackFileReader
                 file,
                 points,
                 ReadWalls(root, n),
-                ReadKerbs(root, n),
+                ReadSpans(root, "kerbs", n),
                 ReadCheckpoints(root, n),
                 ReadRespawnZones(root, n),
                 ReadAiTriggers(root, n),
@@ -77,7 +77,11 @@ public static class TrackFileReader
                 ReadForest(root),
                 root.Text("offRoadSurface", "Grass"),
                 ReadColour(root, "groundColour", new Color(96, 148, 74)),
-                TrackSky.Read(root));
+                TrackSky.Read(root))
+            {
+                Water = TrackWater.Read(root),
+                Runoff = ReadSpans(root, "runoff", n),
+            };
             root.RefuseUnknownFields();
             return problems.Count == 0 ? definition : throw new TrackFileException(file, problems);
         }
@@ -149,10 +153,10 @@ public static class TrackFileReader
         return walls;
     }
 
-    private static List<TrackSpan> ReadKerbs(TrackJsonObject root, int n)
+    private static List<TrackSpan> ReadSpans(TrackJsonObject root, string name, int n)
     {
         var kerbs = new List<TrackSpan>();
-        foreach (var o in root.Objects("kerbs", required: false))
+        foreach (var o in root.Objects(name, required: false))
         {
             var (from, to) = ReadStretch(o, n);
             foreach (var side in ReadSides(o))

@@ -343,7 +343,8 @@ public sealed class TrackLayout
         return new TrackMarker(frame.Position, frame.Rotation, new Vector3(width, VolumeHeight, thickness));
     }
 
-    private float WidestWallGap()
+    /// <summary>The widest gap between the road's edge and a wall (0.25 when no wall is wider).</summary>
+    public float WidestWallGap()
     {
         float gap = 0.25f;
         foreach (var wall in Definition.Walls)

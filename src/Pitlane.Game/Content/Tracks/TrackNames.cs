@@ -14,6 +14,9 @@ public static class TrackNames
     public const string RespawnOrderList = "RespawnOrderList";
     public const string SurfaceManager = "Surface_Manager";
 
+    /// <summary>The object holding the scenery and its <see cref="SightBlockers"/>.</summary>
+    public const string Scenery = "Scenery";
+
     public const string WallTag = "Wall";
     public const string CheckpointTag = "Checkpoint";
     public const string RespawnZoneTag = "RespawnZone";

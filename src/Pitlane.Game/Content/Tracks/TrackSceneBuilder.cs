@@ -6,6 +6,8 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Ai;
+using Pitlane.Game.Content.Tracks.River;
+using Pitlane.Game.Content.Tracks.Road;
 using Pitlane.Game.Data;
 using Pitlane.Game.Race;
 
@@ -72,11 +74,26 @@ public static class TrackSceneBuilder
             TrackSceneryBuilder.Draw(road.CreateChild(kerb.Name), kerb, Color.White);
         }
 
+        foreach (var marking in new[] { RoadMarkings.EdgeLines(layout), RoadMarkings.Runoff(layout) })
+        {
+            if (marking is not null)
+            {
+                TrackSceneryBuilder.Draw(road.CreateChild(marking.Name), marking, Color.White);
+            }
+        }
+
         var slab = Land(layout);
         var land = road.CreateChild("Land", slab.Position);
         land.Tag = layout.Definition.OffRoadSurface;
         land.Add<BoxCollider>(c => c.Size = slab.Size);
-        TrackSceneryBuilder.Draw(land.CreateChild("Land_Surface", new Vector3(0f, slab.Size.Y * 0.5f, 0f)), MeshBuilder.Plane(slab.Size.X, slab.Size.Z, "Land"), layout.Definition.GroundColour);
+        if (layout.Definition.Water is { } water)
+        {
+            RiverBuilder.Build(road, layout, water, slab.Position + new Vector3(0f, slab.Size.Y * 0.5f, 0f), new Vector2(slab.Size.X, slab.Size.Z));
+        }
+        else
+        {
+            TrackSceneryBuilder.Draw(land.CreateChild("Land_Surface", new Vector3(0f, slab.Size.Y * 0.5f, 0f)), MeshBuilder.Plane(slab.Size.X, slab.Size.Z, "Land"), layout.Definition.GroundColour);
+        }
 
         var wallGroup = scene.CreateObject("Walls");
         var walls = new List<SceneObject>();
@@ -135,8 +152,8 @@ public static class TrackSceneBuilder
             l.AmbientColor = sky.Ambient;
         });
 
-        var scenery = new TrackSceneryBuilder();
-        var sceneryGroup = scene.CreateObject("Scenery");
+        var sceneryGroup = scene.CreateObject(TrackNames.Scenery);
+        var scenery = new TrackSceneryBuilder(sceneryGroup);
         scenery.BuildStart(sceneryGroup, layout);
         scenery.BuildPieces(sceneryGroup, TrackSceneryPlan.Plan(layout, sceneryDensity));
 

@@ -4,6 +4,7 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Rendering.MeshBuilders;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Tracks.Road;
+using Pitlane.Game.Race;
 
 namespace Pitlane.Game.Content.Tracks;
 
@@ -22,6 +23,13 @@ internal sealed class TrackSceneryBuilder
     private readonly Mesh crown = MeshBuilder.Sphere(0.32f, 6, 8, "Crown");
     private readonly Mesh tyre = MeshBuilder.Cylinder(0.09f, 0.07f, 10, "Tyre");
     private readonly Mesh unitBox = MeshBuilder.Box(Vector3.One, default, "Block");
+    private readonly SightBlockers blockers;
+
+    /// <summary>Builds into the group, whose <see cref="SightBlockers"/> takes the solid pieces the chase cameras may not see through.</summary>
+    public TrackSceneryBuilder(SceneObject group)
+    {
+        blockers = group.Add<SightBlockers>();
+    }
 
     /// <summary>Every piece of scenery, drawn as one mesh a ground square, each on an object of the group.</summary>
     public void BuildPieces(SceneObject group, IReadOnlyList<TrackSceneryPiece> pieces)
@@ -60,6 +68,18 @@ internal sealed class TrackSceneryBuilder
                 case SceneryKind.Rock:
                     Rock(mesh, root);
                     break;
+                case SceneryKind.Sign:
+                    Sign(mesh, root, piece.Position);
+                    break;
+                case SceneryKind.Lamp:
+                    Lamp(mesh, root);
+                    break;
+            }
+
+            if (SolidBounds(piece) is var (centre, size))
+            {
+                Matrix4x4.Decompose(root, out var scale, out var rotation, out _);
+                blockers.Add(Vector3.Transform(centre, root), rotation, size * scale);
             }
         }
 
@@ -73,18 +93,51 @@ internal sealed class TrackSceneryBuilder
         }
     }
 
-    /// <summary>Two posts beside the road on the start line and a banner across it, with the painted line and grid boxes.</summary>
+    /// <summary>
+    /// The start gantry over the line, its posts standing out past the walls so that no car's
+    /// camera on the grid looks through them: a banner with a chequered band and the start
+    /// lights, and the painted line and grid boxes.
+    /// </summary>
     public void BuildStart(SceneObject group, TrackLayout layout)
     {
         var line = layout.FrameAt(0f);
-        float reach = line.HalfWidth + 0.6f;
+        float reach = line.HalfWidth + layout.WidestWallGap() + TrackLayout.WallThickness + 0.3f;
         var gantry = group.CreateChild("Start_Gantry", line.Position);
         gantry.Transform.Rotation = Euler.ToQuaternion(0f, TrackLayout.Heading(line.Forward), 0f);
         var frame = new SceneryMesh();
-        Block(frame, Matrix4x4.Identity, new Vector3(-reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), 0f, 0f, TrackColours.GantryPost);
-        Block(frame, Matrix4x4.Identity, new Vector3(reach, 0.7f, 0f), new Vector3(0.08f, 1.4f, 0.08f), 0f, 0f, TrackColours.GantryPost);
-        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.3f, 0f), new Vector3(reach * 2f + 0.08f, 0.2f, 0.05f), 0f, 0f, TrackColours.GantryBanner);
-        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.14f, -0.03f), new Vector3(0.5f, 0.08f, 0.04f), 0f, 0f, TrackColours.KerbRed);
+        var world = Matrix4x4.CreateFromQuaternion(gantry.Transform.Rotation) * Matrix4x4.CreateTranslation(line.Position);
+        foreach (float x in new[] { -reach, reach })
+        {
+            Solid(frame, Matrix4x4.Identity, world, new Vector3(x, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.1f), TrackColours.GantryPost);
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 0.04f, 0f), new Vector3(0.22f, 0.08f, 0.22f), 0f, 0f, TrackColours.GantryPost);
+        }
+
+        float span = reach * 2f + 0.1f;
+        Solid(frame, Matrix4x4.Identity, world, new Vector3(0f, 1.36f, 0f), new Vector3(span, 0.24f, 0.06f), TrackColours.GantryBanner);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.5f, 0f), new Vector3(span, 0.04f, 0.1f), 0f, 0f, TrackColours.GantryPost);
+        Block(frame, Matrix4x4.Identity, new Vector3(0f, 1.22f, 0f), new Vector3(span, 0.04f, 0.1f), 0f, 0f, TrackColours.GantryPost);
+
+        // A chequered band along the banner's foot, on both faces.
+        const float Square = 0.06f;
+        int squares = (int)(span / Square);
+        for (int i = 0; i < squares; i++)
+        {
+            float x = -span * 0.5f + (i + 0.5f) * Square;
+            for (int row = 0; row < 2; row++)
+            {
+                var colour = (i + row) % 2 == 0 ? Color.Black : TrackColours.Paint;
+                Block(frame, Matrix4x4.Identity, new Vector3(x, 1.27f + row * Square, 0f), new Vector3(Square, Square, 0.07f), 0f, 0f, colour);
+            }
+        }
+
+        // The start lights hang under the middle of the banner, facing the grid.
+        for (int lamp = 0; lamp < 5; lamp++)
+        {
+            float x = (lamp - 2) * 0.13f;
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, 0f), new Vector3(0.1f, 0.16f, 0.06f), 0f, 0f, Color.Black);
+            Block(frame, Matrix4x4.Identity, new Vector3(x, 1.12f, -0.035f), new Vector3(0.06f, 0.06f, 0.01f), 0f, 0f, TrackColours.StartLamp);
+        }
+
         Draw(gantry, frame.Build("Start_Gantry"), Color.White);
 
         // The painted line, a hair above the road so it never flickers into it.
@@ -101,6 +154,24 @@ internal sealed class TrackSceneryBuilder
             Draw(mark, box, TrackColours.Paint);
         }
     }
+
+    /// <summary>The box a piece fills, in its own frame, for the pieces a camera may not see through (all but trees).</summary>
+    private static (Vector3 Centre, Vector3 Size)? SolidBounds(TrackSceneryPiece piece) => piece.Kind switch
+    {
+        SceneryKind.Grandstand => (new Vector3(0f, 0.49f, -0.11f), new Vector3(2.8f, 0.98f, 0.86f)),
+        SceneryKind.Tyres => (new Vector3(0f, 0.07f, 0f), new Vector3(0.18f, 0.14f, 0.18f)),
+        SceneryKind.Tent => (new Vector3(0f, 0.36f, 0f), new Vector3(0.84f, 0.72f, 0.84f)),
+        SceneryKind.Building => (new Vector3(0f, BuildingHeight(piece.Position) * 0.5f, 0f), new Vector3(1.5f, BuildingHeight(piece.Position) + 0.08f, 1.2f)),
+        SceneryKind.Rock => (new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1.4f)),
+        SceneryKind.Sign => (new Vector3(0f, 0.3f, 0f), new Vector3(1.2f, 0.6f, 0.08f)),
+        SceneryKind.Lamp => (new Vector3(0f, 0.6f, 0f), new Vector3(0.05f, 1.2f, 0.05f)),
+        _ => null,
+    };
+
+    /// <summary>Two to four storeys, picked from where the building stands so a row is not all alike.</summary>
+    private static int Storeys(Vector3 position) => 2 + (int)(MathF.Abs(position.X * 7.3f + position.Z * 3.1f) % 3f);
+
+    private static float BuildingHeight(Vector3 position) => Storeys(position) * 0.45f + 0.1f;
 
     private void Tree(SceneryMesh mesh, Matrix4x4 root)
     {
@@ -153,9 +224,8 @@ internal sealed class TrackSceneryBuilder
 
     private void Building(SceneryMesh mesh, Matrix4x4 root, Vector3 position)
     {
-        // Two to four storeys, picked from where the building stands so a row is not all alike.
-        int storeys = 2 + (int)(MathF.Abs(position.X * 7.3f + position.Z * 3.1f) % 3f);
-        float height = storeys * 0.45f + 0.1f;
+        int storeys = Storeys(position);
+        float height = BuildingHeight(position);
         Block(mesh, root, new Vector3(0f, height * 0.5f, 0f), new Vector3(1.4f, height, 1.1f), 0f, 0f, TrackColours.BuildingWall);
         Block(mesh, root, new Vector3(0f, height + 0.04f, 0f), new Vector3(1.5f, 0.08f, 1.2f), 0f, 0f, TrackColours.BuildingRoof);
 
@@ -181,9 +251,42 @@ internal sealed class TrackSceneryBuilder
         Block(mesh, root, new Vector3(0.05f, 1.05f, 0.05f), new Vector3(0.7f, 0.3f, 0.6f), 65f, 0f, TrackColours.Rock);
     }
 
+    private void Sign(SceneryMesh mesh, Matrix4x4 root, Vector3 position)
+    {
+        // A board on two legs facing the road, in one of the menus' colours picked by where it stands.
+        var colours = new[] { TrackColours.GantryBanner, TrackColours.KerbRed, TrackColours.SignYellow, TrackColours.TentStripe };
+        var colour = colours[(int)(MathF.Abs(position.X * 3.7f + position.Z * 5.3f)) % colours.Length];
+        foreach (float x in new[] { -0.45f, 0.45f })
+        {
+            Block(mesh, root, new Vector3(x, 0.2f, 0f), new Vector3(0.04f, 0.4f, 0.04f), 0f, 0f, TrackColours.SignPost);
+        }
+
+        Block(mesh, root, new Vector3(0f, 0.42f, 0f), new Vector3(1.2f, 0.32f, 0.04f), 0f, 0f, colour);
+        Block(mesh, root, new Vector3(0f, 0.42f, 0.025f), new Vector3(0.8f, 0.08f, 0.01f), 0f, 0f, TrackColours.Paint);
+    }
+
+    private void Lamp(SceneryMesh mesh, Matrix4x4 root)
+    {
+        // A pole leaning its lamp out over the verge, towards the road.
+        Block(mesh, root, new Vector3(0f, 0.6f, 0f), new Vector3(0.04f, 1.2f, 0.04f), 0f, 0f, TrackColours.SignPost);
+        Block(mesh, root, new Vector3(0f, 1.2f, 0.15f), new Vector3(0.03f, 0.03f, 0.32f), 0f, 0f, TrackColours.SignPost);
+        Block(mesh, root, new Vector3(0f, 1.17f, 0.3f), new Vector3(0.08f, 0.04f, 0.12f), 0f, 0f, TrackColours.LampGlow);
+    }
+
     /// <summary>A cylinder (built along x) stood on its end, its middle at the given height.</summary>
     private static void Upright(SceneryMesh mesh, Matrix4x4 root, Mesh part, float height, Color colour) =>
         mesh.Add(part, Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0f, 0f, 90f)) * Matrix4x4.CreateTranslation(0f, height, 0f) * root, colour);
+
+    /// <summary>
+    /// A box drawn into a mesh placed by <paramref name="root"/> that is also solid for the chase
+    /// cameras; <paramref name="world"/> is where the mesh stands, applied after the root.
+    /// </summary>
+    private void Solid(SceneryMesh mesh, Matrix4x4 root, Matrix4x4 world, Vector3 centre, Vector3 size, Color colour)
+    {
+        Block(mesh, root, centre, size, 0f, 0f, colour);
+        Matrix4x4.Decompose(root * world, out var scale, out var rotation, out _);
+        blockers.Add(Vector3.Transform(centre, root * world), rotation, size * scale);
+    }
 
     /// <summary>A box of the given size, turned by yaw then roll in degrees, centred at a point of the piece.</summary>
     private void Block(SceneryMesh mesh, Matrix4x4 root, Vector3 centre, Vector3 size, float yaw, float roll, Color colour) =>

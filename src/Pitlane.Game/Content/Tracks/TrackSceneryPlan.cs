@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Rendering.MeshBuilders;
+using Pitlane.Game.Content.Tracks.River;
 using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Game.Content.Tracks;
@@ -38,8 +39,8 @@ public static class TrackSceneryPlan
 
     private static void PlaceRow(TrackLayout layout, TrackScenery row, float density, List<TrackSceneryPiece> pieces)
     {
-        // Big pieces (stands, tents, buildings) stay at every density; rows of small ones thin out evenly.
-        bool keepAll = row.Kind is SceneryKind.Grandstand or SceneryKind.Tent or SceneryKind.Building;
+        // Big pieces (stands, tents, buildings, signs, lamps) stay at every density; rows of small ones thin out evenly.
+        bool keepAll = row.Kind is SceneryKind.Grandstand or SceneryKind.Tent or SceneryKind.Building or SceneryKind.Sign or SceneryKind.Lamp;
         int count = keepAll ? row.Count : Math.Max(density > 0f ? 1 : 0, (int)MathF.Round(row.Count * density));
         float stride = count > 0 ? row.Count / (float)count : 1f;
         float side = row.Side == RoadSide.Right ? 1f : -1f;
@@ -77,7 +78,7 @@ public static class TrackSceneryPlan
             float yaw = random.Range(0f, 360f);
             float scale = random.Range(0.8f, 1.3f);
             var kind = random.Value < 0.5f ? SceneryKind.Tree : SceneryKind.Pine;
-            if (!IsClear(p, forest.Clearance, samples, pieces))
+            if (!IsClear(p, forest.Clearance, samples, pieces) || InWater(layout, p))
             {
                 continue;
             }
@@ -86,6 +87,10 @@ public static class TrackSceneryPlan
             placed++;
         }
     }
+
+    /// <summary>Whether a point lies in a river or on its banks, where no tree grows.</summary>
+    private static bool InWater(TrackLayout layout, Vector2 p) =>
+        layout.Definition.Water is { } water && MathF.Abs(new RiverCourse(water).OffsetOf(p)) < water.Width * 0.5f + RiverMeshes.BankWidth + 0.4f;
 
     private static bool IsClear(Vector2 p, float clearance, List<(Vector2 Point, float Reach)> road, List<TrackSceneryPiece> pieces)
     {
@@ -117,6 +122,8 @@ public static class TrackSceneryPlan
         SceneryKind.Building => 0.7f,
         SceneryKind.Rock => 0.8f,
         SceneryKind.Tyres => 0.15f,
+        SceneryKind.Sign => 0.1f,
+        SceneryKind.Lamp => 0.1f,
         _ => 0.3f,
     };
 }

@@ -53,21 +53,99 @@ public class ChaseCameraSightTests
         Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
     }
 
-    [Theory]
-    [InlineData(0f, true)]
-    [InlineData(180f, false)]
-    public void A_camera_whose_place_is_behind_a_wall_comes_in_front_of_it(float heading, bool behindTheWall)
+    public static TheoryData<string, string> Starts()
     {
-        // A car just in front of a wall: facing away from it, the place 1.1 behind the car is on
+        var starts = new TheoryData<string, string>();
+        foreach (var track in new[] { "Citadel", "Duskport", "Glacier", "Highlands", "Riverside", "Summit" })
+        {
+            starts.Add(track, "Arcade");
+            starts.Add(track, "TimeTrial");
+        }
+
+        return starts;
+    }
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Over_the_start_no_trackside_object_stands_between_a_camera_and_its_car(string track, string mode)
+    {
+        // The players' cameras, from the countdown on the grid under the start gantry (two players
+        // among eight cars, or one alone against the clock from its own marker) until the field has
+        // run well past the line.
+        var race = mode == "Arcade"
+            ? WatchedRace.Open(track, "--cars", "8", "--laps", "1", "--players", "2", "--split", "vertical")
+            : WatchedRace.Open(track, "--mode", "TimeTrial", "--laps", "1");
+        race.AddAutopilots();
+        var blockers = race.Host.Scene.Find(TrackNames.Scenery)!.Get<SightBlockers>()!;
+        Assert.True(blockers.Count > 2, "the start gantry is not solid for the cameras");
+        var cameras = new[] { race.Manager.cam_P1!, race.Manager.cam_P2! }.Take(race.Options.Players).ToArray();
+        var blocked = new List<string>();
+        void Watch()
+        {
+            for (int player = 0; player < cameras.Length; player++)
+            {
+                var camera = cameras[player];
+                if (camera.target is not { } target || race.Manager.list_Cars[player]?.BodyCollider?.Get<BoxCollider>() is not { } body)
+                {
+                    continue;
+                }
+
+                // Nothing of the track between the camera and its car's middle; no trackside
+                // object between it and any top corner of the car's body either.
+                var eye = camera.Transform.Position;
+                var line = eye - target.Position;
+                bool wall = race.Host.Runtime.Physics.Raycast(target.Position, line, out _, line.Length(), Level);
+                bool hidden = false;
+                var half = body.Size * 0.5f;
+                foreach (var corner in new[] { new Vector3(-1f, 1f, -1f), new Vector3(1f, 1f, -1f), new Vector3(-1f, 1f, 1f), new Vector3(1f, 1f, 1f), Vector3.Zero })
+                {
+                    var point = body.Transform.TransformPoint(body.Center + corner * half);
+                    hidden |= blockers.Raycast(point, eye - point, Vector3.Distance(eye, point), out _);
+                }
+
+                if ((wall || hidden) && blocked.Count < 5)
+                {
+                    blocked.Add($"{race.Time:0.00}s {camera.Name} at {eye}: {(wall ? "a wall" : "a trackside object")}");
+                }
+            }
+        }
+
+        race.Run(10f, Watch, () => race.Manager.list_Cars[0] is { b_CountdownActivate: false });
+        race.Run(8f, Watch);
+
+        Assert.True(blocked.Count == 0, "the camera's view of its car was blocked: " + string.Join("; ", blocked));
+    }
+
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(180f, false, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(180f, false, true)]
+    public void A_camera_whose_place_is_behind_a_wall_comes_in_front_of_it(float heading, bool behindTheWall, bool trackside)
+    {
+        // A car just in front of a wall (a collider, or a trackside object nothing collides with
+        // but the cameras see as solid): facing away from it, the place 1.1 behind the car is on
         // the wall's far side; facing it, the camera's place is clear.
         var host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f);
         Cam_Follow camera = null!;
         Transform target = null!;
         host.Open("Wall", scene =>
         {
-            var wall = scene.CreateObject("Wall", new Vector3(0f, 0.3f, -0.5f));
-            wall.Layer = TrackNames.WallLayer;
-            wall.Add<BoxCollider>(b => b.Size = new Vector3(4f, 0.6f, 0.12f));
+            var wallCentre = new Vector3(0f, 0.3f, -0.5f);
+            var wallSize = new Vector3(4f, 0.6f, 0.12f);
+            var wall = scene.CreateObject("Wall", wallCentre);
+            SightBlockers? blockers = null;
+            if (trackside)
+            {
+                blockers = wall.Add<SightBlockers>();
+                blockers.Add(wallCentre, Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f), wallSize);
+            }
+            else
+            {
+                wall.Layer = TrackNames.WallLayer;
+                wall.Add<BoxCollider>(b => b.Size = wallSize);
+            }
+
             target = scene.CreateObject("camTarget", new Vector3(0f, 0.1f, 0.2f)).Transform;
             target.EulerAngles = new Vector3(0f, heading, 0f);
             camera = scene.CreateObject("Cam").Add<Cam_Follow>(f =>
@@ -77,6 +155,7 @@ public class ChaseCameraSightTests
                 f.rotationDamping = 1000f;
                 f.heightDamping = 1000f;
                 f.obstructionMask = Level;
+                f.sightBlockers = blockers;
             });
         });
         camera.target = target;

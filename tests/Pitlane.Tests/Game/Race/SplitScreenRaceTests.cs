@@ -50,6 +50,19 @@ public class SplitScreenRaceTests
         { 2, false, true, new ViewportRect(0f, 0.5f, 1f, 1f), new ViewportRect(0f, -0.5f, 1f, 1f), false },
     };
 
+    [Fact]
+    public void A_solo_race_of_one_car_shows_no_second_player_display()
+    {
+        // No car 2 is made, so nothing of car 2's set-up hides player 2's corner.
+        var race = new RaceFixture(PrefValues.Arcade, 1) { Setup = new() { HowManyCarsInRace = 1 } }.Open();
+        var hud = race.Race.Hud;
+
+        Assert.Single(race.Manager.list_Cars, c => c is not null);
+        Assert.False(hud.Player2Position.ActiveInHierarchy);
+        Assert.False(hud.Player2Lap.SceneObject.ActiveInHierarchy);
+        Assert.True(hud.Player1Position.ActiveInHierarchy);
+    }
+
     [Theory]
     [MemberData(nameof(Setups))]
     public void Players_choose_the_cameras_and_displays(int players, bool vertical, bool secondCamera, ViewportRect? p1View, ViewportRect? p2View, bool divider)

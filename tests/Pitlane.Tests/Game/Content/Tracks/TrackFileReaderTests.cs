@@ -38,7 +38,33 @@ public class TrackFileReaderTests
 
         var sky = TrackFileReader.Read("test.json", file.ToJsonString()).Sky;
 
-        Assert.Equal(new TrackSky(new(0x20, 0x30, 0x50), new(0xFF, 0xA0, 0x60), TrackSky.Day.Ambient, 12f), sky);
+        // The sky's top, not named, is a deeper shade of the colour named for the horizon.
+        var colour = new Color(0x20, 0x30, 0x50);
+        Assert.Equal(new TrackSky(colour, new(0xFF, 0xA0, 0x60), TrackSky.Day.Ambient, 12f) { Zenith = colour.Lerp(Color.Black, 0.3f) }, sky);
+
+        file["sky"] = new JsonObject { ["zenith"] = "#102040", ["haze"] = 0.2 };
+        sky = TrackFileReader.Read("test.json", file.ToJsonString()).Sky;
+        Assert.Equal(TrackSky.Day with { Zenith = new(0x10, 0x20, 0x40), Haze = 0.2f }, sky);
+    }
+
+    [Fact]
+    public void Water_and_runoff_are_read_as_written()
+    {
+        var file = JsonNode.Parse(TrackFixture.Minimal)!.AsObject();
+        Assert.Null(TrackFileReader.Read("test.json", file.ToJsonString()).Water);
+        file["water"] = new JsonObject
+        {
+            ["width"] = 2.5,
+            ["course"] = new JsonArray(new JsonObject { ["x"] = 3, ["z"] = 40 }, new JsonObject { ["x"] = 4, ["z"] = -40 }),
+        };
+        file["runoff"] = new JsonArray(new JsonObject { ["from"] = 1, ["to"] = 2, ["side"] = "both" });
+
+        var track = TrackFileReader.Read("test.json", file.ToJsonString());
+
+        Assert.Equal(2.5f, track.Water!.Width);
+        Assert.Equal([new(3f, 40f), new(4f, -40f)], track.Water.Course);
+        Assert.False(track.Water.AlongX);
+        Assert.Equal([new TrackSpan(1f, 2f, RoadSide.Left), new TrackSpan(1f, 2f, RoadSide.Right)], track.Runoff);
     }
 
     [Fact]
@@ -115,6 +141,10 @@ public class TrackFileReaderTests
         { "bad colour", t => t["groundColour"] = "green", "test.json: groundColour: must be a colour" },
         { "bad sky colour", t => t["sky"] = new JsonObject { ["ambient"] = "dark" }, "test.json: sky.ambient: must be a colour" },
         { "sun below the horizon", t => t["sky"] = new JsonObject { ["sunHeight"] = -5 }, "test.json: sky.sunHeight: must be between" },
+        { "haze too near", t => t["sky"] = new JsonObject { ["haze"] = 0 }, "test.json: sky.haze: must be between" },
+        { "river doubling back", t => t["water"] = new JsonObject { ["course"] = new JsonArray(new JsonObject { ["x"] = 0, ["z"] = 0 }, new JsonObject { ["x"] = 10, ["z"] = 1 }, new JsonObject { ["x"] = 5, ["z"] = 2 }, new JsonObject { ["x"] = 20, ["z"] = 3 }) }, "test.json: water.course: must run one way across the land" },
+        { "river of one point", t => t["water"] = new JsonObject { ["course"] = new JsonArray(new JsonObject { ["x"] = 0, ["z"] = 0 }) }, "test.json: water.course: needs at least 2 points" },
+        { "misspelt water field", t => t["water"] = new JsonObject { ["widht"] = 2, ["course"] = new JsonArray(new JsonObject { ["x"] = 0, ["z"] = 0 }, new JsonObject { ["x"] = 9, ["z"] = 0 }) }, "test.json: water.widht: is not a field" },
         { "misspelt sky field", t => t["sky"] = new JsonObject { ["color"] = "#000000" }, "test.json: sky.color: is not a field" },
         { "unknown scenery", t => t["scenery"] = new JsonArray(new JsonObject { ["kind"] = "castle", ["at"] = 1, ["side"] = "left" }), "test.json: scenery[0].kind: must be one of tree, pine, grandstand, tyres, tent" },
         { "misspelt wall field", t => Wall(t)["hieght"] = 0.3, "test.json: walls[0].hieght: is not a field" },
