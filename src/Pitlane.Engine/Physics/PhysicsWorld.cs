@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
+        if (BodyShapes.Of(a) is not { } first || BodyShapes.Of(b) is not { } second)
         {
             return true;
         }

@@ -60,6 +60,10 @@ internal sealed class RayIndex
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
 
+    // Each cell's shapes' boxes beside their places in cellItems, so a ray walking a cell reads
+    // them in order instead of looking each one up among all the level's shapes.
+    private JBoundingBox[] cellBoxes = Array.Empty<JBoundingBox>();
+
     // How low and how high the (grown) boxes of each cell's shapes reach.
     private (float Bottom, float Top)[] cellHeights = Array.Empty<(float, float)>();
     private int[] visited = Array.Empty<int>();
@@ -388,6 +392,7 @@ internal sealed class RayIndex
             columns = rows = 0;
             cellStart = Array.Empty<int>();
             cellItems = Array.Empty<int>();
+            cellBoxes = Array.Empty<JBoundingBox>();
             cellHeights = Array.Empty<(float, float)>();
             return;
         }
@@ -440,6 +445,12 @@ internal sealed class RayIndex
         cellItems = new int[counts[^1]];
         var fill = (int[])cellStart.Clone();
         ForEachCell(fill, cellItems);
+        cellBoxes = new JBoundingBox[cellItems.Length];
+        for (int i = 0; i < cellItems.Length; i++)
+        {
+            cellBoxes[i] = staticBoxes[cellItems[i]];
+        }
+
         cellHeights = new (float, float)[columns * rows];
         for (int cell = 0; cell < cellHeights.Length; cell++)
         {
@@ -527,7 +538,12 @@ internal sealed class RayIndex
             int cell = z * columns + x;
             for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
             {
-                TestStatic(cellItems[i], o, d, ref hit, CellPlace);
+                // A shape whose box this ray misses now misses it for the rest of the walk too
+                // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy.
+                if (Reaches(cellBoxes[i], o, d, hit))
+                {
+                    TestReached(cellItems[i], o, d, ref hit, CellPlace);
+                }
             }
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
@@ -583,7 +599,25 @@ internal sealed class RayIndex
         }
 
         visited[index] = stamp;
-        if (!Reaches(staticBoxes[index], o, d, hit) || (hit.Mask & staticLayerBits[index]) == 0)
+        if (Reaches(staticBoxes[index], o, d, hit))
+        {
+            TestShape(index, o, d, ref hit, place);
+        }
+    }
+
+    /// <summary>Tests a shape whose box the ray reaches, unless this ray has tested it already.</summary>
+    private void TestReached(int index, in JVector o, in JVector d, ref Nearest hit, int place)
+    {
+        if (visited[index] != stamp)
+        {
+            visited[index] = stamp;
+            TestShape(index, o, d, ref hit, place);
+        }
+    }
+
+    private void TestShape(int index, in JVector o, in JVector d, ref Nearest hit, int place)
+    {
+        if ((hit.Mask & staticLayerBits[index]) == 0)
         {
             return;
         }
