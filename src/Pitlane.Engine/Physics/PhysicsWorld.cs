@@ -77,6 +77,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 };
 
                 world.DynamicTree.Filter = MayTouch;
+
+                // The library would reinsert a leaf from the root on every step to keep its tree
+                // in shape. The level's leaves never move, and a body's leaf is put back where it
+                // fits best whenever it leaves its box, so the tree keeps its shape without that
+                // (over a whole race it ends within a percent of the cost it has with it).
+                world.DynamicTree.EnableAutomaticOptimization = false;
             }
 
             return world;
