@@ -15,8 +15,9 @@ internal static class BodyShapes
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static RigidBodyShape? Of(IDynamicTreeProxy proxy)
     {
-        var type = proxy.GetType();
-        return type == typeof(TriangleShape) || type == typeof(TransformedShape)
+        // Each type test written out in full: the compiler turns that form alone into a plain
+        // compare (a type kept in a local is fetched and compared as an object).
+        return proxy.GetType() == typeof(TriangleShape) || proxy.GetType() == typeof(TransformedShape)
             ? Unsafe.As<RigidBodyShape>(proxy)
             : proxy as RigidBodyShape;
     }
