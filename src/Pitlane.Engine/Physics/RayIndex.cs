@@ -514,6 +514,18 @@ internal sealed class RayIndex
     /// <summary>Visits the cells under the ray in order from its start, until the nearest hit so far lies behind.</summary>
     private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, ref Nearest hit)
     {
+        // A short ray that ends, with room to spare, in the cell it starts in (a wheel's) is done
+        // after that cell: the walk below would stop there too, but only after working out how
+        // it crosses the grid.
+        if (float.IsFinite(hit.Distance)
+            && CellAt(origin, out int first)
+            && CellAt(origin + (unit * (hit.Distance + (2f * Margin))), out int last)
+            && first == last)
+        {
+            TestCell(first, o, d, ref hit);
+            return;
+        }
+
         // Where the ray is over the grid.
         float enter = 0f;
         float leave = float.PositiveInfinity;
@@ -535,16 +547,7 @@ internal sealed class RayIndex
         float nextZ = stepZ == 0 ? float.PositiveInfinity : (minZ + (z + (stepZ > 0 ? 1 : 0)) * cellSize - origin.Z) / unit.Z;
         while (true)
         {
-            int cell = z * columns + x;
-            for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
-            {
-                // A shape whose box this ray misses now misses it for the rest of the walk too
-                // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy.
-                if (Reaches(cellBoxes[i], o, d, hit))
-                {
-                    TestReached(cellItems[i], o, d, ref hit, CellPlace);
-                }
-            }
+            TestCell(z * columns + x, o, d, ref hit);
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
             float exit = MathF.Min(nextX, nextZ);
@@ -569,6 +572,28 @@ internal sealed class RayIndex
                 return;
             }
         }
+    }
+
+    private void TestCell(int cell, in JVector o, in JVector d, ref Nearest hit)
+    {
+        for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+        {
+            // A shape whose box this ray misses now misses it for the rest of the walk too
+            // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy.
+            if (Reaches(cellBoxes[i], o, d, hit))
+            {
+                TestReached(cellItems[i], o, d, ref hit, CellPlace);
+            }
+        }
+    }
+
+    /// <summary>The cell a point lies over, when it lies over the grid.</summary>
+    private bool CellAt(Vector3 point, out int cell)
+    {
+        int x = (int)MathF.Floor((point.X - minX) / cellSize);
+        int z = (int)MathF.Floor((point.Z - minZ) / cellSize);
+        cell = (z * columns) + x;
+        return x >= 0 && x < columns && z >= 0 && z < rows;
     }
 
     /// <summary>Narrows [enter, leave] to where the ray is between two planes of one axis; false when it never is.</summary>
