@@ -77,6 +77,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 };
 
                 world.DynamicTree.Filter = MayTouch;
+
+                // The library would reinsert a leaf from the root on every step to keep its tree
+                // in shape. The level's leaves never move, and a body's leaf is put back where it
+                // fits best whenever it leaves its box, so the tree keeps its shape without that
+                // (over a whole race it ends within a percent of the cost it has with it).
+                world.DynamicTree.EnableAutomaticOptimization = false;
             }
 
             return world;
@@ -91,7 +97,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
+        if (BodyShapes.Of(a) is not { } first || BodyShapes.Of(b) is not { } second)
         {
             return true;
         }

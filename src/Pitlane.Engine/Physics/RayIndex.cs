@@ -60,6 +60,10 @@ internal sealed class RayIndex
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
 
+    // Each cell's shapes' boxes beside their places in cellItems, so a ray walking a cell reads
+    // them in order instead of looking each one up among all the level's shapes.
+    private JBoundingBox[] cellBoxes = Array.Empty<JBoundingBox>();
+
     // How low and how high the (grown) boxes of each cell's shapes reach.
     private (float Bottom, float Top)[] cellHeights = Array.Empty<(float, float)>();
     private int[] visited = Array.Empty<int>();
@@ -388,6 +392,7 @@ internal sealed class RayIndex
             columns = rows = 0;
             cellStart = Array.Empty<int>();
             cellItems = Array.Empty<int>();
+            cellBoxes = Array.Empty<JBoundingBox>();
             cellHeights = Array.Empty<(float, float)>();
             return;
         }
@@ -440,6 +445,12 @@ internal sealed class RayIndex
         cellItems = new int[counts[^1]];
         var fill = (int[])cellStart.Clone();
         ForEachCell(fill, cellItems);
+        cellBoxes = new JBoundingBox[cellItems.Length];
+        for (int i = 0; i < cellItems.Length; i++)
+        {
+            cellBoxes[i] = staticBoxes[cellItems[i]];
+        }
+
         cellHeights = new (float, float)[columns * rows];
         for (int cell = 0; cell < cellHeights.Length; cell++)
         {
@@ -503,6 +514,18 @@ internal sealed class RayIndex
     /// <summary>Visits the cells under the ray in order from its start, until the nearest hit so far lies behind.</summary>
     private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, ref Nearest hit)
     {
+        // A short ray that ends, with room to spare, in the cell it starts in (a wheel's) is done
+        // after that cell: the walk below would stop there too, but only after working out how
+        // it crosses the grid.
+        if (float.IsFinite(hit.Distance)
+            && CellAt(origin, out int first)
+            && CellAt(origin + (unit * (hit.Distance + (2f * Margin))), out int last)
+            && first == last)
+        {
+            TestCell(first, o, d, ref hit);
+            return;
+        }
+
         // Where the ray is over the grid.
         float enter = 0f;
         float leave = float.PositiveInfinity;
@@ -524,11 +547,7 @@ internal sealed class RayIndex
         float nextZ = stepZ == 0 ? float.PositiveInfinity : (minZ + (z + (stepZ > 0 ? 1 : 0)) * cellSize - origin.Z) / unit.Z;
         while (true)
         {
-            int cell = z * columns + x;
-            for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
-            {
-                TestStatic(cellItems[i], o, d, ref hit, CellPlace);
-            }
+            TestCell(z * columns + x, o, d, ref hit);
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
             float exit = MathF.Min(nextX, nextZ);
@@ -553,6 +572,28 @@ internal sealed class RayIndex
                 return;
             }
         }
+    }
+
+    private void TestCell(int cell, in JVector o, in JVector d, ref Nearest hit)
+    {
+        for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+        {
+            // A shape whose box this ray misses now misses it for the rest of the walk too
+            // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy.
+            if (Reaches(cellBoxes[i], o, d, hit))
+            {
+                TestReached(cellItems[i], o, d, ref hit, CellPlace);
+            }
+        }
+    }
+
+    /// <summary>The cell a point lies over, when it lies over the grid.</summary>
+    private bool CellAt(Vector3 point, out int cell)
+    {
+        int x = (int)MathF.Floor((point.X - minX) / cellSize);
+        int z = (int)MathF.Floor((point.Z - minZ) / cellSize);
+        cell = (z * columns) + x;
+        return x >= 0 && x < columns && z >= 0 && z < rows;
     }
 
     /// <summary>Narrows [enter, leave] to where the ray is between two planes of one axis; false when it never is.</summary>
@@ -583,7 +624,25 @@ internal sealed class RayIndex
         }
 
         visited[index] = stamp;
-        if (!Reaches(staticBoxes[index], o, d, hit) || (hit.Mask & staticLayerBits[index]) == 0)
+        if (Reaches(staticBoxes[index], o, d, hit))
+        {
+            TestShape(index, o, d, ref hit, place);
+        }
+    }
+
+    /// <summary>Tests a shape whose box the ray reaches, unless this ray has tested it already.</summary>
+    private void TestReached(int index, in JVector o, in JVector d, ref Nearest hit, int place)
+    {
+        if (visited[index] != stamp)
+        {
+            visited[index] = stamp;
+            TestShape(index, o, d, ref hit, place);
+        }
+    }
+
+    private void TestShape(int index, in JVector o, in JVector d, ref Nearest hit, int place)
+    {
+        if ((hit.Mask & staticLayerBits[index]) == 0)
         {
             return;
         }

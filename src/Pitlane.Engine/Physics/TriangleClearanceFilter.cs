@@ -48,7 +48,7 @@ internal sealed class TriangleClearanceFilter : IBroadPhaseFilter
 
     private bool Separated(TriangleShape triangle, IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || proxy.GetType() == typeof(TriangleShape) || shape.RigidBody is not { } body)
+        if (proxy.GetType() == typeof(TriangleShape) || BodyShapes.Of(proxy) is not { } shape || shape.RigidBody is not { } body)
         {
             return false;
         }

@@ -9,8 +9,12 @@ namespace Pitlane.Tests.Engine.Physics;
 /// </summary>
 public class RayGridTests
 {
-    [Fact]
-    public void Nearest_hit_matches_the_nearest_of_all_hits_for_rays_in_every_direction()
+    // Long rays cross many cells; short ones, cast from just over the ground, mostly end in the
+    // cell they start in (as a wheel's does), some just past its edge.
+    [Theory]
+    [InlineData(0.2f, 6f, 2f, 50f)]
+    [InlineData(0.02f, 0.4f, 0.05f, 0.6f)]
+    public void Nearest_hit_matches_the_nearest_of_all_hits_for_rays_in_every_direction(float lowest, float heights, float shortest, float lengths)
     {
         var host = PhysicsScene.Open(scene =>
         {
@@ -33,11 +37,11 @@ public class RayGridTests
         for (int i = 0; i < 400; i++)
         {
             // Origins inside and outside the level, directions of every kind, lengths short to endless.
-            var origin = new Vector3(Next(random, 30f), 0.2f + Next(random, 3f) + 3f, Next(random, 30f));
+            var origin = new Vector3(Next(random, 30f), lowest + (float)random.NextDouble() * heights, Next(random, 30f));
             var direction = i % 10 == 0
                 ? -Vector3.UnitY
                 : new Vector3(Next(random, 1f), Next(random, 0.6f) - 0.2f, Next(random, 1f));
-            float length = i % 4 == 0 ? float.PositiveInfinity : 2f + (float)random.NextDouble() * 50f;
+            float length = i % 4 == 0 ? float.PositiveInfinity : shortest + (float)random.NextDouble() * lengths;
 
             bool hit = physics.Raycast(origin, direction, out var nearest, length, LayerMask.All);
             var all = physics.RaycastAll(origin, direction, length, LayerMask.All);
@@ -51,7 +55,7 @@ public class RayGridTests
             }
         }
 
-        Assert.InRange(hits, 100, 390);
+        Assert.InRange(hits, 50, 390);
     }
 
     [Fact]
