@@ -1,6 +1,7 @@
 using Pitlane.Game.Data;
 using Pitlane.Game.Input;
 using Pitlane.Game.Menu;
+using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
 
 namespace Pitlane.Tests.Game.Content.Menu;
@@ -67,20 +68,36 @@ public class MenuJourneyTests
         Assert.Equal("S_CurrentScene", menu.Selected);
     }
 
-    /// <summary>From the results page's first button to "Leave": one step right (Arcade), or down the name entry (Time Trial).</summary>
+    /// <summary>
+    /// From the results page's first button to "Leave": one step right (Arcade); in a Time Trial,
+    /// a two-letter name spelt on the wheel and validated first, which must post the time under
+    /// that name on the track's board.
+    /// </summary>
     private static void LeaveFromResults(MenuHost menu, string mode)
     {
         if (mode == PrefValues.TimeTrial)
         {
+            var board = menu.Scene.FindIncludingInactive(LeaderboardSystem.ObjectName)!.Get<LeaderboardSystem>()!;
+            Assert.Equal("btn_AddLetter", menu.Selected);
+            menu.Tap("Return");
+            menu.Tap("RightArrow");
+            menu.Tap("Return");
+            menu.Tap("LeftArrow");
+            menu.Tap("Return");
+            string name = board.txt_PlayerName!.Value;
+            Assert.Equal(2, name.Length);
+            Assert.NotEqual(name[0], name[1]);
+
             menu.Tap("RightArrow");
             menu.Tap("DownArrow");
-            menu.Tap("DownArrow");
-        }
-        else
-        {
-            menu.Tap("RightArrow");
+            Assert.Equal("btn_Validate", menu.Selected);
+            menu.Tap("Return");
+            Assert.Equal(name, menu.Preferences.GetString(PrefKeys.LastTimeTrialPlayer));
+            Assert.Contains(name, menu.Preferences.GetString(PrefKeys.SceneLead(menu.Scene.Name)), StringComparison.Ordinal);
+            Assert.Equal("btn_Restart", menu.Selected);
         }
 
+        menu.Tap("RightArrow");
         Assert.Equal("btn_Leave", menu.Selected);
         menu.Tap("Return");
     }
