@@ -33,6 +33,14 @@ internal static class ChampionshipPage
     private const float CardY = -40f;
     private static readonly Vector2 PictureSize = new(508f, 268f);
 
+    /// <summary>A locked card keeps its resting dimness under the pointer and when pressed; focused, it brightens only a little beside the focus frame.</summary>
+    private static readonly ColorBlock LockedTints = RaceUi.ButtonTints with
+    {
+        HighlightedColor = RaceUi.ButtonTints.NormalColor,
+        PressedColor = RaceUi.ButtonTints.NormalColor,
+        SelectedColor = new Color(160, 160, 160),
+    };
+
     public static void Build(MenuPageSlot slot)
     {
         var content = slot.Content ?? throw new InvalidOperationException("The championship page needs the menu's content.");
@@ -47,6 +55,8 @@ internal static class ChampionshipPage
             c._championshipInventory = inventory;
             c.eventSystem = slot.EventSystem;
             c.sounds = sounds;
+            c.openCardTints = RaceUi.ButtonTints;
+            c.lockedCardTints = LockedTints;
         });
 
         var cards = new Button[3];
