@@ -8,8 +8,9 @@ namespace Pitlane.Engine.Ui;
 
 /// <summary>
 /// Turns devices into UI events for the event system on the same object. Navigation: the
-/// horizontal and vertical axes (and the arrow keys) move the selection once when pushed past
-/// half-way, again after <see cref="RepeatDelay"/> while held, then <see cref="InputActionsPerSecond"/>
+/// horizontal and vertical axes, the arrow keys, and the left stick and d-pad of every connected
+/// pad move the selection once when pushed past half-way (the strongest push wins, so two pads
+/// pushed together move it once), again after <see cref="RepeatDelay"/> while held, then <see cref="InputActionsPerSecond"/>
 /// times a second. The submit button presses the selected control. The mouse is a pointer acting
 /// as a touch: enter and exit follow it over elements and their parents; the left button sends
 /// down (and selects what it went down on, or clears the selection over empty space), up to the
@@ -22,6 +23,14 @@ namespace Pitlane.Engine.Ui;
 public sealed class UiInputRouter : Component
 {
     private const float AxisThreshold = 0.5f;
+
+    /// <summary>Each pad's left stick and d-pad, as axes: x +1 right, y +1 down.</summary>
+    private static readonly string[] PadX = PadAxes(1, 7);
+
+    private static readonly string[] PadY = PadAxes(2, 8);
+
+    /// <summary>The d-pad's buttons on whichever pad: up, right, down, left.</summary>
+    private static readonly string[] PadArrows = [KeyNames.NameOf(KeyNames.AnyJoystickButton(0)), KeyNames.NameOf(KeyNames.AnyJoystickButton(1)), KeyNames.NameOf(KeyNames.AnyJoystickButton(2)), KeyNames.NameOf(KeyNames.AnyJoystickButton(3))];
 
     private readonly Pointer mouse = new();
     private readonly Pointer[] fingers = NewFingers();
@@ -80,6 +89,14 @@ public sealed class UiInputRouter : Component
     {
         float x = input.GetAxisRaw(HorizontalAxis);
         float y = input.GetAxisRaw(VerticalAxis);
+        for (int i = 0; i < PadX.Length; i++)
+        {
+            x = Stronger(x, input.GetAxisRaw(PadX[i]));
+            y = Stronger(y, -input.GetAxisRaw(PadY[i]));
+        }
+
+        x = Stronger(x, input.GetAxisRaw(PadArrows[1]) - input.GetAxisRaw(PadArrows[3]));
+        y = Stronger(y, input.GetAxisRaw(PadArrows[0]) - input.GetAxisRaw(PadArrows[2]));
         if (input.GetKey(UiKey.LeftArrow))
         {
             x = -1f;
@@ -109,6 +126,22 @@ public sealed class UiInputRouter : Component
         }
 
         return y > 0f ? MoveDirection.Up : MoveDirection.Down;
+    }
+
+    /// <summary>The reading pushed further from the centre; the first on a tie.</summary>
+    private static float Stronger(float current, float other) => MathF.Abs(other) > MathF.Abs(current) ? other : current;
+
+    /// <summary>Axis <paramref name="stick"/> and then axis <paramref name="pad"/> of every pad, in pad order.</summary>
+    private static string[] PadAxes(int stick, int pad)
+    {
+        var names = new string[KeyNames.JoystickCount * 2];
+        for (int j = 1; j <= KeyNames.JoystickCount; j++)
+        {
+            names[(j - 1) * 2] = AxisNames.Joystick(j, stick);
+            names[((j - 1) * 2) + 1] = AxisNames.Joystick(j, pad);
+        }
+
+        return names;
     }
 
     private static bool IsEditingText(SceneObject? selected) => selected?.Get<InputField>() is { IsFocused: true };

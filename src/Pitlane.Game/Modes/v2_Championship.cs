@@ -58,6 +58,12 @@ public sealed class v2_Championship : Component
     /// <summary>Per slot, the padlock.</summary>
     public List<SceneObject> listPadlock = new();
 
+    /// <summary>The tints of a card showing an open championship: lit under the pointer and when focused.</summary>
+    public ColorBlock openCardTints = ColorBlock.Default;
+
+    /// <summary>The tints of a card showing a locked championship: as dim under the pointer as at rest.</summary>
+    public ColorBlock lockedCardTints = ColorBlock.Default;
+
     /// <summary>Per slot, the picture.</summary>
     public List<Image> listIcon = new();
 
@@ -244,6 +250,10 @@ public sealed class v2_Championship : Component
         var championship = Inventory()!.listOfChampionship[c];
         bool open = IsUnlocked(c);
         slot_01[slot].SetActive(true);
+        if (slot_01[slot].Get<Button>() is { } card)
+        {
+            card.Colors = open ? openCardTints : lockedCardTints;
+        }
         if (slot < listIcon.Count)
         {
             var icon = listIcon[slot];

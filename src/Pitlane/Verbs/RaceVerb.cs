@@ -58,7 +58,8 @@ public sealed class RaceVerb : IVerb
           --json        print the result as one JSON line (a championship: one line per
                         race with the standings, then a line saying what it unlocked)
           --out FILE    with --autopilot in the window: once the results are complete (in a
-                        championship, the final standings) save the frame as PNG and close
+                        Time Trial, its page with the name to enter; in a championship,
+                        the final standings) save the frame as PNG and close
           --width, --height   the window's size in pixels (1280 x 720 by default)
           --profile     use that profile's preferences (a headless race otherwise uses a
                         fresh in-memory store and leaves the saved ones alone); each race of
@@ -161,7 +162,11 @@ public sealed class RaceVerb : IVerb
 
         if (session.Options.Out is { } path)
         {
-            return Capture(context, host, path, () => ResultsShown(host.Scene, RacePages.ArcadeResults, ResultsPage.BoardName, final: false));
+            // A Time Trial ends on its own page, with the name to enter; an Arcade race on the board.
+            Func<bool> done = session.Options.Mode == "TimeTrial"
+                ? () => host.Scene.Find(RaceNames.CanvasMainMenu)?.Get<Menu_Manager>() is { CurrentPage: RacePages.TimeTrialResults }
+                : () => ResultsShown(host.Scene, RacePages.ArcadeResults, ResultsPage.BoardName, final: false);
+            return Capture(context, host, path, done);
         }
 
         host.Run();

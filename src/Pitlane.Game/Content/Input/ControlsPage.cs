@@ -3,6 +3,7 @@ using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 using Pitlane.Engine.Ui.Typography;
+using Pitlane.Game.Content.Menu;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Data;
 using Pitlane.Game.Input;
@@ -22,13 +23,14 @@ public static class ControlsPage
     public const string CloseButtonName = "Btn_Close_Controls";
 
     private const float PanelWidth = 860f;
-    private const float PanelHeight = 800f;
-    private const float RowHeight = 54f;
+    private const float PanelHeight = 676f;
+    private const float PanelY = -2f;
+    private const float RowsTop = -132f;
+    private const float RowHeight = 46f;
     private const float RowGap = 6f;
     private const float LabelWidth = 250f;
+    private const float BottomY = -395f;
 
-    private static readonly Color Background = new(10, 13, 22, 250);
-    private static readonly Color PanelColor = new(22, 28, 46, 255);
     private static readonly Color RowShade = new(30, 38, 62, 255);
     private static readonly Color RowButton = new(72, 96, 156, 240);
 
@@ -44,19 +46,17 @@ public static class ControlsPage
     {
         var root = parent.CreateChild(RootName);
         root.Add<RectTransform>().Stretch();
-        RaceUi.Cover(root, "Background", Background);
-        var center = new Vector2(0.5f, 0.5f);
-        var title = RaceUi.Label(root, "Title", "CONTROLS", center, new Vector2(0f, 470f), new Vector2(1200f, 110f), 84, RaceUi.Accent, TextAnchor.MiddleCenter);
-        title.Font = Font.Bold;
+        MenuBackdrop.Add(root);
+        MenuUi.Header(root, "CONTROLS", "Each player's keyboard keys or pad buttons", MenuUi.BannerlessHeaderTop);
 
         var screen = root.Add<SetupInputs>(s => s.defaultInputsValues = defaults);
         root.Add<UpdateCarSettingInUI>();
         screen.onClose = onClose;
 
-        var reset = BottomButton(root, SetupInputs.DefaultButtonName, "Restore defaults", -230f);
+        var reset = BottomButton(root, SetupInputs.DefaultButtonName, "RESTORE DEFAULTS", -240f);
         reset.SceneObject.Tag = SetupInputs.NavigationTag;
         reset.OnClick.AddListener(screen.OnDefaultButtonClicked);
-        var close = BottomButton(root, CloseButtonName, "Back", 230f);
+        var close = BottomButton(root, CloseButtonName, "BACK", 240f);
         close.OnClick.AddListener(onClose);
         reset.Navigation = Navigation.Explicit(right: close);
         close.Navigation = Navigation.Explicit(left: reset);
@@ -68,7 +68,7 @@ public static class ControlsPage
             screen.ListOfVisualizationObjects.Add(panel);
         }
 
-        RaceUi.Label(root, "Hint", "Select a row, press Return or click, then the new key (a button or stick on the pad). Escape cancels.", center, new Vector2(0f, -505f), new Vector2(1800f, 50f), 28, RaceUi.Soft, TextAnchor.MiddleCenter);
+        MenuUi.Hint(root, "Select a row, press Return or click, then the new key (a button or stick on the pad). Escape cancels.");
         screen.firstSelected = screen.ListOfVisualizationObjects[0].ControllerButton;
         return root;
     }
@@ -77,35 +77,34 @@ public static class ControlsPage
     {
         var center = new Vector2(0.5f, 0.5f);
         var topLeft = new Vector2(0f, 1f);
-        var panelObject = RaceUi.Fill(root, "Panel_J" + player, center, new Vector2(player == 1 ? -470f : 470f, 20f), new Vector2(PanelWidth, PanelHeight), PanelColor).SceneObject;
-        var header = RaceUi.Label(panelObject, "Header", "PLAYER " + player, topLeft, new Vector2(30f, -18f), new Vector2(400f, 70f), 52, RaceUi.Accent, TextAnchor.MiddleLeft);
+        var panelObject = MenuUi.Panel(root, "Panel_J" + player, new Vector2(player == 1 ? -470f : 470f, PanelY), new Vector2(PanelWidth, PanelHeight));
+        var header = RaceUi.Label(panelObject, "Header", "PLAYER " + player, topLeft, new Vector2(30f, -14f), new Vector2(400f, 66f), 52, RaceUi.Accent, TextAnchor.MiddleLeft);
         header.Font = Font.Bold;
 
         var controller = panelObject.CreateChild(SetupInputs.ControllerButtonName(player));
         controller.Tag = SetupInputs.NavigationTag;
-        controller.Add<RectTransform>(r => Place(r, new Vector2(1f, 1f), new Vector2(-30f, -20f), new Vector2(360f, 66f)));
+        controller.Add<RectTransform>(r => Place(r, new Vector2(1f, 1f), new Vector2(-30f, -14f), new Vector2(360f, 66f)));
         controller.Add<Image>(i => i.Color = RowButton);
-        var controllerButton = controller.Add<Button>(b => b.Colors = RowTints);
+        var controllerButton = controller.Add<Button>(b => b.Colors = RaceUi.ButtonTints);
         int index = player - 1;
         controllerButton.OnClick.AddListener(() => screen.ControllerType(index));
-        RaceUi.Label(controller, "txt", SetupInputs.Keyboard, center, Vector2.Zero, new Vector2(340f, 60f), 38, Color.White, TextAnchor.MiddleCenter);
+        RaceUi.Label(controller, "txt", SetupInputs.Keyboard, center, Vector2.Zero, new Vector2(340f, 60f), 36, Color.White, TextAnchor.MiddleCenter).Font = Font.Bold;
 
-        var pad = RaceUi.Label(panelObject, "PadName", "", topLeft, new Vector2(30f, -98f), new Vector2(PanelWidth - 60f, 44f), 30, RaceUi.Soft, TextAnchor.MiddleLeft);
+        var pad = RaceUi.Label(panelObject, "PadName", "", topLeft, new Vector2(30f, -86f), new Vector2(PanelWidth - 60f, 38f), 28, MenuUi.Faint, TextAnchor.MiddleLeft);
 
         var panel = new SetupInputs._ListOfVisualizationObjects { ControllerButton = controller, PadName = pad };
-        float top = -160f;
         foreach (var action in BindingActions.All)
         {
-            float y = top - (int)action * (RowHeight + RowGap);
+            float y = RowsTop - (int)action * (RowHeight + RowGap);
             var shadow = RaceUi.Fill(panelObject, "Shadow_" + action + "_J" + player, topLeft, new Vector2(20f, y), new Vector2(PanelWidth - 40f, RowHeight), RowShade).SceneObject;
-            var label = RaceUi.Label(panelObject, "Name_" + action + "_J" + player, ActionLabels[(int)action], topLeft, new Vector2(40f, y), new Vector2(LabelWidth, RowHeight), 34, RaceUi.Soft, TextAnchor.MiddleLeft);
+            var label = RaceUi.Label(panelObject, "Name_" + action + "_J" + player, ActionLabels[(int)action], topLeft, new Vector2(40f, y), new Vector2(LabelWidth, RowHeight), 32, RaceUi.Soft, TextAnchor.MiddleLeft);
 
             var row = panelObject.CreateChild(SetupInputs.RowName(action, player));
             row.Tag = SetupInputs.RowTag;
             row.Add<RectTransform>(r => Place(r, topLeft, new Vector2(40f + LabelWidth, y - 3f), new Vector2(PanelWidth - 80f - LabelWidth, RowHeight - 6f)));
             row.Add<Image>(i => i.Color = RowButton);
             row.Add<Button>(b => b.Colors = RowTints);
-            var binding = RaceUi.Label(row, "txt", "", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(300f, RowHeight - 6f), 32, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+            var binding = RaceUi.Label(row, "txt", "", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(300f, RowHeight - 6f), 30, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
             var physical = RaceUi.Label(row, "Control", "", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(240f, RowHeight - 6f), 26, RaceUi.Accent, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
             panel.Names.Add(label);
@@ -115,16 +114,16 @@ public static class ControlsPage
             panel.Controls.Add(physical);
         }
 
-        panel.Info = RaceUi.Label(panelObject, "Info", "", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(PanelWidth - 60f, 56f), 36, RaceUi.Accent, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
+        panel.Info = RaceUi.Label(panelObject, "Info", "", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(PanelWidth - 60f, 52f), 34, RaceUi.Accent, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
         return panel;
     }
 
     private static Button BottomButton(SceneObject root, string name, string caption, float x)
     {
-        var obj = RaceUi.Box(root, name, new Vector2(0.5f, 0.5f), new Vector2(x, -445f), new Vector2(420f, 72f));
+        var obj = RaceUi.Box(root, name, new Vector2(0.5f, 0.5f), new Vector2(x, BottomY), new Vector2(440f, MenuUi.ButtonHeight));
         obj.Add<Image>(i => i.Color = RowButton);
-        var button = obj.Add<Button>(b => b.Colors = RowTints);
-        RaceUi.Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 68f), 36, Color.White, TextAnchor.MiddleCenter);
+        var button = obj.Add<Button>(b => b.Colors = RaceUi.ButtonTints);
+        RaceUi.Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, MenuUi.ButtonHeight - 8f), 36, Color.White, TextAnchor.MiddleCenter).Font = Font.Bold;
         return button;
     }
 

@@ -28,10 +28,18 @@ internal static class ChampionshipPage
     /// <summary>The name of the card in slot <paramref name="slot"/> (0–2).</summary>
     public static string SlotName(int slot) => "btn_Championship_" + slot;
 
-    private static readonly Vector2 CardSize = new(540f, 580f);
+    private static readonly Vector2 CardSize = new(540f, 560f);
     private const float CardGap = 40f;
-    private const float CardY = -40f;
-    private static readonly Vector2 PictureSize = new(508f, 268f);
+    private const float CardY = -30f;
+    private static readonly Vector2 PictureSize = new(508f, 256f);
+
+    /// <summary>A locked card keeps its resting dimness under the pointer and when pressed; focused, it brightens only a little beside the focus frame.</summary>
+    private static readonly ColorBlock LockedTints = RaceUi.ButtonTints with
+    {
+        HighlightedColor = RaceUi.ButtonTints.NormalColor,
+        PressedColor = RaceUi.ButtonTints.NormalColor,
+        SelectedColor = new Color(160, 160, 160),
+    };
 
     public static void Build(MenuPageSlot slot)
     {
@@ -47,6 +55,8 @@ internal static class ChampionshipPage
             c._championshipInventory = inventory;
             c.eventSystem = slot.EventSystem;
             c.sounds = sounds;
+            c.openCardTints = RaceUi.ButtonTints;
+            c.lockedCardTints = LockedTints;
         });
 
         var cards = new Button[3];
@@ -104,20 +114,20 @@ internal static class ChampionshipPage
         var card = MenuUi.Button(root, SlotName(i), "", new Vector2(x, CardY), CardSize, sounds, () => screen.SelectANewChampionship(slot), confirm: false);
         var obj = card.SceneObject;
 
-        var picture = RaceUi.Fill(obj, "Icon", MenuUi.Top, new Vector2(0f, -16f), PictureSize, Color.White, MenuUi.Top);
+        var picture = RaceUi.Fill(obj, "Icon", MenuUi.Top, new Vector2(0f, -14f), PictureSize, Color.White, MenuUi.Top);
         picture.RaycastTarget = false;
-        var name = RaceUi.Label(obj, "Name", "", MenuUi.Top, new Vector2(0f, -296f), new Vector2(CardSize.X - 30f, 56f), 44, Color.White, TextAnchor.MiddleCenter, MenuUi.Top);
+        var name = RaceUi.Label(obj, "Name", "", MenuUi.Top, new Vector2(0f, -280f), new Vector2(CardSize.X - 30f, 56f), 44, Color.White, TextAnchor.MiddleCenter, MenuUi.Top);
         name.Font = Font.Bold;
         name.RaycastTarget = false;
-        var count = RaceUi.Label(obj, "TrackCount", "", MenuUi.Top, new Vector2(0f, -350f), new Vector2(CardSize.X - 30f, 38f), 30, RaceUi.Accent, TextAnchor.MiddleCenter, MenuUi.Top);
+        var count = RaceUi.Label(obj, "TrackCount", "", MenuUi.Top, new Vector2(0f, -334f), new Vector2(CardSize.X - 30f, 38f), 30, RaceUi.Accent, TextAnchor.MiddleCenter, MenuUi.Top);
         count.RaycastTarget = false;
-        var tracks = RaceUi.Label(obj, "Tracks", "", MenuUi.Top, new Vector2(0f, -394f), new Vector2(CardSize.X - 40f, 122f), 25, RaceUi.Soft, TextAnchor.UpperCenter, MenuUi.Top);
+        var tracks = RaceUi.Label(obj, "Tracks", "", MenuUi.Top, new Vector2(0f, -376f), new Vector2(CardSize.X - 40f, 122f), 25, RaceUi.Soft, TextAnchor.UpperCenter, MenuUi.Top);
         tracks.RaycastTarget = false;
         var progress = RaceUi.Label(obj, "Progress", "", MenuUi.Bottom, new Vector2(0f, 12f), new Vector2(CardSize.X - 30f, 40f), 28, MenuUi.Faint, TextAnchor.MiddleCenter, MenuUi.Bottom);
         progress.RaycastTarget = false;
 
         var (padlock, shake) = Padlock(picture.SceneObject);
-        var chosen = RaceUi.Fill(root, "Chosen_" + i, MenuUi.Center, new Vector2(x, CardY - (CardSize.Y * 0.5f) - 22f), new Vector2(220f, 8f), RaceUi.Accent);
+        var chosen = RaceUi.Fill(root, "Chosen_" + i, MenuUi.Center, new Vector2(x, CardY - (CardSize.Y * 0.5f) - 27f), new Vector2(220f, 8f), RaceUi.Accent);
         chosen.RaycastTarget = false;
 
         screen.slot_01.Add(obj);

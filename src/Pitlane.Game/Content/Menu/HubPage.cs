@@ -94,7 +94,7 @@ internal static class HubPage
             bx += SmallButton.X + 30f;
         }
 
-        MenuUi.Hint(root, "Arrows or stick: move     Enter or A: choose     Esc or B: back");
+        MenuUi.Hint(root, "Arrows, stick or d-pad: move     Enter or the south button: choose     Esc or the east button: back");
 
         // Keys and pads: across each row, and down from the players to the modes to the bottom row.
         solo.Navigation = Navigation.Explicit(right: duo, down: modes[0]);

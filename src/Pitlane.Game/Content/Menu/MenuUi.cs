@@ -40,15 +40,20 @@ internal static class MenuUi
         return content;
     }
 
+    /// <summary>Where a header's title starts below the top: the top 100 stay clear for the banner.</summary>
+    public const float HeaderTop = 92f;
+
+    /// <summary>Where the header's title starts on a page the banner never covers.</summary>
+    public const float BannerlessHeaderTop = 24f;
+
     /// <summary>The page's title at the top and, under it, a line saying what the page is for.</summary>
-    public static (Text Title, Text Subtitle) Header(SceneObject root, string title, string subtitle)
+    public static (Text Title, Text Subtitle) Header(SceneObject root, string title, string subtitle, float top = HeaderTop)
     {
-        // The top 100 stay clear for the banner.
-        var titleText = RaceUi.Label(root, "Title", title, Top, new Vector2(0f, -92f), new Vector2(1600f, 96f), 76, RaceUi.Accent, TextAnchor.MiddleCenter, Top);
+        var titleText = RaceUi.Label(root, "Title", title, Top, new Vector2(0f, -top), new Vector2(1600f, 96f), 76, RaceUi.Accent, TextAnchor.MiddleCenter, Top);
         titleText.Font = Font.Bold;
-        var line = RaceUi.Fill(root, "TitleRule", Top, new Vector2(0f, -192f), new Vector2(140f, 6f), RaceUi.Accent, Top);
+        var line = RaceUi.Fill(root, "TitleRule", Top, new Vector2(0f, -top - 100f), new Vector2(140f, 6f), RaceUi.Accent, Top);
         line.RaycastTarget = false;
-        var sub = RaceUi.Label(root, "Subtitle", subtitle, Top, new Vector2(0f, -206f), new Vector2(1600f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter, Top);
+        var sub = RaceUi.Label(root, "Subtitle", subtitle, Top, new Vector2(0f, -top - 114f), new Vector2(1600f, 50f), 34, RaceUi.Soft, TextAnchor.MiddleCenter, Top);
         return (titleText, sub);
     }
 

@@ -35,7 +35,6 @@ public static class SettingsPage
     private const float LabelX = -580f;
     private const float ControlsLeft = -250f;
 
-    private static readonly Color PanelColor = new(22, 28, 46, 255);
     private static readonly Color RowShade = new(30, 38, 62, 255);
     private static readonly Color ControlColor = new(72, 96, 156, 240);
     private static readonly Color Track = new(46, 56, 86, 255);
@@ -53,9 +52,8 @@ public static class SettingsPage
     {
         var root = parent.CreateChild(RootName);
         root.Add<RectTransform>().Stretch();
-        var title = RaceUi.Label(root, "Title", "SETTINGS", Center, new Vector2(0f, 395f), new Vector2(1200f, 90f), 76, RaceUi.Accent, TextAnchor.MiddleCenter);
-        title.Font = Font.Bold;
-        RaceUi.Fill(root, "Panel", Center, new Vector2(0f, 0f), new Vector2(1320f, 680f), PanelColor);
+        MenuUi.Header(root, "SETTINGS", "Picture, window and sound");
+        MenuUi.Panel(root, "Panel", new Vector2(0f, -28f), new Vector2(1320f, 596f));
 
         var sound = root.Add<AudioSource>(a => a.Clip = SynthesizedClips.Click);
         var clicks = root.Add<ManageAudio>();
@@ -65,17 +63,17 @@ public static class SettingsPage
         var mute = root.Add<ToggleSoundManager>(t => t.audioListener = audio);
         mute.clic = sound;
 
-        var levels = QualityRow(root, quality, clicks, 250f);
-        var resolution = ResolutionRow(root, quality, clicks, 120f);
-        var fullScreen = ToggleRow(root, FullScreenName, "Full screen", "Fill the monitor (F11)", -10f);
+        var levels = QualityRow(root, quality, clicks, 200f);
+        var resolution = ResolutionRow(root, quality, clicks, 86f);
+        var fullScreen = ToggleRow(root, FullScreenName, "Full screen", "Fill the monitor (F11)", -28f);
         fullScreen.OnValueChanged.AddListener(on =>
         {
             clicks.PlayASound(0);
             quality.ChooseFullScreen(on);
         });
         quality.fullScreenToggle = fullScreen;
-        var slider = VolumeRow(root, audio, -140f);
-        var soundOn = ToggleRow(root, MuteToggleName, "Sound", "Sound on", -270f);
+        var slider = VolumeRow(root, audio, -142f);
+        var soundOn = ToggleRow(root, MuteToggleName, "Sound", "Sound on", -256f);
         soundOn.OnValueChanged.AddListener(on =>
         {
             clicks.PlayASound(0);
@@ -84,13 +82,16 @@ public static class SettingsPage
         audio.tmpToggleEnebleAudio = soundOn;
         mute.toggle = soundOn;
 
-        var back = RaceUi.Button(root, BackButtonName, "BACK", Center, new Vector2(0f, -430f), () =>
+        var back = RaceUi.Button(root, BackButtonName, "BACK", Center, new Vector2(0f, -395f), () =>
         {
             clicks.PlayASound(0);
             onClose();
         });
-        back.SceneObject.Transform.Find("Text")!.SceneObject.Get<Text>()!.Font = Font.Bold;
-        RaceUi.Label(root, "Hint", "Arrows or the pad move between settings; Return or the south button chooses.", Center, new Vector2(0f, -505f), new Vector2(1800f, 50f), 28, RaceUi.Soft, TextAnchor.MiddleCenter);
+        back.SceneObject.Get<RectTransform>()!.SizeDelta = new Vector2(440f, MenuUi.ButtonHeight);
+        var backCaption = MenuUi.Caption(back);
+        backCaption.Font = Font.Bold;
+        backCaption.FontSize = 38;
+        MenuUi.Hint(root, "Arrows or the pad move between settings; Return or the south button chooses.");
 
         Link(levels, resolution, fullScreen, slider, soundOn, back);
         return root;
@@ -182,7 +183,7 @@ public static class SettingsPage
 
     private static void RowBackground(SceneObject root, string name, string label, float y)
     {
-        RaceUi.Fill(root, name, Center, new Vector2(0f, y), new Vector2(1260f, 110f), RowShade);
+        RaceUi.Fill(root, name, Center, new Vector2(0f, y), new Vector2(1260f, 100f), RowShade);
         RaceUi.Label(root, name + "_Label", label, Center, new Vector2(LabelX, y), new Vector2(320f, 60f), 38, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
     }
 
@@ -192,7 +193,7 @@ public static class SettingsPage
         obj.Add<Image>(i => i.Color = ControlColor);
         var button = obj.Add<Button>(b => b.Colors = RaceUi.ButtonTints);
         button.OnClick.AddListener(onClick);
-        RaceUi.Label(obj, "Text", caption, Center, Vector2.Zero, size - new Vector2(10f, 6f), 38, Color.White, TextAnchor.MiddleCenter);
+        RaceUi.Label(obj, "Text", caption, Center, Vector2.Zero, size - new Vector2(10f, 6f), 36, Color.White, TextAnchor.MiddleCenter).Font = Font.Bold;
         return button;
     }
 

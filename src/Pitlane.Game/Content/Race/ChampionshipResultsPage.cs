@@ -103,6 +103,7 @@ internal static class ChampionshipResultsPage
         var picture = RaceUi.Fill(card, "Picture", Center, new Vector2(-300f, 0f), new Vector2(300f, 188f), Color.White);
         picture.Enabled = false;
         var name = RaceUi.Label(card, "TrackName", "", Center, new Vector2(150f, 35f), new Vector2(560f, 70f), 52, Color.White, TextAnchor.MiddleLeft);
+        name.Font = Pitlane.Engine.Ui.Typography.Font.Bold;
         var caption = RaceUi.Label(card, "TrackPosition", "", Center, new Vector2(150f, -40f), new Vector2(560f, 56f), 38, RaceUi.Soft, TextAnchor.MiddleLeft);
         return card.Add<UpdateSpriteScale>(u =>
         {
@@ -115,7 +116,7 @@ internal static class ChampionshipResultsPage
     private static SceneObject Medal(SceneObject root)
     {
         var medal = RaceUi.Fill(root, "Grp_Medal", Center, new Vector2(0f, -305f), new Vector2(ResultsPage.PanelWidth - 100f, 64f), RaceUi.Accent).SceneObject;
-        RaceUi.Label(medal, "Text", MedalText, Center, Vector2.Zero, new Vector2(ResultsPage.PanelWidth - 120f, 60f), 36, new Color(12, 16, 28), TextAnchor.MiddleCenter);
+        RaceUi.Label(medal, "Text", MedalText, Center, Vector2.Zero, new Vector2(ResultsPage.PanelWidth - 120f, 60f), 36, new Color(12, 16, 28), TextAnchor.MiddleCenter).Font = Pitlane.Engine.Ui.Typography.Font.Bold;
         medal.SetActive(false);
         return medal;
     }

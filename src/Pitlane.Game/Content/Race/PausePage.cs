@@ -18,7 +18,8 @@ internal static class PausePage
         var content = root.CreateChild("Pause_Content");
         content.Add<RectTransform>().Stretch();
         RaceUi.Fill(content, "Panel", center, new Vector2(0f, -20f), new Vector2(640f, 780f), RaceUi.SolidPanel);
-        RaceUi.Label(content, "Title", "PAUSED", center, new Vector2(0f, 270f), new Vector2(900f, 160f), 120, RaceUi.Accent, TextAnchor.MiddleCenter);
+        RaceUi.Label(content, "Title", "PAUSED", center, new Vector2(0f, 280f), new Vector2(600f, 130f), 96, RaceUi.Accent, TextAnchor.MiddleCenter).Font = Pitlane.Engine.Ui.Typography.Font.Bold;
+        RaceUi.Fill(content, "TitleRule", center, new Vector2(0f, 206f), new Vector2(140f, 6f), RaceUi.Accent).RaycastTarget = false;
         var resume = RaceUi.Button(content, "btn_Resume", "Resume", center, new Vector2(0f, 120f), actions.TogglePause);
         var restart = RaceUi.Button(content, "btn_Restart", "Restart", center, new Vector2(0f, 10f), actions.Restart);
         var controls = RaceUi.Button(content, "btn_Controls", "Controls", center, new Vector2(0f, -100f), () => actions.ShowControls(true));

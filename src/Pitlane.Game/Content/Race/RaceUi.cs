@@ -2,6 +2,7 @@ using System.Numerics;
 using Pitlane.Engine.Rendering;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Engine.Ui.Typography;
 
 namespace Pitlane.Game.Content.Race;
 
@@ -97,13 +98,14 @@ internal static class RaceUi
         Color.White,
         new Color(128, 128, 128, 128));
 
+    /// <summary>A button of the race's pages with a bold caption, in the same look as the menu's.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Action onClick)
     {
         var obj = Box(parent, name, anchor, position, new Vector2(420f, 84f));
         obj.Add<Image>(i => i.Color = new Color(72, 96, 156, 240));
         var button = obj.Add<Button>(b => b.Colors = ButtonTints);
         button.OnClick.AddListener(onClick);
-        Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter);
+        Label(obj, "Text", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), 40, Color.White, TextAnchor.MiddleCenter).Font = Font.Bold;
         return button;
     }
 

@@ -33,6 +33,22 @@ internal static class ResultsBoard
     /// <summary>Where a board's columns start and how wide they are, in the rows' own units.</summary>
     private sealed record Columns(float PlaceX, float PlaceWidth, float NameX, float NameWidth, float TimeX, float TimeWidth, float PointsX, float PointsWidth, float CarX, float CarWidth);
 
+    private const float HeaderHeight = 48f;
+
+    /// <summary>
+    /// How much of an area <paramref name="height"/> high the board of <paramref name="cars"/> cars
+    /// fills: its headers and its rows at the size they are drawn, so a page can fit itself to a small grid.
+    /// </summary>
+    public static float FilledHeight(float height, int cars)
+    {
+        float rows = height - HeaderHeight - 12f;
+        float used = (TimeResult.RowHeight + RowGap) * Math.Max(cars, 1) * RowScale(rows, cars);
+        return Math.Min(height, HeaderHeight + 12f + used);
+    }
+
+    private static float RowScale(float rowsHeight, int cars) =>
+        Math.Clamp(rowsHeight / ((TimeResult.RowHeight + RowGap) * Math.Max(cars, 1)), SmallestRowScale, LargestRowScale);
+
     /// <summary>A title that stamps itself in when the page opens.</summary>
     public static (Text Title, objStamp Stamp) Title(SceneObject root, string name, string text, Vector2 position)
     {
@@ -54,9 +70,9 @@ internal static class ResultsBoard
     public static TimeResult Build(SceneObject root, string objectName, Vector2 top, Vector2 size, int cars, bool showPoints)
     {
         var area = RaceUi.Box(root, objectName, Center, top, size, new Vector2(0.5f, 1f));
-        float headerHeight = 48f;
+        float headerHeight = HeaderHeight;
         float rowsHeight = size.Y - headerHeight - 12f;
-        float scale = Math.Clamp(rowsHeight / ((TimeResult.RowHeight + RowGap) * Math.Max(cars, 1)), SmallestRowScale, LargestRowScale);
+        float scale = RowScale(rowsHeight, cars);
 
         // The rows are laid out in their own units and drawn scaled, so the row height stays the
         // board's and only the picture grows.

@@ -67,6 +67,7 @@ internal static class TimeTrialResultsPage
         var cells = Wheel(entry, new Vector2(0f, -40f));
 
         var trackName = RaceUi.Label(boardPanel, "Track", trackTitle, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(720f, 60f), 48, RaceUi.Accent, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f));
+        trackName.Font = Pitlane.Engine.Ui.Typography.Font.Bold;
         Text Header(string text, float x, float width, TextAnchor alignment) =>
             RaceUi.Label(boardPanel, "Header_" + text, text, TopLeft, new Vector2(x, -110f), new Vector2(width, 44f), 32, RaceUi.Soft, alignment);
         Text Column(string columnName, float x, float width, TextAnchor alignment) =>

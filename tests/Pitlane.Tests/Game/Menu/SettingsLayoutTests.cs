@@ -16,8 +16,10 @@ public class SettingsLayoutTests
 
         AssertTextsFit(rig.Page);
         var title = rig.Find("Title").Get<Text>()!;
-        float titleTop = 540f + title.RectTransform!.AnchoredPosition.Y + title.GetLayout().Size.Y / 2f;
-        Assert.True(titleTop <= 1080f - LocalAdPanels.BannerHeight - LocalAdPanels.BannerMargin, $"the title reaches {titleTop}, under the banner");
+        float scale = rig.Page.FindAbove<Canvas>()!.ScaleFactor;
+        var box = title.RectTransform!.GetScreenRect();
+        float titleTop = ((box.Y + (box.Height / 2f)) / scale) - (title.GetLayout().Size.Y / 2f);
+        Assert.True(titleTop >= LocalAdPanels.BannerHeight + LocalAdPanels.BannerMargin, $"the title's top is {titleTop} below the screen's top, under the banner");
     }
 
     [Fact]

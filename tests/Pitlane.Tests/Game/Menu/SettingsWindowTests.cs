@@ -37,8 +37,8 @@ public sealed class SettingsWindowTests
             Assert.True(WindowRun.CountIn(picture, 0.4, 0.6, 0.03, 0.12, c => WindowRun.Near(c, Accent, 40)) > 200, $"no title at {width}x{height}");
 
             // The mark under "High", the third quality button; none under "Low".
-            Assert.True(WindowRun.CountIn(picture, 0.55, 0.75, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)) > 50, $"no mark under High at {width}x{height}");
-            Assert.Equal(0, WindowRun.CountIn(picture, 0.36, 0.47, 0.27, 0.30, c => WindowRun.Near(c, Accent, 40)));
+            Assert.True(WindowRun.CountIn(picture, 0.55, 0.75, 0.33, 0.35, c => WindowRun.Near(c, Accent, 40)) > 50, $"no mark under High at {width}x{height}");
+            Assert.Equal(0, WindowRun.CountIn(picture, 0.36, 0.47, 0.33, 0.35, c => WindowRun.Near(c, Accent, 40)));
         }
     }
 
@@ -62,9 +62,9 @@ public sealed class SettingsWindowTests
 
         Assert.Equal(1024, size.Width);
         Assert.Equal((size.Width, size.Height), (picture.Width, picture.Height));
-        // A 4:3 window: the page keeps its shape in the middle, the title above the panel.
-        Assert.True(WindowRun.CountIn(picture, 0.4, 0.6, 0.14, 0.22, c => WindowRun.Near(c, Accent, 40)) > 100, "no title above the panel");
-        Assert.True(WindowRun.CountIn(picture, 0.7, 0.85, 0.31, 0.33, c => WindowRun.Near(c, Accent, 40)) > 30, "no mark under High");
+        // A 4:3 window: the page keeps its shape in the middle, the title at the top above the panel.
+        Assert.True(WindowRun.CountIn(picture, 0.4, 0.6, 0.08, 0.14, c => WindowRun.Near(c, Accent, 40)) > 100, "no title above the panel");
+        Assert.True(WindowRun.CountIn(picture, 0.7, 0.85, 0.35, 0.37, c => WindowRun.Near(c, Accent, 40)) > 30, "no mark under High");
     }
 
     [WindowFact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pitlane.Engine.Ui;
 using Pitlane.Game.Content.Menu;
 using Pitlane.Game.Content.Tracks;
@@ -206,6 +207,49 @@ public class ChampionshipJourneyTests
         // At the start the arrow goes, and the focus moves to the first card.
         Assert.Equal((false, true), Arrows(menu));
         Assert.Equal(ChampionshipPage.SlotName(0), menu.Selected);
+    }
+
+    /// <summary>
+    /// Three open cups and a locked fourth, the fourth last chosen: an open card lights up under
+    /// the pointer as the focused one does, a locked card stays as dim as it rests; scrolled so the
+    /// slot shows an open cup, the same card lights up again.
+    /// </summary>
+    [Fact]
+    public void A_locked_card_stays_dimmed_under_the_pointer_and_an_open_one_lights_up()
+    {
+        var cups = FiveCups();
+        cups.listOfChampionship.RemoveAt(4);
+        cups.listOfChampionship[3].UnlockChampionship = false;
+        using var menu = OpenChoice(cups, 3);
+        Assert.Equal(["1", "2", "3"], Shown(menu));
+        var canvas = menu.Scene.FindIncludingInactive(MenuNames.CanvasMainMenu)!.Get<Canvas>()!;
+        canvas.SetScreenSize(1280, 720);
+        menu.Tap("LeftArrow");
+        menu.Tap("LeftArrow");
+        Assert.Equal(ChampionshipPage.SlotName(0), menu.Selected);
+        var cards = Screen(menu).slot_01.Select(card => card.Get<Image>()!).ToArray();
+        var focused = cards[0].Tint;
+        var resting = cards[2].Tint;
+        Assert.NotEqual(focused, resting);
+
+        Pitlane.Engine.Rendering.Color Hovered(int slot)
+        {
+            menu.Input.MousePosition = cards[slot].GetScreenRect().Center;
+            menu.Host.RunFrames(3);
+            var tint = cards[slot].Tint;
+            menu.Input.MousePosition = new Vector2(2f, 2f);
+            menu.Host.RunFrames(3);
+            return tint;
+        }
+
+        Assert.Equal(focused, Hovered(1));
+        Assert.Equal(resting, Hovered(2));
+        Assert.Equal(ChampionshipPage.SlotName(0), menu.Selected);
+
+        menu.Tap("LeftArrow");
+        menu.Tap("Return");
+        Assert.Equal(["0", "1", "2"], Shown(menu));
+        Assert.Equal(focused, Hovered(2));
     }
 
     private static ScreenRect Rect(Pitlane.Engine.Scenes.SceneObject obj) => obj.Get<RectTransform>()!.GetScreenRect();
