@@ -28,6 +28,7 @@ public static class PrefKeyCatalogue
             v => IsChampionshipState(v.String)),
         [PrefKeys.LastOnlineTrack] = IntFrom(0, int.MaxValue, "an index in the online track list"),
         [PrefKeys.TouchButtons] = IntFrom(0, 1, "1 shows the on-screen driving buttons in solo races, for a touch screen or the mouse"),
+        [PrefKeys.QualityLevel] = IntFrom(0, 2, "the quality level: 0 Low, 1 Medium, 2 High"),
         [PrefKeys.GlobalVolume] = new(PreferenceKind.Float, "a float from 0 to 1 (the master volume)", v => v.Float is >= 0f and <= 1f),
         [PrefKeys.AdGameId] = AnyString("the game's identifier with the ad service"),
         [PrefKeys.PadSeats] = AnyString("the pad each pad position last held: entries position|number among pads of that name|name, separated by ';'"),

@@ -36,6 +36,9 @@ public static class PrefKeys
     /// <summary>float: the master volume, 0 to 1.</summary>
     public const string GlobalVolume = "GlobalVolume";
 
+    /// <summary>int: the quality level chosen on the settings page, 0 Low, 1 Medium, 2 High; read before the window opens.</summary>
+    public const string QualityLevel = "QualityLevel";
+
     /// <summary>int: 1 shows the on-screen driving buttons in solo races (for a touch screen or the mouse); 0 or missing hides them.</summary>
     public const string TouchButtons = "TouchButtons";
 

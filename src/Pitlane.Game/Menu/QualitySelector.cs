@@ -1,6 +1,7 @@
 using Pitlane.Engine.Display;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Game.Menu;
 
@@ -50,9 +51,11 @@ public sealed class QualitySelector : Component
         }
     }
 
+    /// <summary>Applies a level and keeps it, so the next start opens its window at that level.</summary>
     public void ChooseQualitySettings(int quality)
     {
         Runtime.Display.SetQualityLevel(quality, applyExpensiveChanges: true);
+        Runtime.Preferences.SetInt(PrefKeys.QualityLevel, Runtime.Display.QualityLevelIndex);
         InitQualitySettingsOnScreen();
     }
 

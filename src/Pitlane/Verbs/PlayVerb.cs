@@ -2,6 +2,7 @@ using Pitlane.Desktop.Hosting;
 using Pitlane.Engine.Hosting;
 using Pitlane.Engine.Logging;
 using Pitlane.Game.Content;
+using Pitlane.Game.Data;
 
 namespace Pitlane.Verbs;
 
@@ -51,7 +52,7 @@ public sealed class PlayVerb : IVerb
                 return 1;
             }
 
-            using var host = new WindowHost(scenes, preferences, options);
+            using var host = new WindowHost(scenes, preferences, options with { QualityLevel = StoredQualityLevel.Read(preferences) });
             host.Open(sceneName);
             var shown = ShownTiming.FromEnvironment(context.Error);
             while (host.IsRunning)

@@ -6,6 +6,7 @@ using Pitlane.Engine.Storage;
 using Pitlane.Engine.Scenes;
 using Pitlane.Game.Content.Race;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
 using Pitlane.Game.Race;
@@ -150,7 +151,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options));
+        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options, preferences));
         host.Open(session.Track.Scene);
         if (session.Options.Autopilot)
         {
@@ -175,7 +176,7 @@ public sealed class RaceVerb : IVerb
 
     private static int RunChampionshipWindow(VerbContext context, RaceSession session, IPreferenceStore preferences)
     {
-        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options));
+        using var host = new WindowHost(session.Scenes, preferences, Window(context, session.Options, preferences));
         if (session.Options.Autopilot)
         {
             host.Runtime.Input.Backend = new ScriptedInput();
@@ -200,8 +201,8 @@ public sealed class RaceVerb : IVerb
     /// <summary>A race captured at its end runs at a fixed 20 frames a second: the same race (the physics steps are fixed), fewer pictures drawn on the way.</summary>
     private const float CaptureFrameSeconds = 0.05f;
 
-    private static WindowOptions Window(VerbContext context, RaceOptions options) => options.Out is null
-        ? new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error }
+    private static WindowOptions Window(VerbContext context, RaceOptions options, IPreferenceStore preferences) => options.Out is null
+        ? new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error, QualityLevel = StoredQualityLevel.Read(preferences) }
         : new WindowOptions { Width = options.Width, Height = options.Height, LogTo = context.Error, VSync = false, Resizable = false, Sound = false, FixedFrameSeconds = CaptureFrameSeconds };
 
     /// <summary>A results page is on screen, every car is on its board and the last stamp has come to rest.</summary>

@@ -34,4 +34,24 @@ public class MenuSettingsTests
         Assert.Equal(0.3f, menu.Host.Runtime.Audio.MasterVolume);
         Assert.Equal(MenuPages.Hub, menu.Page);
     }
+
+    [Fact]
+    public void A_quality_level_chosen_on_the_page_is_kept_for_the_next_start_and_a_stored_value_that_is_no_level_is_ignored()
+    {
+        var store = new MemoryPreferenceStore();
+        Assert.Null(StoredQualityLevel.Read(store));
+        using (var menu = new MenuHost(store).Start())
+        {
+            menu.Tap("DownArrow");
+            menu.Tap("DownArrow");
+            menu.Tap("Return");
+            Assert.Equal(SettingsPage.QualityButtonName(0), menu.Selected);
+            menu.Tap("Return");
+            Assert.Equal(0, menu.Host.Runtime.Display.QualityLevelIndex);
+        }
+
+        Assert.Equal(0, StoredQualityLevel.Read(store));
+        store.SetInt(PrefKeys.QualityLevel, 7);
+        Assert.Null(StoredQualityLevel.Read(store));
+    }
 }
