@@ -21,6 +21,9 @@ public sealed partial class SetupInputs
 
         public Text? Info;
 
+        /// <summary>Shown in keyboard mode where the pad's Validate, Back and Pause rows would be: the keys kept for menus and pause.</summary>
+        public Text? KeptKeys;
+
         /// <summary>The player's pad: its name, or that none is connected.</summary>
         public Text? PadName;
 

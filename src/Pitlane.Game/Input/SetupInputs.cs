@@ -389,6 +389,8 @@ public sealed partial class SetupInputs : Component
             }
         }
 
+        panel.KeptKeys?.SceneObject.SetActive(device == BindingDevice.Desktop);
+
         ChainAll();
     }
 

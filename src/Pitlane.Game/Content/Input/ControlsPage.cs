@@ -35,6 +35,9 @@ public static class ControlsPage
     private static readonly Color RowButton = new(72, 96, 156, 240);
 
     /// <summary>What the page names each action.</summary>
+    /// <summary>Why the keyboard has no Validate, Back and Pause rows.</summary>
+    public const string KeptKeysText = "Return chooses, Escape goes back and P pauses\non the keyboard; they are not bound here.";
+
     private static readonly string[] ActionLabels = ["Steer left", "Steer right", "Accelerate", "Brake", "Other", "Respawn", "Validate", "Back", "Pause"];
 
     /// <summary>
@@ -114,6 +117,8 @@ public static class ControlsPage
             panel.Controls.Add(physical);
         }
 
+        float keptY = RowsTop - (int)BindingAction.Validate * (RowHeight + RowGap);
+        panel.KeptKeys = RaceUi.Label(panelObject, "KeptKeys", KeptKeysText, topLeft, new Vector2(40f, keptY - 10f), new Vector2(PanelWidth - 80f, 3 * RowHeight), 28, MenuUi.Faint, TextAnchor.UpperLeft);
         panel.Info = RaceUi.Label(panelObject, "Info", "", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(PanelWidth - 60f, 52f), 34, RaceUi.Accent, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
         return panel;
     }

@@ -116,12 +116,16 @@ public class ControlsPageTests
     }
 
     [Fact]
-    public void The_keyboard_panel_hides_the_menu_rows_and_the_pad_panel_shows_all_nine()
+    public void The_keyboard_panel_hides_the_menu_rows_and_says_why_and_the_pad_panel_shows_all_nine()
     {
         var rig = new ControlsRig();
+        var keptKeys = rig.Screen.ListOfVisualizationObjects[0].KeptKeys!.SceneObject;
         Assert.False(rig.Row(BindingAction.Validate, 1).ActiveSelf);
         Assert.True(rig.Row(BindingAction.Respawn, 1).ActiveSelf);
+        Assert.True(keptKeys.ActiveSelf);
         rig.UsePad(1);
+        Assert.False(keptKeys.ActiveSelf);
+        Assert.True(rig.Screen.ListOfVisualizationObjects[1].KeptKeys!.SceneObject.ActiveSelf);
         Assert.All(BindingActions.All, a => Assert.True(rig.Row(a, 1).ActiveSelf));
         Assert.Equal("south face button", rig.Row(BindingAction.Validate, 1).Transform.Find("Control")!.SceneObject.Get<Pitlane.Engine.Ui.Text>()!.Value);
         Assert.Equal("Pad 1: Pad One", rig.Screen.ListOfVisualizationObjects[0].PadName!.Value);
