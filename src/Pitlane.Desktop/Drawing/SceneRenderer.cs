@@ -110,7 +110,14 @@ internal sealed unsafe class SceneRenderer
             Rl.EndTextureMode();
             Costs?.Begin(FramePart.Showing);
             var source = new Raylib_cs.Rectangle(0f, 0f, scaledWidth, -scaledHeight);
+
+            // The view is copied, not blended: translucent particles and marks leave the picture's
+            // alpha below opaque where they were drawn, and blending it over the window would
+            // darken those places (white dust drawn grey on snow).
+            Rlgl.DisableColorBlend();
             Rl.DrawTexturePro(scaledTarget!.Target.Texture, source, new Raylib_cs.Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Costs?.End();
         }
         else

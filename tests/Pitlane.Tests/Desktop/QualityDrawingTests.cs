@@ -49,6 +49,39 @@ public sealed class QualityDrawingTests
         scene.CreateObject("Far", new Vector3(0f, 0f, 700f)).Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(60f, 60f, 1f)); r.Color = Color.Red; });
     }
 
+    /// <summary>A cloud of white puffs that stays where it is made, over the middle of the slab seen from above.</summary>
+    private static void PuffScene(Scene scene)
+    {
+        Camera(scene, new Vector3(0f, 12f, 0f), new Vector3(90f, 0f, 0f));
+        scene.CreateObject("Slab", Vector3.Zero).Add<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(30f, 0.2f, 30f)); r.Color = Ground; });
+        scene.CreateObject("Puffs", new Vector3(0f, 1f, 0f)).Add<ParticleSystem>(p =>
+        {
+            p.EmissionRate = 200f;
+            p.Lifetime = 5f;
+            p.StartSpeed = 0f;
+            p.Spread = 0f;
+            p.StartSize = 4f;
+            p.EndSize = 4f;
+            p.StartColor = new Color(255, 255, 255, 150);
+            p.EndColor = new Color(255, 255, 255, 150);
+            p.Gravity = Vector3.Zero;
+        });
+    }
+
+    [WindowTheory]
+    [InlineData(Low)]
+    [InlineData(Medium)]
+    [InlineData(High)]
+    public void White_puffs_lighten_what_they_are_drawn_over_at_every_level(int level)
+    {
+        // The lower levels draw the view smaller and stretch it to the window: the stretch must
+        // copy it, since blending it would darken wherever a translucent puff lowered its alpha.
+        var picture = WindowRun.Capture(PuffScene, frames: 6, width: 320, height: 180, quality: level);
+        var slab = picture.GetPixel(20, 90);
+        var puffs = picture.GetPixel(160, 90);
+        Assert.True(puffs.R > slab.R + 20, $"puffs {puffs} over a slab of {slab}");
+    }
+
     [WindowFact]
     public void Shadows_are_drawn_from_medium_up_and_not_at_low()
     {
