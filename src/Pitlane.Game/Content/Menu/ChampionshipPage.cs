@@ -142,30 +142,20 @@ internal static class ChampionshipPage
         return card;
     }
 
+    /// <summary>The cards' pictures are smaller than the track ring's, and so is their padlock.</summary>
+    private const float CardLockScale = 0.77f;
+
     /// <summary>The padlock over a locked championship's picture: the picture darkened, a lock drawn in the accent colour, "LOCKED".</summary>
     private static (SceneObject Cover, objStamp Shake) Padlock(SceneObject picture)
     {
         var cover = RaceUi.Cover(picture, "Padlock", new Color(6, 8, 14, 190));
         cover.RaycastTarget = false;
-        var icon = RaceUi.Box(cover.SceneObject, "Lock", MenuUi.Center, new Vector2(0f, 30f), new Vector2(120f, 140f));
-        Bar(icon, "Body", new Vector2(0f, -26f), new Vector2(100f, 76f));
-        Bar(icon, "ShackleLeft", new Vector2(-32f, 34f), new Vector2(14f, 54f));
-        Bar(icon, "ShackleRight", new Vector2(32f, 34f), new Vector2(14f, 54f));
-        Bar(icon, "ShackleTop", new Vector2(0f, 61f), new Vector2(78f, 14f));
-        RaceUi.Fill(icon, "Keyhole", MenuUi.Center, new Vector2(0f, -26f), new Vector2(14f, 30f), new Color(6, 8, 14)).RaycastTarget = false;
+        var shake = PadlockIcon.Add(cover.SceneObject, "Lock", new Vector2(0f, 30f), CardLockScale);
         var title = RaceUi.Label(cover.SceneObject, "Locked", "LOCKED", MenuUi.Center, new Vector2(0f, -90f), new Vector2(400f, 56f), 44, RaceUi.Accent, TextAnchor.MiddleCenter);
         title.Font = Font.Bold;
         title.RaycastTarget = false;
-        var shake = icon.Add<objStamp>(s =>
-        {
-            s.speed = 4f;
-            s.startScaleMovement = new Vector2(1.5f, 1.5f);
-        });
         return (cover.SceneObject, shake);
     }
-
-    private static void Bar(SceneObject parent, string name, Vector2 position, Vector2 size) =>
-        RaceUi.Fill(parent, name, MenuUi.Center, position, size, RaceUi.Accent).RaycastTarget = false;
 
     /// <summary>"Start …?" over the cards, with Start and Cancel; the shade under it keeps the pointer off the cards.</summary>
     private static SceneObject Confirmation(SceneObject root, v2_Championship screen, MenuPageSlot slot, ChampionshipStartPage.Parts start, MenuSounds sounds)

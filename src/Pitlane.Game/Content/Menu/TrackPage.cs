@@ -138,23 +138,11 @@ internal static class TrackPage
     {
         var cover = RaceUi.Cover(preview, "_Lock", new Color(6, 8, 14, 200));
         cover.RaycastTarget = false;
-        var icon = RaceUi.Box(cover.SceneObject, "Padlock", MenuUi.Center, new Vector2(0f, 60f), new Vector2(160f, 180f));
-        Bar(icon, "Body", new Vector2(0f, -35f), new Vector2(130f, 100f));
-        Bar(icon, "ShackleLeft", new Vector2(-42f, 45f), new Vector2(18f, 70f));
-        Bar(icon, "ShackleRight", new Vector2(42f, 45f), new Vector2(18f, 70f));
-        Bar(icon, "ShackleTop", new Vector2(0f, 80f), new Vector2(102f, 18f));
-        RaceUi.Fill(icon, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(0f, -35f), new Vector2(18f, 40f), new Color(6, 8, 14)).RaycastTarget = false;
+        var stamp = PadlockIcon.Add(cover.SceneObject, "Padlock", new Vector2(0f, 60f), 1f);
         var title = RaceUi.Label(cover.SceneObject, "Locked", "LOCKED", MenuUi.Center, new Vector2(0f, -90f), new Vector2(600f, 70f), 56, RaceUi.Accent, TextAnchor.MiddleCenter);
         title.Font = Font.Bold;
         title.RaycastTarget = false;
         RaceUi.Label(cover.SceneObject, "How", "Win the championship that races here", MenuUi.Center, new Vector2(0f, -150f), new Vector2(680f, 44f), 30, RaceUi.Soft, TextAnchor.MiddleCenter).RaycastTarget = false;
-        return (cover.SceneObject, icon.Add<objStamp>(s =>
-        {
-            s.speed = 4f;
-            s.startScaleMovement = new Vector2(1.5f, 1.5f);
-        }));
+        return (cover.SceneObject, stamp);
     }
-
-    private static void Bar(SceneObject parent, string name, Vector2 position, Vector2 size) =>
-        RaceUi.Fill(parent, name, MenuUi.Center, position, size, RaceUi.Accent).RaycastTarget = false;
 }
