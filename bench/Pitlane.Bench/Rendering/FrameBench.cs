@@ -2,10 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Pitlane.Desktop.Drawing;
 using Pitlane.Desktop.Hosting;
-using Pitlane.Engine.Input;
-using Pitlane.Engine.Storage;
-using Pitlane.Game.Content.Cars;
-using Pitlane.Verbs;
 
 namespace Pitlane.Bench.Rendering;
 
@@ -112,17 +108,8 @@ public static class FrameBench
 
     private static Figures Measure(string track, int quality, int cars, int players, FrameCosts? costs, double[] times, string? shots)
     {
-        var preferences = new MemoryPreferenceStore();
         string[] arguments = ["--track", track, "--cars", cars.ToString(CultureInfo.InvariantCulture), "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1"];
-        var options = RaceOptions.Parse(arguments, out var problem) ?? throw new InvalidOperationException(problem);
-        var session = RaceSession.Prepare(options, preferences, out problem) ?? throw new InvalidOperationException(problem);
-        var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f, QualityLevel = quality };
-        using var host = new WindowHost(session.Scenes, preferences, window);
-        WindowHost.KeepWindowBetweenHosts = true;
-        host.Open(session.Track.Scene);
-        host.Runtime.Input.Backend = new ScriptedInput();
-        HeadlessRace.AddAutopilots(host.Scene, players);
-        host.CarLayer = CarTemplateBuilder.CarLayer;
+        using var host = WindowRace.Open(arguments, quality);
         string name = string.Create(CultureInfo.InvariantCulture, $"{track}-cars{cars}-{(players == 2 ? "split" : "solo")}-{host.Runtime.Display.Quality.Name}");
         for (int i = 0; i < WarmFrames; i++)
         {

@@ -1,9 +1,5 @@
 using System.Globalization;
 using Pitlane.Desktop.Hosting;
-using Pitlane.Engine.Input;
-using Pitlane.Engine.Storage;
-using Pitlane.Game.Content.Cars;
-using Pitlane.Verbs;
 
 namespace Pitlane.Bench.Rendering;
 
@@ -37,17 +33,8 @@ public static class TrackShots
         Directory.CreateDirectory(folder);
         foreach (int players in new[] { 1, 2 })
         {
-            var preferences = new MemoryPreferenceStore();
             string[] arguments = ["--track", track, "--cars", "8", "--players", players.ToString(CultureInfo.InvariantCulture), "--laps", "3", "--autopilot", "--seed", "1", "--difficulty", "Expert"];
-            var options = RaceOptions.Parse(arguments, out var problem) ?? throw new InvalidOperationException(problem);
-            var session = RaceSession.Prepare(options, preferences, out problem) ?? throw new InvalidOperationException(problem);
-            var window = new WindowOptions { VSync = false, Sound = false, Resizable = false, FixedFrameSeconds = 1f / 60f, QualityLevel = quality };
-            using var host = new WindowHost(session.Scenes, preferences, window);
-            WindowHost.KeepWindowBetweenHosts = true;
-            host.Open(session.Track.Scene);
-            host.Runtime.Input.Backend = new ScriptedInput();
-            HeadlessRace.AddAutopilots(host.Scene, players);
-            host.CarLayer = CarTemplateBuilder.CarLayer;
+            using var host = WindowRace.Open(arguments, quality);
             string name = $"{track}-{(players == 2 ? "split" : "solo")}";
             int frame = 0;
             foreach (int shot in new[] { CountdownFrame }.Concat(seconds.Select(s => (int)(s * 60f))))

@@ -4,7 +4,6 @@ using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Ui;
 using Pitlane.Engine.Ui.Typography;
 using Pitlane.Game.Content.Race;
-using Pitlane.Game.Data;
 using Pitlane.Game.Menu;
 using Pitlane.Game.Modes;
 
