@@ -20,28 +20,23 @@ public static class ColdStartBench
 
     private const int WarmRaces = 3;
 
-    /// <summary>The native program the ./pitlane launcher builds, under the clone's root.</summary>
-    internal static readonly string[] ProgramPath = ["src", "Pitlane", "bin", "Release", "native", "Pitlane"];
-
     public static int Run(IReadOnlyList<string> args)
     {
         string track = args.Count > 0 ? args[0] : "Citadel";
         int[] grids = args.Count > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [4, 8, 20];
-        string? root = CloneRoot();
+        string? root = LauncherProgram.CloneRoot();
         if (root is null)
         {
             Console.Error.WriteLine("cold bench: cannot find the clone's root (Pitlane.slnx) above " + AppContext.BaseDirectory);
             return 2;
         }
 
-        // The launcher builds the program when a source is newer than it; its own start is not measured.
-        if (RunChild("bash", [Path.Combine(root, "pitlane"), "--help"], null).ExitCode != 0)
+        if (LauncherProgram.Build(root) is not { } program)
         {
             Console.Error.WriteLine("cold bench: ./pitlane could not build the game.");
             return 2;
         }
 
-        string program = Path.Combine([root, .. ProgramPath]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold bench: {track}, Arcade, 3 laps, seed 1, {Runs} fresh processes per grid; median [range]"));
         foreach (int cars in grids)
         {
@@ -173,19 +168,6 @@ public static class ColdStartBench
         }
 
         return (process.ExitCode, error.Result);
-    }
-
-    private static string? CloneRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Pitlane.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        return null;
     }
 
     private static double Median(List<double> values)

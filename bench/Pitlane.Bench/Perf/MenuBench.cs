@@ -42,7 +42,7 @@ public static class MenuBench
     public static int Run(IReadOnlyList<string> args)
     {
         int runs = args.Count > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        string? root = CloneRoot();
+        string? root = LauncherProgram.CloneRoot();
         if (root is null)
         {
             Console.Error.WriteLine("menu bench: cannot find the clone's root (Pitlane.slnx) above " + AppContext.BaseDirectory);
@@ -62,19 +62,12 @@ public static class MenuBench
     /// <summary>Fresh processes of the published program: start to the start-up page's first frame, and to the hub's.</summary>
     private static int? Start(string root, int runs)
     {
-        // The launcher builds the program when a source is newer than it; its own start is not measured.
-        using (var build = Process.Start(new ProcessStartInfo("bash") { ArgumentList = { Path.Combine(root, "pitlane"), "--help" }, RedirectStandardOutput = true, UseShellExecute = false })!)
+        if (LauncherProgram.Build(root) is not { } program)
         {
-            build.StandardOutput.ReadToEnd();
-            build.WaitForExit();
-            if (build.ExitCode != 0)
-            {
-                Console.Error.WriteLine("menu bench: ./pitlane could not build the game.");
-                return 2;
-            }
+            Console.Error.WriteLine("menu bench: ./pitlane could not build the game.");
+            return 2;
         }
 
-        string program = Path.Combine([root, .. ColdStartBench.ProgramPath]);
         var startup = new List<double>();
         var hub = new List<double>();
         using var data = new TempData();
@@ -298,19 +291,6 @@ public static class MenuBench
         int n = sorted.Count;
         double median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
         return string.Create(CultureInfo.InvariantCulture, $"{median:0} ms [{sorted[0]:0}-{sorted[^1]:0}]");
-    }
-
-    private static string? CloneRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Pitlane.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>A data folder of its own for the fresh processes' preference stores, removed afterwards.</summary>
