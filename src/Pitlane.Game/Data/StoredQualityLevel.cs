@@ -8,7 +8,7 @@ namespace Pitlane.Game.Data;
 /// </summary>
 public static class StoredQualityLevel
 {
-    /// <summary>The stored level, or null when none is stored or the stored value is no level.</summary>
+    /// <summary>The stored level, or null when none is stored or the stored value is no level (the key catalogue's rule).</summary>
     public static int? Read(IPreferenceStore store)
     {
         if (!store.HasKey(PrefKeys.QualityLevel))
@@ -17,6 +17,6 @@ public static class StoredQualityLevel
         }
 
         int level = store.GetInt(PrefKeys.QualityLevel);
-        return level is >= 0 and <= 2 ? level : null;
+        return PrefKeyCatalogue.Problem(PrefKeys.QualityLevel, PreferenceValue.Of(level)) is null ? level : null;
     }
 }
