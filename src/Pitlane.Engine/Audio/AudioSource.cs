@@ -21,6 +21,10 @@ public sealed class AudioSource : Component
     private long starts;
     private AudioClip? clip;
 
+    // Whether a one-shot may still be playing: most sources play none, and their eight idle
+    // voices need not be visited every frame.
+    private bool oneShotsLive;
+
     public AudioSource()
     {
         for (int i = 0; i < oneShots.Length; i++)
@@ -148,6 +152,7 @@ public sealed class AudioSource : Component
         }
 
         slot.Start(shot, Math.Max(0f, volumeScale), ++starts);
+        oneShotsLive = true;
     }
 
     /// <summary>Holds the clip and every one-shot where they are.</summary>
@@ -184,10 +189,19 @@ public sealed class AudioSource : Component
     internal void Advance(float seconds)
     {
         main.Advance(seconds, pitch, Loop);
+        if (!oneShotsLive)
+        {
+            return;
+        }
+
+        bool live = false;
         foreach (var voice in oneShots)
         {
             voice.Advance(seconds, pitch, loop: false);
+            live |= voice.Playing;
         }
+
+        oneShotsLive = live;
     }
 
     protected internal override void OnActivated() => Runtime.Audio.AddSource(this);
