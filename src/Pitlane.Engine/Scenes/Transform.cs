@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pitlane.Engine.Mathematics;
 
 namespace Pitlane.Engine.Scenes;
@@ -362,7 +363,7 @@ public sealed class Transform
     private void MarkWorldStale()
     {
         worldStale = true;
-        foreach (var child in children)
+        foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             child.MarkDescendantStale();
         }
@@ -376,7 +377,7 @@ public sealed class Transform
         }
 
         worldStale = true;
-        foreach (var child in children)
+        foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             child.MarkDescendantStale();
         }
@@ -400,10 +401,26 @@ public sealed class Transform
             return;
         }
 
+        // The parent's world pose: its local one at the root, else its own derived one, brought
+        // up to date once here rather than once for each of the three values read.
         var parent = Parent!;
-        var parentPosition = parent.Position;
-        var parentRotation = parent.Rotation;
-        var parentScale = parent.LossyScale;
+        Vector3 parentPosition;
+        Quaternion parentRotation;
+        Vector3 parentScale;
+        if (parent.Parent is null)
+        {
+            parentPosition = parent.localPosition;
+            parentRotation = parent.localRotation;
+            parentScale = parent.localScale;
+        }
+        else
+        {
+            parent.DeriveWorld();
+            parentPosition = parent.derivedPosition;
+            parentRotation = parent.derivedRotation;
+            parentScale = parent.derivedScale;
+        }
+
         derivedScale = parentScale * localScale;
         derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
         derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
