@@ -39,7 +39,12 @@ public sealed partial class CarAI
     /// <summary>Origins and reaches of the other cars near enough to be touched by one of this step's rays.</summary>
     private Vector3[] nearbyCars = Array.Empty<Vector3>();
     private float[] nearbyReach = Array.Empty<float>();
+    private CarController[] nearbyControllers = Array.Empty<CarController>();
     private int nearbyCount;
+
+    /// <summary>Where this step's cars were gathered from and how far round it, until the neighbour scan has used them.</summary>
+    private Vector3 gatheredFrom;
+    private float gatheredRadius = float.NaN;
 
     /// <summary>This step's rays are cast only where another car is near them; otherwise every ray is cast.</summary>
     private bool skipRaysAwayFromCars;
@@ -149,6 +154,7 @@ public sealed partial class CarAI
     private void GatherNearbyCars(CarController car, Vector3 from, float rayReach)
     {
         nearbyCount = 0;
+        gatheredRadius = float.NaN;
         var cars = raceManager?.list_Cars;
         skipRaysAwayFromCars = cars is not null && cars.Count > 0 && (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) == 0;
         if (!skipRaysAwayFromCars)
@@ -160,7 +166,11 @@ public sealed partial class CarAI
         {
             nearbyCars = new Vector3[cars.Count];
             nearbyReach = new float[cars.Count];
+            nearbyControllers = new CarController[cars.Count];
         }
+
+        gatheredFrom = from;
+        gatheredRadius = rayReach;
 
         foreach (var other in cars)
         {
@@ -173,6 +183,7 @@ public sealed partial class CarAI
                 {
                     nearbyCars[nearbyCount] = centre;
                     nearbyReach[nearbyCount] = reach;
+                    nearbyControllers[nearbyCount] = other;
                     nearbyCount++;
                 }
             }

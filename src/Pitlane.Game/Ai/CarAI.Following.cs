@@ -120,8 +120,11 @@ public sealed partial class CarAI
         float noseAhead = Vector3.Dot(nose.Transform.Position - position, forward);
         float halfLength = noseAhead + NoseRadius;
         float pathHalfWidth = 2f * MathF.Abs(rightCorner.X) + PathMargin;
-        foreach (var other in cars)
+        bool onlyNearby = CoversScan(position);
+        int count = onlyNearby ? nearbyCount : cars.Count;
+        for (int i = 0; i < count; i++)
         {
+            var other = onlyNearby ? nearbyControllers[i] : cars[i];
             if (other is null || other == car || other.b_CarIsRespawning || other.rb is not { } otherBody)
             {
                 continue;
@@ -155,6 +158,18 @@ public sealed partial class CarAI
                 blockedLeft |= side < 0f;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the cars gathered for this step's rays (in the race's order) hold every car within
+    /// the scan radius of <paramref name="position"/>, so the scan need look at no other. They are
+    /// used once: a scan without a gathering just before it looks at every car.
+    /// </summary>
+    private bool CoversScan(Vector3 position)
+    {
+        float radius = gatheredRadius;
+        gatheredRadius = float.NaN;
+        return ScanRadius + Vector3.Distance(position, gatheredFrom) + ReachMargin < radius;
     }
 
     /// <summary>
