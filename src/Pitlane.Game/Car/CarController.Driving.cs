@@ -367,12 +367,16 @@ public sealed partial class CarController
         }
 
         float offset = i <= 1 ? offsetWheelFront : offsetWheelRear;
-        var position = wheel.Position;
+        var mount = wheel.Parent;
+
+        // The wheel's world position as its own transform would derive it (the same sums), without
+        // deriving its world turn and scale too, which nothing here reads and the line below changes.
+        var position = mount is null ? wheel.LocalPosition : mount.TransformPoint(wheel.LocalPosition);
 
         // Where the wheel would sit in its parent's frame at that height, worked out as setting
         // its world position would, without moving it there only to move it again below.
         var onTheGround = new Vector3(position.X, contactY - 0.03f + offset, position.Z);
-        var local = wheel.Parent is { } mount ? mount.InverseTransformPoint(onTheGround) : onTheGround;
+        var local = mount is not null ? mount.InverseTransformPoint(onTheGround) : onTheGround;
         local = new Vector3(0f, local.Y, 0f);
         if (local.Y > 0f)
         {
