@@ -35,6 +35,8 @@ internal sealed class WindowDisplayBackend : IDisplayBackend
 
     public FullScreenMode Mode { get; private set; }
 
+    public bool IsWatched => true;
+
     public IReadOnlyList<Resolution> Resolutions
     {
         get

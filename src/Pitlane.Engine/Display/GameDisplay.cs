@@ -43,6 +43,13 @@ public sealed class GameDisplay
     public bool IsFullScreen => backend.Mode != FullScreenMode.Windowed;
 
     /// <summary>
+    /// Whether the cameras' pictures are shown to anyone. While they are not, work done only to
+    /// place a camera for its picture (a chase camera following its car) may be left undone:
+    /// nothing in the game reads where a camera stands.
+    /// </summary>
+    public bool IsWatched => backend.IsWatched;
+
+    /// <summary>
     /// Switches to a quality level (clamped to the list). Expensive changes (such as the window's
     /// anti-aliasing) are applied at once when <paramref name="applyExpensiveChanges"/> is set and
     /// the backend can; otherwise at the next start.

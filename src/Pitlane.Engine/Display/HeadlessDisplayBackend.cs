@@ -31,4 +31,7 @@ public sealed class HeadlessDisplayBackend : IDisplayBackend
     }
 
     public void SetMode(FullScreenMode mode) => Mode = mode;
+
+    /// <summary>Set where a test stands in for someone watching the screen; off by default.</summary>
+    public bool IsWatched { get; set; }
 }

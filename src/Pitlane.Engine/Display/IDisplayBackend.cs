@@ -18,4 +18,7 @@ public interface IDisplayBackend
 
     /// <summary>Switches the window mode, keeping the window's own size for when it is windowed again.</summary>
     void SetMode(FullScreenMode mode);
+
+    /// <summary>Whether the cameras' pictures are shown to anyone (a window's are; a display with no window's are not).</summary>
+    bool IsWatched => false;
 }

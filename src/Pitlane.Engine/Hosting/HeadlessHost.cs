@@ -1,3 +1,4 @@
+using Pitlane.Engine.Display;
 using Pitlane.Engine.Scenes;
 using Pitlane.Engine.Storage;
 
@@ -10,10 +11,23 @@ namespace Pitlane.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly HeadlessDisplayBackend display = new();
+
     public HeadlessHost(SceneList scenes, IPreferenceStore? preferences = null, ulong seed = 1, float frameSeconds = 1f / 60f)
     {
         Runtime = new Runtime(scenes, preferences ?? new MemoryPreferenceStore(), seed);
         FrameSeconds = frameSeconds;
+        Runtime.Display.UseBackend(display);
+    }
+
+    /// <summary>
+    /// Whether the host stands in for a screen someone watches, so that the cameras do the work
+    /// of placing themselves for their pictures (tests of what a camera would show); off by default.
+    /// </summary>
+    public bool Watched
+    {
+        get => display.IsWatched;
+        set => display.IsWatched = value;
     }
 
     public Runtime Runtime { get; }

@@ -101,7 +101,9 @@ public sealed class Cam_Follow : Component
 
     protected override void OnFixedStep()
     {
-        if (b_Pause || target is null)
+        // Where the camera stands matters only to its picture: while no one watches the screen
+        // it need not follow (nor cast its rays for the obstructions).
+        if (b_Pause || target is null || !Runtime.Display.IsWatched)
         {
             return;
         }

@@ -126,7 +126,7 @@ public class ChaseCameraSightTests
         // A car just in front of a wall (a collider, or a trackside object nothing collides with
         // but the cameras see as solid): facing away from it, the place 1.1 behind the car is on
         // the wall's far side; facing it, the camera's place is clear.
-        var host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f);
+        var host = new HeadlessHost(new SceneList(), frameSeconds: 0.02f) { Watched = true };
         Cam_Follow camera = null!;
         Transform target = null!;
         host.Open("Wall", scene =>

@@ -46,7 +46,8 @@ internal sealed class WatchedRace
         var options = RaceOptions.Parse(["--track", track, "--headless", "--autopilot", .. args], out var error) ?? throw new InvalidOperationException(error);
         var preferences = new MemoryPreferenceStore();
         var session = RaceSession.Prepare(options, preferences, out error) ?? throw new InvalidOperationException(error);
-        var host = new HeadlessHost(session.Scenes, preferences, options.Seed);
+        // As on a screen someone watches: the players' cameras follow their cars.
+        var host = new HeadlessHost(session.Scenes, preferences, options.Seed) { Watched = true };
         host.Open(session.Track.Scene);
         var manager = Game_Manager.InstanceOf(host.Runtime) ?? throw new InvalidOperationException("no race controller");
         var race = new WatchedRace(host, manager, options);
