@@ -234,7 +234,8 @@ public sealed partial class CarController
             tmpFakeBodyRotation = MathX.MoveTowards(tmpFakeBodyRotation, target, (ai ? 10f : 100f) * dt);
         }
 
-        if (Grp_BodyPlusBlobShadow is { } group)
+        // The lean is only drawn: while no one watches the screen the body stays level.
+        if (Grp_BodyPlusBlobShadow is { } group && Runtime.Display.IsWatched)
         {
             var euler = bodyRollAngles.Get(group.Transform);
             bodyRollAngles.Set(group.Transform, new Vector3(euler.X, euler.Y, tmpFakeBodyRotation));
@@ -255,12 +256,16 @@ public sealed partial class CarController
         float speed = float.NaN;
         float slopeAngle = float.NaN;
         ClearGroundUnderWheels();
+
+        // The wheels' heights under the body are only drawn (as are their steering and spin):
+        // while no one watches the screen they are left where they are.
+        bool placeWheels = Runtime.Display.IsWatched;
         for (int i = 0; i < RayCastWheels.Length; i++)
         {
             var origin = RayCastWheels[i].Transform;
             var from = origin.Position;
             var up = origin.Up;
-            var wheel = i < Wheel_X_Rotate.Length ? Wheel_X_Rotate[i]?.Transform : null;
+            var wheel = placeWheels && i < Wheel_X_Rotate.Length ? Wheel_X_Rotate[i]?.Transform : null;
             float restY = i < Wheel_X_RefLocalPosition.Count ? Wheel_X_RefLocalPosition[i] : 0f;
             if (!physics.Raycast(from, -up, out RaycastHit hit, dis, myLayerMask, body))
             {
@@ -524,6 +529,12 @@ public sealed partial class CarController
     {
         float target = btn_Rotation > 0f ? 20f : btn_Rotation < 0f ? -20f : 0f;
         tmpAngle[1] = MathX.MoveTowards(tmpAngle[1], target, 100f * dt);
+        if (!Runtime.Display.IsWatched)
+        {
+            // The wheels' steering is only drawn.
+            return;
+        }
+
         var steer = new Vector3(0f, tmpAngle[1], 0f);
         for (int i = 0; i < 2 && i < Wheel_X_Rotate.Length; i++)
         {
@@ -586,13 +597,18 @@ public sealed partial class CarController
         {
             centre = com;
             tmprotate = MathX.MoveTowards(tmprotate, 1f, 4f * dt);
-            float spin = dt * 1000f * localVelocity.Z;
-            var forwards = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));
-            var backwards = Euler.ToQuaternion(new Vector3(-spin, 0f, 0f));
-            SpinWheel(0, forwards);
-            SpinWheel(1, backwards);
-            SpinWheel(2, forwards);
-            SpinWheel(3, backwards);
+
+            // The wheels' spin is only drawn.
+            if (Runtime.Display.IsWatched)
+            {
+                float spin = dt * 1000f * localVelocity.Z;
+                var forwards = Euler.ToQuaternion(new Vector3(spin, 0f, 0f));
+                var backwards = Euler.ToQuaternion(new Vector3(-spin, 0f, 0f));
+                SpinWheel(0, forwards);
+                SpinWheel(1, backwards);
+                SpinWheel(2, forwards);
+                SpinWheel(3, backwards);
+            }
         }
 
         if (body.CenterOfMass != centre)

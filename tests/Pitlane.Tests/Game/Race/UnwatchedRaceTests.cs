@@ -6,7 +6,11 @@ using Pitlane.Tests.Game.Ai;
 
 namespace Pitlane.Tests.Game.Race;
 
-/// <summary>A chase camera no one watches leaves its following undone, and that changes nothing in the race.</summary>
+/// <summary>
+/// Work done only for the picture (a chase camera following its car, the body's lean, the wheels'
+/// heights, steering and spin) is left undone while no one watches the screen, and that changes
+/// nothing in the race.
+/// </summary>
 public class UnwatchedRaceTests
 {
     [Fact]
@@ -36,21 +40,34 @@ public class UnwatchedRaceTests
     }
 
     [Fact]
-    public void A_race_ends_the_same_whether_or_not_its_cameras_are_watched()
+    public void A_race_ends_the_same_whether_or_not_it_is_watched()
     {
         var unwatched = Race(watched: false);
         var watched = Race(watched: true);
 
         Assert.Equal(unwatched.Cars, watched.Cars);
         Assert.NotEqual(unwatched.Camera, watched.Camera);
+        Assert.Equal(unwatched.Resting, unwatched.Drawn);
+        Assert.NotEqual(watched.Resting, watched.Drawn);
     }
 
-    private static (List<(Vector3, Quaternion)> Cars, Vector3 Camera) Race(bool watched)
+    private sealed record Watch(List<(Vector3, Quaternion)> Cars, Vector3 Camera, List<(Vector3, Quaternion)> Resting, List<(Vector3, Quaternion)> Drawn);
+
+    private static Watch Race(bool watched)
     {
         var race = AiRace.Open("Citadel", "Medium", cars: 4);
         race.Host.Watched = watched;
+        race.Host.RunFrames(1);
+        var resting = DrawnParts(race);
         race.Host.RunSeconds(30f);
         var cars = race.Manager.list_Cars.Select(c => (c!.Transform.Position, c.Transform.Rotation)).ToList();
-        return (cars, race.Manager.cam_P1!.Transform.Position);
+        return new Watch(cars, race.Manager.cam_P1!.Transform.Position, resting, DrawnParts(race));
     }
+
+    /// <summary>Every car's drawn parts: its body's lean, and where each wheel hangs under it, how it is steered and how far it has turned.</summary>
+    private static List<(Vector3, Quaternion)> DrawnParts(AiRace race) =>
+        race.Manager.list_Cars
+            .SelectMany(c => c!.Wheel_X_Rotate.Concat(c.Wheel_Z_Rotate).Append(c.Grp_BodyPlusBlobShadow))
+            .Select(part => (part!.Transform.LocalPosition, part.Transform.LocalRotation))
+            .ToList();
 }
