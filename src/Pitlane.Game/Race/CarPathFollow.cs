@@ -60,9 +60,9 @@ public sealed class CarPathFollow : Component
 
         if (target is not null && pathExist)
         {
-            var ahead = Track.GetRoutePoint(progressDistance + TargetLead, ref aheadHint);
+            var ahead = Track.GetRoutePosition(progressDistance + TargetLead, ref aheadHint);
             var here = Track.GetRoutePoint(progressDistance, ref hereHint);
-            target.Position = ahead.Position;
+            target.Position = ahead;
             target.LookAt(target.Position + here.Direction);
 
             progressPoint = here;
