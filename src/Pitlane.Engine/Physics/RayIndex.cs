@@ -181,9 +181,14 @@ internal sealed class RayIndex
     /// changes whenever a body may have moved. Rays do this themselves; the triggers ask for it before
     /// reading the bodies below.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Update(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, int generation)
     {
-        Refresh(bodies, owners);
+        if (movingDirty || staticDirty)
+        {
+            Refresh(bodies, owners);
+        }
+
         if (generation != boxGeneration)
         {
             MeasureBodies();
@@ -230,9 +235,16 @@ internal sealed class RayIndex
                     continue; // above or below all the cell's shapes: a trigger over the road
                 }
 
+                // The cell's copies of the boxes are read in order; a shape whose box misses this
+                // one misses it in every cell, so only those that meet it are marked as seen.
                 for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
                 {
-                    AddIfNear(cellItems[i], box, round, into);
+                    int index = cellItems[i];
+                    if (!JBoundingBox.Disjoint(cellBoxes[i], box) && visited[index] != round)
+                    {
+                        visited[index] = round;
+                        into.Add(staticShapes[index]);
+                    }
                 }
             }
         }
