@@ -35,7 +35,7 @@ internal sealed class PairTableUpkeep
     private const int LibraryShare = 128;
 
     /// <summary>Steps in which the whole table is looked over once (the library's own call included).</summary>
-    private const int StepsPerSweep = 8;
+    private const int StepsPerSweep = 16;
 
     /// <summary>The library's type of the pair table, named as the library names it.</summary>
     private const string TableTypeName = "Jitter2.Collision.PairHashSet, Jitter2";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -300,14 +301,18 @@ public sealed partial class PhysicsWorld : IDisposable
         Teardown(collider);
     }
 
-    /// <summary>Puts colliders enabled since the last step into the world.</summary>
+    /// <summary>Puts colliders enabled since the last step into the world (asked before every ray, so the usual answer, none, costs no call).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Flush()
     {
-        if (pending.Count == 0)
+        if (pending.Count != 0)
         {
-            return;
+            BuildPending();
         }
+    }
 
+    private void BuildPending()
+    {
         for (int i = 0; i < pending.Count; i++)
         {
             var collider = pending[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -63,6 +64,10 @@ internal sealed class RayIndex
     // Each cell's shapes' boxes beside their places in cellItems, so a ray walking a cell reads
     // them in order instead of looking each one up among all the level's shapes.
     private JBoundingBox[] cellBoxes = Array.Empty<JBoundingBox>();
+
+    // The same boxes as corners of four lanes (the fourth zero), so that a shape far off the ray's
+    // own box is passed over by one comparison of all three axes at once.
+    private CellBox[] cellCorners = Array.Empty<CellBox>();
 
     // How low and how high the (grown) boxes of each cell's shapes reach.
     private (float Bottom, float Top)[] cellHeights = Array.Empty<(float, float)>();
@@ -151,11 +156,16 @@ internal sealed class RayIndex
             // The shapes too large for the cells (the ground under the whole track) come last,
             // so the nearer road found in the cells usually spares their test; of two hits at one
             // distance they still win over the cells' shapes, as when they were tested first.
-            NextStamp();
-            WalkCells(origin, unit, o, d, ref hit);
+            // They are listed in no cell, so no ray meets one twice.
+            var span = RaySpan.Of(origin, unit, maxDistance);
+            WalkCells(origin, unit, o, d, span, ref hit);
             for (int i = 0; i < everywhere.Count; i++)
             {
-                TestStatic(everywhere[i], o, d, ref hit, EverywherePlace);
+                int index = everywhere[i];
+                if (Reaches(staticBoxes[index], o, d, hit))
+                {
+                    TestShape(index, o, d, ref hit, EverywherePlace);
+                }
             }
         }
 
@@ -171,9 +181,14 @@ internal sealed class RayIndex
     /// changes whenever a body may have moved. Rays do this themselves; the triggers ask for it before
     /// reading the bodies below.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Update(List<Rigidbody> bodies, Dictionary<ulong, Collider> owners, int generation)
     {
-        Refresh(bodies, owners);
+        if (movingDirty || staticDirty)
+        {
+            Refresh(bodies, owners);
+        }
+
         if (generation != boxGeneration)
         {
             MeasureBodies();
@@ -220,9 +235,16 @@ internal sealed class RayIndex
                     continue; // above or below all the cell's shapes: a trigger over the road
                 }
 
+                // The cell's copies of the boxes are read in order; a shape whose box misses this
+                // one misses it in every cell, so only those that meet it are marked as seen.
                 for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
                 {
-                    AddIfNear(cellItems[i], box, round, into);
+                    int index = cellItems[i];
+                    if (!JBoundingBox.Disjoint(cellBoxes[i], box) && visited[index] != round)
+                    {
+                        visited[index] = round;
+                        into.Add(staticShapes[index]);
+                    }
                 }
             }
         }
@@ -393,6 +415,7 @@ internal sealed class RayIndex
             cellStart = Array.Empty<int>();
             cellItems = Array.Empty<int>();
             cellBoxes = Array.Empty<JBoundingBox>();
+            cellCorners = Array.Empty<CellBox>();
             cellHeights = Array.Empty<(float, float)>();
             return;
         }
@@ -446,9 +469,11 @@ internal sealed class RayIndex
         var fill = (int[])cellStart.Clone();
         ForEachCell(fill, cellItems);
         cellBoxes = new JBoundingBox[cellItems.Length];
+        cellCorners = new CellBox[cellItems.Length];
         for (int i = 0; i < cellItems.Length; i++)
         {
             cellBoxes[i] = staticBoxes[cellItems[i]];
+            cellCorners[i] = new CellBox(Lanes(cellBoxes[i].Min), Lanes(cellBoxes[i].Max));
         }
 
         cellHeights = new (float, float)[columns * rows];
@@ -512,19 +537,21 @@ internal sealed class RayIndex
     private int Row(float z) => Math.Clamp((int)MathF.Floor((z - minZ) / cellSize), 0, rows - 1);
 
     /// <summary>Visits the cells under the ray in order from its start, until the nearest hit so far lies behind.</summary>
-    private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, ref Nearest hit)
+    private void WalkCells(Vector3 origin, Vector3 unit, in JVector o, in JVector d, in RaySpan span, ref Nearest hit)
     {
         // A short ray that ends, with room to spare, in the cell it starts in (a wheel's) is done
         // after that cell: the walk below would stop there too, but only after working out how
-        // it crosses the grid.
+        // it crosses the grid. Within one cell no shape comes twice, so none is marked as seen.
         if (float.IsFinite(hit.Distance)
             && CellAt(origin, out int first)
             && CellAt(origin + (unit * (hit.Distance + (2f * Margin))), out int last)
             && first == last)
         {
-            TestCell(first, o, d, ref hit);
+            TestCell(first, o, d, span, ref hit, marked: false);
             return;
         }
+
+        NextStamp();
 
         // Where the ray is over the grid.
         float enter = 0f;
@@ -547,7 +574,7 @@ internal sealed class RayIndex
         float nextZ = stepZ == 0 ? float.PositiveInfinity : (minZ + (z + (stepZ > 0 ? 1 : 0)) * cellSize - origin.Z) / unit.Z;
         while (true)
         {
-            TestCell(z * columns + x, o, d, ref hit);
+            TestCell(z * columns + x, o, d, span, ref hit, marked: true);
 
             // The next cell starts where this one ends; stop once that is past the nearest hit.
             float exit = MathF.Min(nextX, nextZ);
@@ -574,16 +601,32 @@ internal sealed class RayIndex
         }
     }
 
-    private void TestCell(int cell, in JVector o, in JVector d, ref Nearest hit)
+    /// <summary>Tests the cell's shapes; <paramref name="marked"/> when the ray walks several cells and must skip shapes it met in an earlier one.</summary>
+    private void TestCell(int cell, in JVector o, in JVector d, in RaySpan span, ref Nearest hit, bool marked)
     {
         for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
         {
             // A shape whose box this ray misses now misses it for the rest of the walk too
-            // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy.
-            if (Reaches(cellBoxes[i], o, d, hit))
+            // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy:
+            // first against the box around the whole ray, which most boxes in a cell lie clear of.
+            ref readonly var corners = ref cellCorners[i];
+            if (!span.Meets(corners) || !Reaches(cellBoxes[i], o, d, hit))
             {
-                TestReached(cellItems[i], o, d, ref hit, CellPlace);
+                continue;
             }
+
+            int index = cellItems[i];
+            if (marked)
+            {
+                if (visited[index] == stamp)
+                {
+                    continue;
+                }
+
+                visited[index] = stamp;
+            }
+
+            TestShape(index, o, d, ref hit, CellPlace);
         }
     }
 
@@ -614,30 +657,6 @@ internal sealed class RayIndex
         enter = MathF.Max(enter, a);
         leave = MathF.Min(leave, b);
         return enter <= leave;
-    }
-
-    private void TestStatic(int index, in JVector o, in JVector d, ref Nearest hit, int place)
-    {
-        if (visited[index] == stamp)
-        {
-            return;
-        }
-
-        visited[index] = stamp;
-        if (Reaches(staticBoxes[index], o, d, hit))
-        {
-            TestShape(index, o, d, ref hit, place);
-        }
-    }
-
-    /// <summary>Tests a shape whose box the ray reaches, unless this ray has tested it already.</summary>
-    private void TestReached(int index, in JVector o, in JVector d, ref Nearest hit, int place)
-    {
-        if (visited[index] != stamp)
-        {
-            visited[index] = stamp;
-            TestShape(index, o, d, ref hit, place);
-        }
     }
 
     private void TestShape(int index, in JVector o, in JVector d, ref Nearest hit, int place)
@@ -697,6 +716,48 @@ internal sealed class RayIndex
         enter = MathF.Max(enter, a);
         leave = MathF.Min(leave, b);
         return enter <= leave;
+    }
+
+    private static Vector128<float> Lanes(in JVector v) => Vector128.Create(v.X, v.Y, v.Z, 0f);
+
+    /// <summary>A box as two corners of four lanes, the fourth zero.</summary>
+    private readonly record struct CellBox(Vector128<float> Low, Vector128<float> High);
+
+    /// <summary>
+    /// The box around a whole ray, from its start to its greatest length and the margin, grown
+    /// besides by far more than the rounding of the ray's box tests: a shape's box that lies clear
+    /// of it is one the ray cannot reach, so passing it over loses no hit and no near miss.
+    /// </summary>
+    private readonly struct RaySpan
+    {
+        private readonly Vector128<float> low;
+        private readonly Vector128<float> high;
+
+        private RaySpan(Vector128<float> low, Vector128<float> high)
+        {
+            this.low = low;
+            this.high = high;
+        }
+
+        public static RaySpan Of(Vector3 origin, Vector3 unit, float maxDistance)
+        {
+            float length = maxDistance + Margin;
+            var start = Lanes(origin);
+            var end = Lanes(new Vector3(Reach(origin.X, unit.X, length), Reach(origin.Y, unit.Y, length), Reach(origin.Z, unit.Z, length)));
+            var slack = Vector128.Create(Margin) + (Vector128.Max(Vector128.Abs(start), Vector128.Abs(end)) * 1e-5f);
+            var fourth = Vector128.Create(-1, -1, -1, 0).AsSingle();
+            return new RaySpan(
+                (Vector128.Min(start, end) - slack) & fourth,
+                (Vector128.Max(start, end) + slack) & fourth);
+        }
+
+        /// <summary>Where along one axis the ray is at the given length (an endless ray along an axis stays where it starts).</summary>
+        private static float Reach(float start, float direction, float length) => direction == 0f ? start : start + (direction * length);
+
+        /// <summary>Whether the box overlaps this one on every axis.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Meets(in CellBox box) =>
+            (Vector128.GreaterThanOrEqual(box.High, low) & Vector128.LessThanOrEqual(box.Low, high)).ExtractMostSignificantBits() == 0b1111;
     }
 
     public readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);

@@ -209,7 +209,9 @@ internal sealed class TriggerTracker
             var position = body.Position;
             var triggerOrientation = trigger.Orientation;
             var triggerPosition = trigger.Position;
-            if (NarrowPhase.Overlap(in shape, in other, in triggerOrientation, in orientation, in triggerPosition, in position))
+            var answer = SureOverlap.Judge(shape, triggerOrientation, triggerPosition, other, orientation, position);
+            if (answer == SureOverlap.Answer.Overlapping
+                || (answer == SureOverlap.Answer.Unsure && NarrowPhase.Overlap(in shape, in other, in triggerOrientation, in orientation, in triggerPosition, in position)))
             {
                 collider.OverlapStamp = mark;
                 Add(trigger.Collider, collider);
@@ -239,7 +241,14 @@ internal sealed class TriggerTracker
         var orientationB = b.Orientation;
         var positionA = a.Position;
         var positionB = b.Position;
-        if (NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB))
+        var answer = SureOverlap.Judge(shapeA, orientationA, positionA, shapeB, orientationB, positionB);
+        if (answer == SureOverlap.Answer.Unsure)
+        {
+            answer = SureOverlap.Judge(shapeB, orientationB, positionB, shapeA, orientationA, positionA);
+        }
+
+        if (answer == SureOverlap.Answer.Overlapping
+            || (answer == SureOverlap.Answer.Unsure && NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB)))
         {
             Add(a.Collider, b.Collider);
         }

@@ -50,10 +50,10 @@ public class PairTableUpkeepTests
 
     /// <summary>
     /// The library alone looks at a 128th of the table per step, so the pair would most likely still
-    /// be there; with the upkeep the whole table has been looked over within eight steps.
+    /// be there; with the upkeep the whole table has been looked over within sixteen steps.
     /// </summary>
     [Fact]
-    public void A_pair_that_came_apart_leaves_the_table_within_eight_steps()
+    public void A_pair_that_came_apart_leaves_the_table_within_sixteen_steps()
     {
         var (world, bodies) = Row(2);
         Assert.Equal(1, world.DynamicTree.HashSetInfo.Count);
@@ -61,7 +61,7 @@ public class PairTableUpkeepTests
         bodies[1].Velocity = new JVector(100f, 0f, 0f);
         world.Step(0.02f, multiThread: false);
 
-        for (int step = 0; step < 8; step++)
+        for (int step = 0; step < 16; step++)
         {
             table.BeforeStep(world.DynamicTree);
             world.Step(0.02f, multiThread: false);

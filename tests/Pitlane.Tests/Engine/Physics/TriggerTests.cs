@@ -128,6 +128,83 @@ public class TriggerTests
         Assert.Equal(new[] { "Roof enter Ground" }, journal);
     }
 
+    // A box 4 x 2 x 1 m, turned about two axes, and a ball of radius 0.3 m placed in the box's own
+    // frame: past a face by a centimetre or reaching into it by one, with its centre inside by a
+    // centimetre, and beside an edge, where the ball is clear of each face's slab alone or not.
+    [Theory]
+    [InlineData(2.31f, 0f, 0f, false, false)]
+    [InlineData(2.29f, 0f, 0f, true, false)]
+    [InlineData(0f, -1.31f, 0f, false, true)]
+    [InlineData(0f, -1.29f, 0f, true, true)]
+    [InlineData(0f, 0f, 0.81f, false, false)]
+    [InlineData(0f, 0f, -0.79f, true, true)]
+    [InlineData(1.99f, 0.99f, 0.49f, true, false)]
+    [InlineData(1.99f, 0.99f, 0.49f, true, true)]
+    [InlineData(2.25f, 0f, 0.75f, false, false)]
+    [InlineData(2.2f, 0f, 0.7f, true, true)]
+    [InlineData(0f, 1.22f, 0.72f, false, false)]
+    public void Turned_trigger_box_reports_a_ball_only_where_the_two_overlap(float x, float y, float z, bool overlaps, bool ballIsTrigger)
+    {
+        var journal = new List<string>();
+        var turn = Quaternion.CreateFromYawPitchRoll(0.52f, 0f, 0.35f);
+        var centre = new Vector3(1f, 2f, -1f);
+        PhysicsScene.Open(scene =>
+        {
+            // The box stands off its object's origin too, as a car's roof trigger does.
+            var zone = scene.CreateObject("Zone", centre - Vector3.Transform(new Vector3(0.5f, -0.4f, 0f), turn));
+            zone.Transform.Rotation = turn;
+            zone.Add<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(4f, 2f, 1f);
+                c.Center = new Vector3(0.5f, -0.4f, 0f);
+                c.IsTrigger = true;
+            });
+            zone.Add<ContactRecorder>(r => r.Journal = journal);
+
+            // The ball sits off its object's origin, where its body's centre is (beside an edge,
+            // that centre lies inside the box while the ball does not).
+            var offset = new Vector3(0f, 0.3f, 0.3f);
+            var ball = scene.CreateObject("Ball", centre + Vector3.Transform(new Vector3(x, y, z) - offset, turn));
+            ball.Transform.Rotation = turn;
+            ball.Add<Rigidbody>(r => r.UseGravity = false);
+            ball.Add<SphereCollider>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Center = offset;
+                c.IsTrigger = ballIsTrigger;
+            });
+        }).RunFrames(2);
+
+        Assert.Equal(overlaps ? new[] { "Zone enter Ball" } : Array.Empty<string>(), journal);
+    }
+
+    // A trigger riding on a body, held a centimetre off a tilted mesh or reaching a centimetre into it.
+    [Theory]
+    [InlineData(0.01f, false)]
+    [InlineData(-0.01f, true)]
+    public void Trigger_on_a_body_reports_a_tilted_mesh_only_once_it_reaches_the_mesh(float gap, bool overlaps)
+    {
+        var journal = new List<string>();
+        var tilt = Quaternion.CreateFromYawPitchRoll(0f, 0.17f, 0.44f);
+        var half = new Vector3(0.4f, 0.05f, 0.8f);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        float reach = (half.X * MathF.Abs(up.X)) + (half.Y * MathF.Abs(up.Y)) + (half.Z * MathF.Abs(up.Z));
+        PhysicsScene.Open(scene =>
+        {
+            PhysicsScene.Ground(scene).Transform.Rotation = tilt;
+            var roof = scene.CreateObject("Roof", up * (reach + gap));
+            roof.Add<Rigidbody>(r => r.UseGravity = false);
+            roof.Add<BoxCollider>(c =>
+            {
+                c.Size = half * 2f;
+                c.IsTrigger = true;
+            });
+            roof.Add<ContactRecorder>(r => r.Journal = journal);
+        }).RunFrames(2);
+
+        Assert.Equal(overlaps ? new[] { "Roof enter Ground" } : Array.Empty<string>(), journal);
+    }
+
     [Fact]
     public void Overlaps_with_a_closed_scene_end_quietly_for_objects_kept_across_the_load()
     {

@@ -1,0 +1,111 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Pitlane.Engine.Physics;
+
+/// <summary>
+/// Settles most trigger overlap tests before the exact test, which costs far more. A trigger box
+/// and another shape are surely apart when, along one of the box's own axes (or a level
+/// triangle's normal), the two keep a millimetre between them; they surely overlap when the other
+/// shape's centre lies inside the box with a millimetre to spare on every side. The exact test
+/// gives the same answer in both cases (its rounding is far below a millimetre), so only the pairs
+/// close to touching are left to it.
+/// </summary>
+internal static class SureOverlap
+{
+    /// <summary>Room kept from the box's faces before an answer is sure.</summary>
+    private const float Room = 1e-3f;
+
+    public enum Answer
+    {
+        Unsure,
+        Apart,
+        Overlapping,
+    }
+
+    /// <summary>
+    /// Whether <paramref name="other"/> surely overlaps <paramref name="box"/> or is surely apart
+    /// from it; <see cref="Answer.Unsure"/> when <paramref name="box"/> is not a box or the two are
+    /// close to touching.
+    /// </summary>
+    public static Answer Judge(
+        RigidBodyShape box,
+        in JQuaternion boxOrientation,
+        in JVector boxPosition,
+        RigidBodyShape other,
+        in JQuaternion orientation,
+        in JVector position)
+    {
+        if (box.GetType() != typeof(TransformedShape) || Unsafe.As<TransformedShape>(box).OriginalShape.GetType() != typeof(BoxShape))
+        {
+            return Answer.Unsure;
+        }
+
+        // The box's centre, half size and axes in the world (its placing in its body is a turn).
+        var placed = Unsafe.As<TransformedShape>(box);
+        var half = Unsafe.As<BoxShape>(placed.OriginalShape).Size * 0.5f;
+        var map = placed.Transformation;
+        var middle = boxPosition + JVector.Transform(placed.Translation, boxOrientation);
+        var x = JVector.Transform(JVector.Transform(JVector.UnitX, map), boxOrientation);
+        var y = JVector.Transform(JVector.Transform(JVector.UnitY, map), boxOrientation);
+        var z = JVector.Transform(JVector.Transform(JVector.UnitZ, map), boxOrientation);
+        if (CentreOf(other, orientation, position, out var centre))
+        {
+            var offset = centre - middle;
+            if (MathF.Abs(JVector.Dot(offset, x)) < half.X - Room
+                && MathF.Abs(JVector.Dot(offset, y)) < half.Y - Room
+                && MathF.Abs(JVector.Dot(offset, z)) < half.Z - Room)
+            {
+                return Answer.Overlapping;
+            }
+        }
+
+        if (Apart(other, orientation, position, x, JVector.Dot(x, middle), half.X)
+            || Apart(other, orientation, position, y, JVector.Dot(y, middle), half.Y)
+            || Apart(other, orientation, position, z, JVector.Dot(z, middle), half.Z))
+        {
+            return Answer.Apart;
+        }
+
+        if (other.GetType() == typeof(TriangleShape))
+        {
+            // A wall beside the box: its plane holds the box wholly on one side.
+            var triangle = Unsafe.As<TriangleShape>(other);
+            var normal = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, orientation);
+            float reach = (half.X * MathF.Abs(JVector.Dot(normal, x))) + (half.Y * MathF.Abs(JVector.Dot(normal, y))) + (half.Z * MathF.Abs(JVector.Dot(normal, z)));
+            if (Apart(other, orientation, position, normal, JVector.Dot(normal, middle), reach))
+            {
+                return Answer.Apart;
+            }
+        }
+
+        return Answer.Unsure;
+    }
+
+    /// <summary>Whether the shape keeps the room clear of the stretch <paramref name="reach"/> either side of <paramref name="centre"/> along the unit world <paramref name="axis"/>.</summary>
+    private static bool Apart(RigidBodyShape shape, in JQuaternion orientation, in JVector position, in JVector axis, float centre, float reach)
+    {
+        ShapeStretch.Along(shape, JVector.ConjugatedTransform(axis, orientation), out float low, out float high);
+        float offset = JVector.Dot(axis, position);
+        return low + offset > centre + reach + Room || high + offset < centre - reach - Room;
+    }
+
+    /// <summary>The centre of a box, capsule or sphere placed in its body, in the world; false for other shapes.</summary>
+    private static bool CentreOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out JVector centre)
+    {
+        if (shape.GetType() == typeof(TransformedShape))
+        {
+            var placed = Unsafe.As<TransformedShape>(shape);
+            var inner = placed.OriginalShape.GetType();
+            if (inner == typeof(BoxShape) || inner == typeof(CapsuleShape) || inner == typeof(SphereShape))
+            {
+                centre = position + JVector.Transform(placed.Translation, orientation);
+                return true;
+            }
+        }
+
+        centre = JVector.Zero;
+        return false;
+    }
+}
