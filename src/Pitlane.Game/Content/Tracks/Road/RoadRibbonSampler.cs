@@ -91,6 +91,7 @@ public static class RoadRibbonSampler
                 var b0 = Corner(fine[i], corners[c + 1]);
                 var a1 = Corner(fine[j], corners[c]);
                 var b1 = Corner(fine[j], corners[c + 1]);
+                var step = new Step(a0, a1, b0, b1, Level(a0, a1, b0), Level(b0, a1, b1));
                 for (int k = i; k < j; k++)
                 {
                     var fa0 = Corner(fine[k], corners[c]);
@@ -100,14 +101,14 @@ public static class RoadRibbonSampler
                     for (int s = 0; s <= AcrossSamples; s++)
                     {
                         float across = s / (float)AcrossSamples;
-                        if (k > i && !Near(Vector3.Lerp(fa0, fb0, across), a0, a1, b0, b1, fit))
+                        if (k > i && !Near(Vector3.Lerp(fa0, fb0, across), step, fit))
                         {
                             return false;
                         }
 
                         for (int t = 1; t < AlongSamples; t++)
                         {
-                            if (!Near(Inside(fa0, fa1, fb0, fb1, t / (float)AlongSamples, across), a0, a1, b0, b1, fit))
+                            if (!Near(Inside(fa0, fa1, fb0, fb1, t / (float)AlongSamples, across), step, fit))
                             {
                                 return false;
                             }
@@ -127,31 +128,32 @@ public static class RoadRibbonSampler
 
     private static Vector3 Corner(RoadRibbonFrame frame, RoadRibbonProfilePoint corner) => frame.PointAt(corner.AcrossAt(frame.HalfWidth), corner.Height);
 
-    private static bool Near(Vector3 p, Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1, RoadRibbonFit fit)
+    private static bool Near(Vector3 p, in Step step, RoadRibbonFit fit)
     {
-        if (HeightOver(p, a0, a1, b0) is { } first)
+        if (step.FirstLevel && HeightOver(p, step.A0, step.A1, step.B0) is { } first)
         {
             return MathF.Abs(p.Y - first) <= fit.Height;
         }
 
-        if (HeightOver(p, b0, a1, b1) is { } second)
+        if (step.SecondLevel && HeightOver(p, step.B0, step.A1, step.B1) is { } second)
         {
             return MathF.Abs(p.Y - second) <= fit.Height;
         }
 
-        return MathF.Min(Distance(p, a0, a1, b0), Distance(p, b0, a1, b1)) <= fit.Reach;
+        return MathF.Min(Distance(p, step.A0, step.A1, step.B0), Distance(p, step.B0, step.A1, step.B1)) <= fit.Reach;
     }
 
-    /// <summary>The height of a triangle no steeper than 60 degrees straight above or below a point, or null where it is not.</summary>
-    private static float? HeightOver(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>Whether a triangle is no steeper than 60 degrees (and not degenerate): ground a point can stand over.</summary>
+    private static bool Level(Vector3 a, Vector3 b, Vector3 c)
     {
         var normal = Vector3.Cross(b - a, c - a);
         float length = normal.Length();
-        if (length < 1e-12f || MathF.Abs(normal.Y) < 0.5f * length)
-        {
-            return null;
-        }
+        return length >= 1e-12f && MathF.Abs(normal.Y) >= 0.5f * length;
+    }
 
+    /// <summary>The height of a level triangle straight above or below a point, or null where it is not.</summary>
+    private static float? HeightOver(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
         var q = new Vector2(p.X, p.Z);
         var a2 = new Vector2(a.X, a.Z);
         var b2 = new Vector2(b.X, b.Z);
@@ -215,4 +217,7 @@ public static class RoadRibbonSampler
         float denominator = 1f / (va + vb + vc);
         return Vector3.Distance(p, a + ab * (vb * denominator) + ac * (vc * denominator));
     }
+
+    /// <summary>One face of a candidate step: its two triangles as the ribbon builds them, and whether each is level.</summary>
+    private readonly record struct Step(Vector3 A0, Vector3 A1, Vector3 B0, Vector3 B1, bool FirstLevel, bool SecondLevel);
 }
