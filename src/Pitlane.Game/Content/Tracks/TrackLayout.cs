@@ -10,6 +10,11 @@ namespace Pitlane.Game.Content.Tracks;
 /// the track path follows (starting at the start line), the road, wall, kerb and verge meshes, and
 /// where the start line, grid, checkpoints, respawn zones and AI triggers stand. Distances are
 /// along the centre line from the start line, which lies at point 0.
+/// The road and verges each have two meshes: the drawn one, cut finely and evenly for the look,
+/// and a coarser one for the physics, cut only as finely as each stretch needs to keep within
+/// <see cref="GroundTolerance"/> of the drawn ground under a wheel and <see cref="EdgeTolerance"/>
+/// of its edges, so cars meet far fewer triangles. Walls keep their drawn mesh: a wall cut coarsely
+/// round a bend has corners a car scraping along it catches on.
 /// </summary>
 public sealed class TrackLayout
 {
@@ -19,6 +24,21 @@ public sealed class TrackLayout
 
     /// <summary>How far past the start line the lap trigger stands, so a car's lap has already turned over when it touches it.</summary>
     public const float StartTriggerDistance = 0.75f;
+
+    /// <summary>How far the physics' road and verges may stand above or below the drawn ones anywhere a wheel can be.</summary>
+    public const float GroundTolerance = 0.003f;
+
+    /// <summary>How far the physics' road edges may lie from the drawn ones before widening (the chords of bends cut inside).</summary>
+    public const float EdgeTolerance = 0.02f;
+
+    /// <summary>How far the physics' embankment slopes below the verges may lie from the drawn ones.</summary>
+    public const float SlopeTolerance = 0.15f;
+
+    /// <summary>
+    /// The longest step between the physics meshes' frames: a longer triangle's box would reach
+    /// cars far from it, and the physics pairs every car with every triangle whose box it nears.
+    /// </summary>
+    public const float LongestColliderStep = 3f;
 
     private const float MeshStep = 0.35f;
     private const float SeamOverlap = 0.03f;
@@ -41,11 +61,16 @@ public sealed class TrackLayout
         Centre = new RoadRibbonSpline(points);
         RefuseRoadThatMeetsItself();
         RacingLine = BuildRacingLine();
-        Road = BuildRoad();
-        GroundHeight = LowestRoadPoint() - 0.03f;
+        var stretches = RoadStretches();
+        var drawnRoad = stretches.Select(BuildDrawnRoad).ToList();
+        GroundHeight = LowestPoint(drawnRoad) - 0.03f;
+        var embankments = Embankments();
+        var roadColliders = RoadColliders(stretches, embankments, out var vergeFrames);
+        Road = stretches.Select((s, i) => new TrackRoadPiece(s.Surface, drawnRoad[i], roadColliders[i], s.From, s.To)).ToList();
         Walls = BuildWalls();
         Kerbs = BuildKerbs();
-        Verges = BuildVerges();
+        Verges = BuildVerges(Centre.Frames(0f, Length, MeshStep), embankments, "");
+        VergeColliders = BuildVerges(vergeFrames, embankments, "_Collider");
         StartLine = Across(StartTriggerDistance, LapTriggerThickness);
         StartPositions = BuildGrid();
         Checkpoints = BuildCheckpoints();
@@ -75,6 +100,9 @@ public sealed class TrackLayout
 
     /// <summary>Both verges, with the embankments that carry a raised road down to the land.</summary>
     public IReadOnlyList<Mesh> Verges { get; }
+
+    /// <summary>The physics' meshes of the verges, one a verge in the same order.</summary>
+    public IReadOnlyList<Mesh> VergeColliders { get; }
 
     /// <summary>The lap trigger across the road just past the start line.</summary>
     public TrackMarker StartLine { get; }
@@ -174,12 +202,11 @@ public sealed class TrackLayout
         return line;
     }
 
-    private List<TrackRoadPiece> BuildRoad()
+    /// <summary>The road's runs of one surface (the whole lap is one run when the surface never changes), in lap order.</summary>
+    private List<(string Surface, float From, float To)> RoadStretches()
     {
         var points = Definition.Points;
         int n = points.Count;
-
-        // Runs of one surface; the whole lap is one run when the surface never changes.
         int first = 0;
         for (int i = 0; i < n; i++)
         {
@@ -190,7 +217,7 @@ public sealed class TrackLayout
             }
         }
 
-        var pieces = new List<TrackRoadPiece>();
+        var stretches = new List<(string Surface, float From, float To)>();
         int start = first;
         int covered = 0;
         while (covered < n)
@@ -206,25 +233,75 @@ public sealed class TrackLayout
 
             float from = DistanceAt(start % n);
             float to = length == n ? from + Length : EndDistance(start % n, end);
-
-            // Where surfaces meet, each piece runs a little under the next, so a ray straight down
-            // the seam still finds ground.
-            var frames = Centre.Frames(from, length == n ? to : to + SeamOverlap, MeshStep);
-            var surface = points[start % n].Surface;
-            pieces.Add(new TrackRoadPiece(surface, RoadRibbon.Build($"Road_{pieces.Count + 1}_{surface}", frames, RoadRibbonProfile.Road()), from, to));
+            stretches.Add((points[start % n].Surface, from, to));
             covered += length;
             start = end % n;
         }
 
-        return pieces;
+        return stretches;
     }
 
-    private float LowestRoadPoint()
+    private Mesh BuildDrawnRoad((string Surface, float From, float To) stretch, int index) =>
+        RoadRibbon.Build(RoadName(stretch.Surface, index), Centre.Frames(stretch.From, SeamEnd(stretch.To), MeshStep), RoadRibbonProfile.Road());
+
+    /// <summary>
+    /// The physics' road pieces, and the frames of the verges beside them: each stretch is sampled
+    /// as coarsely as the road and both verges allow, and the verges take the same frames so their
+    /// inner edges meet the road's exactly.
+    /// </summary>
+    private List<Mesh> RoadColliders(List<(string Surface, float From, float To)> stretches, RoadRibbonProfile[] embankments, out List<RoadRibbonFrame> vergeFrames)
+    {
+        var roadProfile = RoadCollider();
+        var fits = new List<RoadRibbonFit> { new(RoadRibbonProfile.Road(), GroundTolerance, EdgeTolerance) };
+        foreach (var embankment in embankments)
+        {
+            // The verge's flat (the corners nearest the road) is ground a wheel can reach; the slope below it is not.
+            var corners = embankment.Corners;
+            bool leftSide = corners[0].EdgeFactor < 0f;
+            var verge = leftSide ? new RoadRibbonProfile(corners[1], corners[2]) : new RoadRibbonProfile(corners[0], corners[1]);
+            var slope = leftSide ? new RoadRibbonProfile(corners[0], corners[1]) : new RoadRibbonProfile(corners[1], corners[2]);
+            fits.Add(new(verge, GroundTolerance, EdgeTolerance));
+            fits.Add(new(slope, SlopeTolerance, SlopeTolerance));
+        }
+
+        vergeFrames = [];
+        var colliders = new List<Mesh>();
+        for (int i = 0; i < stretches.Count; i++)
+        {
+            // Chosen from the drawn road's own frames, seam overlap included, so the physics' road
+            // is judged against the very triangles drawn.
+            var (surface, from, to) = stretches[i];
+            var frames = RoadRibbonSampler.Frames(Centre.Frames(from, SeamEnd(to), MeshStep), LongestColliderStep, fits);
+            colliders.Add(RoadRibbon.Build(RoadName(surface, i) + "_Collider", frames, roadProfile));
+            vergeFrames.AddRange(frames[..^1]);
+        }
+
+        float end = stretches[0].From + Length;
+        vergeFrames.Add(Centre.FrameAt(end) with { Distance = end });
+        return colliders;
+    }
+
+    /// <summary>
+    /// The physics' road runs half the edge tolerance past each drawn edge: the chords of a bend
+    /// cut inside its outer edge, so its edges then lie within half the tolerance either side of
+    /// the drawn ones rather than only inside them.
+    /// </summary>
+    private static RoadRibbonProfile RoadCollider() => new(new(-1f, -EdgeTolerance * 0.5f, 0f), new(1f, EdgeTolerance * 0.5f, 0f));
+
+    private static string RoadName(string surface, int index) => $"Road_{index + 1}_{surface}";
+
+    /// <summary>
+    /// Where a road piece's mesh ends: where surfaces meet, each piece runs a little under the
+    /// next, so a ray straight down the seam still finds ground.
+    /// </summary>
+    private float SeamEnd(float to) => Definition.Points.Any(p => p.Surface != Definition.Points[0].Surface) ? to + SeamOverlap : to;
+
+    private static float LowestPoint(List<Mesh> road)
     {
         float lowest = float.MaxValue;
-        foreach (var piece in Road)
+        foreach (var mesh in road)
         {
-            foreach (var v in piece.Mesh.Vertices)
+            foreach (var v in mesh.Vertices)
             {
                 lowest = MathF.Min(lowest, v.Y);
             }
@@ -260,7 +337,8 @@ public sealed class TrackLayout
         return kerbs;
     }
 
-    private List<Mesh> BuildVerges()
+    /// <summary>The cross-sections of the left and right verges, deep enough to reach the land from the highest point.</summary>
+    private RoadRibbonProfile[] Embankments()
     {
         float highest = 0f;
         foreach (var p in Definition.Points)
@@ -269,13 +347,14 @@ public sealed class TrackLayout
         }
 
         float depth = highest - GroundHeight + 0.6f;
-        var frames = Centre.Frames(0f, Length, MeshStep);
-        return
-        [
-            RoadRibbon.Build("Verge_Left", frames, RoadRibbonProfile.Embankment(RoadSide.Left, 0.8f, depth)),
-            RoadRibbon.Build("Verge_Right", frames, RoadRibbonProfile.Embankment(RoadSide.Right, 0.8f, depth)),
-        ];
+        return [RoadRibbonProfile.Embankment(RoadSide.Left, 0.8f, depth), RoadRibbonProfile.Embankment(RoadSide.Right, 0.8f, depth)];
     }
+
+    private static List<Mesh> BuildVerges(IReadOnlyList<RoadRibbonFrame> frames, RoadRibbonProfile[] embankments, string suffix) =>
+    [
+        RoadRibbon.Build("Verge_Left" + suffix, frames, embankments[0]),
+        RoadRibbon.Build("Verge_Right" + suffix, frames, embankments[1]),
+    ];
 
     private List<TrackMarker> BuildGrid()
     {

@@ -56,16 +56,18 @@ public static class TrackSceneBuilder
         {
             var ground = road.CreateChild(piece.Mesh.Name);
             ground.Tag = piece.Surface;
-            ground.Add<MeshCollider>(c => c.Mesh = piece.Mesh);
+            ground.Add<MeshCollider>(c => c.Mesh = piece.Collider);
             TrackSceneryBuilder.Draw(ground, piece.Mesh, TrackColours.Surface(piece.Surface));
             roadPieces.Add(ground);
         }
 
-        foreach (var verge in layout.Verges)
+        for (int i = 0; i < layout.Verges.Count; i++)
         {
+            var verge = layout.Verges[i];
+            var collider = layout.VergeColliders[i];
             var ground = road.CreateChild(verge.Name);
             ground.Tag = layout.Definition.OffRoadSurface;
-            ground.Add<MeshCollider>(c => c.Mesh = verge);
+            ground.Add<MeshCollider>(c => c.Mesh = collider);
             TrackSceneryBuilder.Draw(ground, verge, TrackColours.Verge(layout.Definition.GroundColour));
         }
 

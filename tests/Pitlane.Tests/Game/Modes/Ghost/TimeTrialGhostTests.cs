@@ -40,7 +40,9 @@ public class TimeTrialGhostTests
         // first race's lap 2 at the same lap time, to the record's precision.
         var raced = second.Steps.Where(s => s.Lap == 1 && s.LapSeconds * 1000f <= best.LapMilliseconds).ToList();
         Assert.All(raced, s => Assert.True(s.GhostShown, $"no ghost at {s.LapSeconds} s"));
-        foreach (var s in raced.Where(s => s.LapSeconds > 0f))
+        // The lap's time is where the car crossed the line, a little after its last step of lap 2:
+        // the steps between belong to no step of that lap to compare with.
+        foreach (var s in raced.Where(s => s.LapSeconds > 0f && s.LapSeconds <= lap2[^1].LapSeconds))
         {
             var (position, rotation) = PoseIn(lap2, s.LapSeconds);
             Assert.True(Vector3.Distance(position, s.Ghost) < 0.001f, $"ghost at {s.Ghost}, the lap at {position}, {s.LapSeconds} s in");
