@@ -198,11 +198,13 @@ public sealed partial class CarAI
     /// about <c>Coeff · BrakeForce / mass</c> of its speed each second, so from speed v it runs on
     /// about v divided by that rate, each car of the inventory by its own; that run and the
     /// reaction time must fit in the gap beyond <see cref="FollowGap"/>, or it lifts; with under
-    /// half the room it needs, it brakes too.
+    /// half the room it needs, it brakes too. A car ahead that has finished the race is not
+    /// queued behind: it has stopped driving, and may stand past the line for good while this car
+    /// still has laps to run, so it is left to the obstacle rays to steer round, as a wall is.
     /// </summary>
     internal GapKeeping KeepGap(CarController car)
     {
-        if (carAhead is null || car.rb is not { } body)
+        if (carAhead is null || car.rb is not { } body || carAhead.SceneObject.Get<CarController>() is { raceIsFinished: true })
         {
             return GapKeeping.Drive;
         }
