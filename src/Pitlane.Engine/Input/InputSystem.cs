@@ -166,6 +166,16 @@ public sealed class InputSystem
     public float GetAxisRaw(string? name) => AxisSlot(name) is int slot ? rawAxes[slot] : 0f;
 
     /// <summary>
+    /// The number of the axis a name reads (any name <see cref="GetAxis(string?)"/> takes), for a
+    /// reader that asks every frame to look the name up once; -1 for an empty or unknown name.
+    /// The numbers are the same for every input system.
+    /// </summary>
+    public int FindAxis(string? name) => AxisSlot(name) ?? -1;
+
+    /// <summary><see cref="GetAxisRaw(string?)"/> of the axis numbered by <see cref="FindAxis"/>; 0 for -1.</summary>
+    public float GetAxisRaw(int axis) => (uint)axis < (uint)rawAxes.Length ? rawAxes[axis] : 0f;
+
+    /// <summary>
     /// One entry per pad position up to the last connected pad: its name, or "" where a pad was
     /// unplugged. Pad j of the key and axis names is entry j − 1.
     /// </summary>
