@@ -157,6 +157,16 @@ public sealed class InputSystem
     public bool GetButtonUp(string? name) => NamedButton(name) is int i ? namedUp[i] : GetKeyUp(name);
 
     /// <summary>
+    /// The number a button name is read by (any name <see cref="GetButton(string?)"/> takes), for a
+    /// reader that asks every frame to look the name up once. The numbers are the same for every
+    /// input system.
+    /// </summary>
+    public int FindButton(string? name) => NamedButton(name) is int i ? -1 - i : (int)KeyNames.Find(name);
+
+    /// <summary><see cref="GetButton(string?)"/> of the button numbered by <see cref="FindButton"/>.</summary>
+    public bool GetButton(int button) => button < 0 ? namedHeld[-1 - button] : GetKey((KeyCode)button);
+
+    /// <summary>
     /// The axis moved towards its raw value at <see cref="AxisSmoothingPerSecond"/>. Besides the pad
     /// axes and the combined axes, a key-code name reads as an axis of 1 while held.
     /// </summary>
@@ -171,6 +181,9 @@ public sealed class InputSystem
     /// The numbers are the same for every input system.
     /// </summary>
     public int FindAxis(string? name) => AxisSlot(name) ?? -1;
+
+    /// <summary><see cref="GetAxis(string?)"/> of the axis numbered by <see cref="FindAxis"/>; 0 for -1.</summary>
+    public float GetAxis(int axis) => (uint)axis < (uint)smoothedAxes.Length ? smoothedAxes[axis] : 0f;
 
     /// <summary><see cref="GetAxisRaw(string?)"/> of the axis numbered by <see cref="FindAxis"/>; 0 for -1.</summary>
     public float GetAxisRaw(int axis) => (uint)axis < (uint)rawAxes.Length ? rawAxes[axis] : 0f;
