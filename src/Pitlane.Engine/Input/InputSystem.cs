@@ -100,6 +100,9 @@ public sealed class InputSystem
     /// <summary>True in the frame any key, mouse button or pad button went down.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>True while every pad axis reads exactly +0 this frame, raw and smoothed: a reader of pad axes may skip them.</summary>
+    public bool PadAxesAtRest => padAxesAtRest;
+
     /// <summary>The text typed this frame, in order ("" when nothing was typed), for text fields.</summary>
     public string InputString { get; private set; } = string.Empty;
 

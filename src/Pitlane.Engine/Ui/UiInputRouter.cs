@@ -100,10 +100,14 @@ public sealed class UiInputRouter : Component
         FindAxes(input);
         float x = input.GetAxisRaw(horizontalAxis);
         float y = input.GetAxisRaw(verticalAxis);
-        for (int i = 0; i < padXAxes.Length; i++)
+        // A stick or d-pad axis at 0 is never the stronger push, so pads at rest need no reading.
+        if (!input.PadAxesAtRest)
         {
-            x = Stronger(x, input.GetAxisRaw(padXAxes[i]));
-            y = Stronger(y, -input.GetAxisRaw(padYAxes[i]));
+            for (int i = 0; i < padXAxes.Length; i++)
+            {
+                x = Stronger(x, input.GetAxisRaw(padXAxes[i]));
+                y = Stronger(y, -input.GetAxisRaw(padYAxes[i]));
+            }
         }
 
         x = Stronger(x, input.GetAxisRaw(padArrowAxes[1]) - input.GetAxisRaw(padArrowAxes[3]));

@@ -49,6 +49,8 @@ internal sealed class RuntimeUiInput : IUiInput
 
     public float GetAxisRaw(int axis) => System.GetAxisRaw(axis);
 
+    public bool PadAxesAtRest => System.PadAxesAtRest;
+
     public bool GetButtonDown(string button) => System.GetButtonDown(button);
 
     public bool GetKey(UiKey key) => System.GetKey(CodeOf(key));

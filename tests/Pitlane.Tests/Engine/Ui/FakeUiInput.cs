@@ -43,6 +43,9 @@ internal sealed class FakeUiInput : IUiInput
         return found;
     }
 
+    /// <summary>Never: the router reads every pad axis by name here.</summary>
+    public bool PadAxesAtRest => false;
+
     public float GetAxisRaw(int axis) => axis >= 0 && Axes.TryGetValue(AxisNamesFound[axis], out var v) ? v : 0f;
 
     public bool GetButtonDown(string button) => ButtonsDown.Contains(button);
