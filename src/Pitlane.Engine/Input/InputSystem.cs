@@ -100,6 +100,9 @@ public sealed class InputSystem
     /// <summary>True in the frame any key, mouse button or pad button went down.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>True while every pad axis reads exactly +0 this frame, raw and smoothed: a reader of pad axes may skip them.</summary>
+    public bool PadAxesAtRest => padAxesAtRest;
+
     /// <summary>The text typed this frame, in order ("" when nothing was typed), for text fields.</summary>
     public string InputString { get; private set; } = string.Empty;
 
@@ -157,6 +160,16 @@ public sealed class InputSystem
     public bool GetButtonUp(string? name) => NamedButton(name) is int i ? namedUp[i] : GetKeyUp(name);
 
     /// <summary>
+    /// The number a button name is read by (any name <see cref="GetButton(string?)"/> takes), for a
+    /// reader that asks every frame to look the name up once. The numbers are the same for every
+    /// input system.
+    /// </summary>
+    public int FindButton(string? name) => NamedButton(name) is int i ? -1 - i : (int)KeyNames.Find(name);
+
+    /// <summary><see cref="GetButton(string?)"/> of the button numbered by <see cref="FindButton"/>.</summary>
+    public bool GetButton(int button) => button < 0 ? namedHeld[-1 - button] : GetKey((KeyCode)button);
+
+    /// <summary>
     /// The axis moved towards its raw value at <see cref="AxisSmoothingPerSecond"/>. Besides the pad
     /// axes and the combined axes, a key-code name reads as an axis of 1 while held.
     /// </summary>
@@ -164,6 +177,19 @@ public sealed class InputSystem
 
     /// <summary>The axis as the device reports it this frame, with no smoothing.</summary>
     public float GetAxisRaw(string? name) => AxisSlot(name) is int slot ? rawAxes[slot] : 0f;
+
+    /// <summary>
+    /// The number of the axis a name reads (any name <see cref="GetAxis(string?)"/> takes), for a
+    /// reader that asks every frame to look the name up once; -1 for an empty or unknown name.
+    /// The numbers are the same for every input system.
+    /// </summary>
+    public int FindAxis(string? name) => AxisSlot(name) ?? -1;
+
+    /// <summary><see cref="GetAxis(string?)"/> of the axis numbered by <see cref="FindAxis"/>; 0 for -1.</summary>
+    public float GetAxis(int axis) => (uint)axis < (uint)smoothedAxes.Length ? smoothedAxes[axis] : 0f;
+
+    /// <summary><see cref="GetAxisRaw(string?)"/> of the axis numbered by <see cref="FindAxis"/>; 0 for -1.</summary>
+    public float GetAxisRaw(int axis) => (uint)axis < (uint)rawAxes.Length ? rawAxes[axis] : 0f;
 
     /// <summary>
     /// One entry per pad position up to the last connected pad: its name, or "" where a pad was

@@ -9,7 +9,7 @@ namespace Pitlane.Engine.Paths;
 /// Distances wrap at the route length. Waypoints are set in code or, when none are set, taken from
 /// the object's children in order when it wakes.
 /// </summary>
-public sealed class WaypointCircuit : Component
+public sealed partial class WaypointCircuit : Component
 {
     /// <summary>Samples taken along each span between two waypoints.</summary>
     public const int SamplesPerSpan = 16;
@@ -85,6 +85,9 @@ public sealed class WaypointCircuit : Component
         Locate(distance, ref hint, out int lo, out int hi, out float t);
         return lo == hi ? samplePositions[hi] : Vector3.Lerp(samplePositions[lo], samplePositions[hi], t);
     }
+
+    /// <summary>A reader of route positions for a caller that asks for many close together (see <see cref="Walker"/>).</summary>
+    public Walker Walk() => new(this);
 
     /// <summary>The distance along the route of the sample nearest to a world position (for placing things on it).</summary>
     public float NearestDistance(Vector3 position)

@@ -36,6 +36,16 @@ public sealed class UiInputRouter : Component
     private readonly Pointer[] fingers = NewFingers();
     private readonly List<SceneObject> hovered = new();
     private readonly List<SceneObject> nowHovered = new();
+    // The navigation axes by number, found for one input and one pair of axis names; looked up
+    // again when either changes.
+    private readonly int[] padXAxes = new int[PadX.Length];
+    private readonly int[] padYAxes = new int[PadY.Length];
+    private readonly int[] padArrowAxes = new int[PadArrows.Length];
+    private IUiInput? axesInput;
+    private string? horizontalName;
+    private string? verticalName;
+    private int horizontalAxis;
+    private int verticalAxis;
     private MoveDirection? lastMove;
     private float nextMoveTime;
     private bool pointerSeen;
@@ -87,16 +97,21 @@ public sealed class UiInputRouter : Component
 
     private MoveDirection? ReadDirection(IUiInput input)
     {
-        float x = input.GetAxisRaw(HorizontalAxis);
-        float y = input.GetAxisRaw(VerticalAxis);
-        for (int i = 0; i < PadX.Length; i++)
+        FindAxes(input);
+        float x = input.GetAxisRaw(horizontalAxis);
+        float y = input.GetAxisRaw(verticalAxis);
+        // A stick or d-pad axis at 0 is never the stronger push, so pads at rest need no reading.
+        if (!input.PadAxesAtRest)
         {
-            x = Stronger(x, input.GetAxisRaw(PadX[i]));
-            y = Stronger(y, -input.GetAxisRaw(PadY[i]));
+            for (int i = 0; i < padXAxes.Length; i++)
+            {
+                x = Stronger(x, input.GetAxisRaw(padXAxes[i]));
+                y = Stronger(y, -input.GetAxisRaw(padYAxes[i]));
+            }
         }
 
-        x = Stronger(x, input.GetAxisRaw(PadArrows[1]) - input.GetAxisRaw(PadArrows[3]));
-        y = Stronger(y, input.GetAxisRaw(PadArrows[0]) - input.GetAxisRaw(PadArrows[2]));
+        x = Stronger(x, input.GetAxisRaw(padArrowAxes[1]) - input.GetAxisRaw(padArrowAxes[3]));
+        y = Stronger(y, input.GetAxisRaw(padArrowAxes[0]) - input.GetAxisRaw(padArrowAxes[2]));
         if (input.GetKey(UiKey.LeftArrow))
         {
             x = -1f;
@@ -126,6 +141,31 @@ public sealed class UiInputRouter : Component
         }
 
         return y > 0f ? MoveDirection.Up : MoveDirection.Down;
+    }
+
+    /// <summary>Looks the navigation axes up by name, once for each input and pair of axis names.</summary>
+    private void FindAxes(IUiInput input)
+    {
+        if (ReferenceEquals(input, axesInput) && ReferenceEquals(HorizontalAxis, horizontalName) && ReferenceEquals(VerticalAxis, verticalName))
+        {
+            return;
+        }
+
+        axesInput = input;
+        horizontalName = HorizontalAxis;
+        verticalName = VerticalAxis;
+        horizontalAxis = input.FindAxis(HorizontalAxis);
+        verticalAxis = input.FindAxis(VerticalAxis);
+        for (int i = 0; i < PadX.Length; i++)
+        {
+            padXAxes[i] = input.FindAxis(PadX[i]);
+            padYAxes[i] = input.FindAxis(PadY[i]);
+        }
+
+        for (int i = 0; i < PadArrows.Length; i++)
+        {
+            padArrowAxes[i] = input.FindAxis(PadArrows[i]);
+        }
     }
 
     /// <summary>The reading pushed further from the centre; the first on a tie.</summary>

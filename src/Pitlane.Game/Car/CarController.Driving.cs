@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pitlane.Engine.Input;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Physics;
 using Pitlane.Engine.Timing;
@@ -28,6 +29,13 @@ public sealed partial class CarController
 
     // The body's lean and the front wheels' steering angles, written every step but mostly unchanged.
     private LocalEulerAnglesCache bodyRollAngles;
+
+    // The pad bindings read every step, looked up by name only when a binding changes.
+    private AxisByName acceleratorAxis;
+    private AxisByName brakeAxis;
+    private AxisByName leftAxis;
+    private AxisByName rightAxis;
+    private ButtonByName respawnButton;
     private readonly LocalEulerAnglesCache[] frontWheelAngles = new LocalEulerAnglesCache[2];
 
     /// <summary>Top speed with every offset added.</summary>
@@ -82,14 +90,14 @@ public sealed partial class CarController
 
     private bool IsKeyHeld(Engine.Input.KeyCode key) => Runtime.Input.GetKey(key);
 
-    private float Axis(string name) => name.Length == 0 ? 0f : Runtime.Input.GetAxis(name);
+    private float Axis(ref AxisByName bound, string name) => name.Length == 0 ? 0f : bound.Read(Runtime.Input, name);
 
     /// <summary>The respawn key, the touch respawn button, or (local players) the pad's respawn button.</summary>
     private void ManualRespawnRequest()
     {
         bool requested = IsKeyHeld(key_Respawn)
             || b_RespawnMobile
-            || (playerNumber <= 2 && Respawn.Length > 0 && Runtime.Input.GetButton(Respawn));
+            || (playerNumber <= 2 && Respawn.Length > 0 && respawnButton.Held(Runtime.Input, Respawn));
         if (!requested || raceIsFinished || b_CountdownActivate || b_CarIsRespawning || b_AutoAcceleration)
         {
             return;
@@ -118,8 +126,8 @@ public sealed partial class CarController
         bool reverse;
         if (Input_Accelerator != Input_Break)
         {
-            forward = b_btn_Acce || (!ai && (Axis(Input_Accelerator) == 1f || IsKeyHeld(key_Up)));
-            reverse = !forward && (b_btn_Break || (!ai && (Axis(Input_Break) > 0f || IsKeyHeld(key_Down))));
+            forward = b_btn_Acce || (!ai && (Axis(ref acceleratorAxis, Input_Accelerator) == 1f || IsKeyHeld(key_Up)));
+            reverse = !forward && (b_btn_Break || (!ai && (Axis(ref brakeAxis, Input_Break) > 0f || IsKeyHeld(key_Down))));
             if (forward)
             {
                 b_CarMoveForward = true;
@@ -131,7 +139,7 @@ public sealed partial class CarController
         }
         else
         {
-            float shared = ai ? 0f : Axis(Input_Accelerator);
+            float shared = ai ? 0f : Axis(ref acceleratorAxis, Input_Accelerator);
             forward = b_btn_Acce || (!ai && (shared < -0.5f || IsKeyHeld(key_Up)));
             reverse = !forward && (b_btn_Break || (!ai && (shared > 0.5f || IsKeyHeld(key_Down))));
         }
@@ -187,8 +195,8 @@ public sealed partial class CarController
         }
 
         bool separateAxes = Input_Left != Input_Right;
-        float axisLeft = Axis(Input_Left);
-        float axisRight = separateAxes ? Axis(Input_Right) : axisLeft;
+        float axisLeft = Axis(ref leftAxis, Input_Left);
+        float axisRight = separateAxes ? Axis(ref rightAxis, Input_Right) : axisLeft;
         bool leftAxisPressed = separateAxes ? axisLeft >= 0.4f : axisLeft <= -0.4f;
         bool keyLeft = IsKeyHeld(key_Left);
         bool keyRight = IsKeyHeld(key_Right);
@@ -439,8 +447,8 @@ public sealed partial class CarController
         }
 
         bool command = b_btn_Acce || b_btn_Break || (!ai && (
-            MathF.Abs(Axis(Input_Accelerator)) > 0.5f
-            || MathF.Abs(Axis(Input_Break)) > 0.5f
+            MathF.Abs(Axis(ref acceleratorAxis, Input_Accelerator)) > 0.5f
+            || MathF.Abs(Axis(ref brakeAxis, Input_Break)) > 0.5f
             || (IsKeyHeld(key_Up) && !b_AccelerationImpact)
             || IsKeyHeld(key_Down)));
         if (command && !StopAcceleration)

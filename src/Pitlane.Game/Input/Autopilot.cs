@@ -112,11 +112,12 @@ public sealed class Autopilot : Component
     /// <summary>The nearest point of the path a little behind to a few units ahead of where the car was.</summary>
     private static float Follow(WaypointCircuit path, Vector3 position, float from)
     {
+        var walk = path.Walk();
         float best = from;
         float bestGap = float.MaxValue;
         for (float d = from - 0.5f; d <= from + 2f; d += 0.05f)
         {
-            float gap = Vector3.DistanceSquared(path.GetRoutePosition(d), position);
+            float gap = Vector3.DistanceSquared(walk.PositionAt(d), position);
             if (gap < bestGap)
             {
                 bestGap = gap;

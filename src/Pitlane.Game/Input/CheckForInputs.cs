@@ -175,11 +175,11 @@ public sealed class CheckForInputs : Component
     /// <summary>A local player's pad pulled out during an offline race opens the pause page.</summary>
     private void WatchPads()
     {
-        int players = Math.Clamp(Runtime.Preferences.GetInt(PrefKeys.HowManyPlayers), 1, PrefKeys.BindingPlayers);
+        // The preferences are read only once a pad has gone, not every frame.
         for (int i = 0; i < padConnected.Length; i++)
         {
             bool now = PadConnected(i + 1);
-            if (padConnected[i] && !now && i < players && Runtime.Preferences.GetString(PrefKeys.Which_GameMode) != PrefValues.OnlineMultiPlayer)
+            if (padConnected[i] && !now && i < LocalPlayers() && Runtime.Preferences.GetString(PrefKeys.Which_GameMode) != PrefValues.OnlineMultiPlayer)
             {
                 Runtime.Log.Info($"The pad of player {i + 1} was pulled out; the race pauses.");
                 F_OpenMenu();
@@ -188,6 +188,8 @@ public sealed class CheckForInputs : Component
             padConnected[i] = now;
         }
     }
+
+    private int LocalPlayers() => Math.Clamp(Runtime.Preferences.GetInt(PrefKeys.HowManyPlayers), 1, PrefKeys.BindingPlayers);
 
     private bool PadConnected(int joystick)
     {

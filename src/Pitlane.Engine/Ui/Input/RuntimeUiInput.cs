@@ -45,7 +45,11 @@ internal sealed class RuntimeUiInput : IUiInput
 
     public ReadOnlySpan<TouchPoint> Touches => System.Touches;
 
-    public float GetAxisRaw(string axis) => System.GetAxisRaw(axis);
+    public int FindAxis(string axis) => System.FindAxis(axis);
+
+    public float GetAxisRaw(int axis) => System.GetAxisRaw(axis);
+
+    public bool PadAxesAtRest => System.PadAxesAtRest;
 
     public bool GetButtonDown(string button) => System.GetButtonDown(button);
 

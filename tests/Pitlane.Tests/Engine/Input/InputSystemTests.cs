@@ -135,6 +135,50 @@ public class InputSystemTests : IDisposable
     }
 
     [Fact]
+    public void Names_read_by_number_or_through_a_kept_lookup_read_what_the_names_do_frame_after_frame()
+    {
+        string?[] names = [null, "", "NotAKey", "None", "Submit", "Cancel", "Horizontal", "Vertical", "Return", "A", "Joystick2Axis3", "Joystick1Axis2", "JoystickButton0", "Joystick1Button0", "Joystick3Button1", "Mouse0"];
+        var axes = new AxisByName[names.Length];
+        var buttons = new ButtonByName[names.Length];
+        Action[] frames =
+        [
+            () => script.Press("Return"),
+            () => { script.Press("Joystick1Button0"); script.SetAxis("Joystick2Axis3", -0.6f); script.SetAxis("Joystick1Axis2", 1f); },
+            () => { script.Release("Return"); script.Press("A"); },
+            () => { script.Release("Joystick1Button0"); script.Press("Joystick3Button1"); script.SetAxis("Joystick2Axis3", 0f); },
+            () => { script.Release("A"); script.Release("Joystick3Button1"); script.Press("Escape"); },
+        ];
+        foreach (var frame in frames)
+        {
+            frame();
+            host.RunFrame();
+            for (int i = 0; i < names.Length; i++)
+            {
+                string? name = names[i];
+                Assert.Equal(Input.GetAxis(name), Input.GetAxis(Input.FindAxis(name)));
+                Assert.Equal(Input.GetAxisRaw(name), Input.GetAxisRaw(Input.FindAxis(name)));
+                Assert.Equal(Input.GetButton(name), Input.GetButton(Input.FindButton(name)));
+                if (name is not null)
+                {
+                    Assert.Equal(Input.GetAxis(name), axes[i].Read(Input, name));
+                    Assert.Equal(Input.GetButton(name), buttons[i].Held(Input, name));
+                }
+            }
+        }
+
+        // A lookup kept for one name follows a binding swapped to another.
+        var bound = new AxisByName();
+        var button = new ButtonByName();
+        script.Press("Return");
+        host.RunFrame();
+        Assert.Equal(Input.GetAxis("Joystick1Axis2"), bound.Read(Input, "Joystick1Axis2"));
+        Assert.NotEqual(Input.GetAxis("Joystick1Axis2"), Input.GetAxis("Return"));
+        Assert.Equal(Input.GetAxis("Return"), bound.Read(Input, "Return"));
+        Assert.False(button.Held(Input, "A"));
+        Assert.True(button.Held(Input, "Submit"));
+    }
+
+    [Fact]
     public void A_scripted_name_that_is_not_a_key_or_axis_is_a_bug_in_the_script()
     {
         Assert.Throws<ArgumentException>(() => script.Press("Joystick1Axis1"));

@@ -123,6 +123,60 @@ public class WaypointCircuitTests
     }
 
     [Fact]
+    public void A_walker_reads_exactly_the_positions_looked_up_one_by_one()
+    {
+        var circuit = Square(10f);
+        float sample = circuit.Length / (4 * WaypointCircuit.SamplesPerSpan);
+
+        // Runs forward in steps shorter and longer than a stretch between samples, in steps that
+        // land on samples, across the wrap both ways, backwards, and with jumps.
+        var runs = new List<float[]>();
+        foreach (float from in (float[])[-0.5f, 0.3f, 12.5f, circuit.Length - 1f, -circuit.Length - 0.2f, 3f * circuit.Length + 0.7f])
+        {
+            foreach (float step in (float[])[0.05f, 0.7f, sample, -0.05f])
+            {
+                var run = new float[60];
+                float d = from;
+                for (int i = 0; i < run.Length; i++, d += step)
+                {
+                    run[i] = d;
+                }
+
+                runs.Add(run);
+            }
+        }
+
+        runs.Add([0f, sample, sample * 0.5f, circuit.Length, circuit.Length - 1e-4f, 20f, 0.01f, 20.01f, -0.01f, -25f, 3f * sample]);
+        foreach (var run in runs)
+        {
+            var walk = circuit.Walk();
+            foreach (float d in run)
+            {
+                var expected = circuit.GetRoutePosition(d);
+                var actual = walk.PositionAt(d);
+                Assert.True(expected.Equals(actual), $"at {d}: {expected} looked up, {actual} walked");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_walker_on_a_route_of_one_point_or_none_reads_what_a_lookup_does()
+    {
+        var host = new HeadlessHost(new SceneList());
+        WaypointCircuit empty = null!;
+        WaypointCircuit single = null!;
+        host.Open("Degenerate", scene =>
+        {
+            empty = scene.CreateObject("Empty", new Vector3(1f, 2f, 3f)).Add<WaypointCircuit>();
+            single = scene.CreateObject("Single").Add<WaypointCircuit>();
+        });
+        single.SetWaypoints([new Vector3(4f, 0f, 4f)]);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), empty.Walk().PositionAt(7f));
+        Assert.Equal(new Vector3(4f, 0f, 4f), single.Walk().PositionAt(-7f));
+    }
+
+    [Fact]
     public void Circuit_without_waypoints_has_no_length()
     {
         var host = new HeadlessHost(new SceneList());

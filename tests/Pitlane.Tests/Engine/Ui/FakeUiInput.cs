@@ -28,7 +28,25 @@ internal sealed class FakeUiInput : IUiInput
 
     public bool GetMouseButton(int button) => button == 0 && MouseHeld;
 
-    public float GetAxisRaw(string axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
+    /// <summary>The names the router asked for, by the number it was given.</summary>
+    public List<string> AxisNamesFound { get; } = new();
+
+    public int FindAxis(string axis)
+    {
+        int found = AxisNamesFound.IndexOf(axis);
+        if (found < 0)
+        {
+            AxisNamesFound.Add(axis);
+            found = AxisNamesFound.Count - 1;
+        }
+
+        return found;
+    }
+
+    /// <summary>Never: the router reads every pad axis by name here.</summary>
+    public bool PadAxesAtRest => false;
+
+    public float GetAxisRaw(int axis) => axis >= 0 && Axes.TryGetValue(AxisNamesFound[axis], out var v) ? v : 0f;
 
     public bool GetButtonDown(string button) => ButtonsDown.Contains(button);
 

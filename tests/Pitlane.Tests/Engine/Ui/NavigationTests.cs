@@ -95,6 +95,39 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Renamed_axes_and_a_new_input_are_read_from_the_next_frame()
+    {
+        var ui = new UiFixture();
+        var buttons = Enumerable.Range(0, 4).Select(i => ui.Button($"B{i}", new Vector2(0, 400 - i * 200))).ToArray();
+        for (int i = 0; i < buttons.Length - 1; i++)
+        {
+            buttons[i].Navigation = Navigation.Explicit(down: buttons[i + 1]);
+        }
+
+        ui.EventSystem.SetSelected(buttons[0].SceneObject);
+        ui.Frame();
+
+        // The old name no longer moves anything; the new one does.
+        ui.Module.VerticalAxis = "Joystick3Axis5";
+        ui.Input.Axes["Vertical"] = -1f;
+        ui.Frame();
+        Assert.Equal("B0", ui.EventSystem.CurrentSelected?.Name);
+        ui.Input.Axes["Joystick3Axis5"] = -1f;
+        ui.Frame();
+        Assert.Equal("B1", ui.EventSystem.CurrentSelected?.Name);
+        ui.Input.Axes["Joystick3Axis5"] = 0f;
+        ui.Frame();
+
+        // Another input's pad stick, looked up there, not by the first input's numbers.
+        var other = new FakeUiInput();
+        other.FindAxis("Joystick8Axis2");
+        other.Axes["Joystick2Axis2"] = 1f;
+        ui.EventSystem.Input = other;
+        ui.Frame();
+        Assert.Equal("B2", ui.EventSystem.CurrentSelected?.Name);
+    }
+
+    [Fact]
     public void Submit_clicks_the_selected_button_only()
     {
         var ui = new UiFixture();
