@@ -48,6 +48,8 @@ public sealed class TrackLayout
 
     private static readonly RoadRibbonStripes BarrierStripes = new(0.7f, [TrackColours.BarrierRed, TrackColours.BarrierWhite]);
 
+    private readonly Lazy<(List<Mesh> Road, List<Mesh> Verges)> colliders;
+
     public TrackLayout(TrackDefinition definition)
     {
         Definition = definition;
@@ -65,12 +67,18 @@ public sealed class TrackLayout
         var drawnRoad = stretches.Select(BuildDrawnRoad).ToList();
         GroundHeight = LowestPoint(drawnRoad) - 0.03f;
         var embankments = Embankments();
-        var roadColliders = RoadColliders(stretches, embankments, out var vergeFrames);
-        Road = stretches.Select((s, i) => new TrackRoadPiece(s.Surface, drawnRoad[i], roadColliders[i], s.From, s.To)).ToList();
+        Road = stretches.Select((s, i) => new TrackRoadPiece(s.Surface, drawnRoad[i], s.From, s.To)).ToList();
         Walls = BuildWalls();
         Kerbs = BuildKerbs();
         Verges = BuildVerges(Centre.Frames(0f, Length, MeshStep), embankments, "");
-        VergeColliders = BuildVerges(vergeFrames, embankments, "_Collider");
+
+        // Fitting the physics' meshes takes twice as long as the rest of the layout, and a track's
+        // picture in the menus needs none of it: it is done when a scene first asks for them.
+        colliders = new Lazy<(List<Mesh> Road, List<Mesh> Verges)>(() =>
+        {
+            var road = BuildRoadColliders(stretches, embankments, out var vergeFrames);
+            return (road, BuildVerges(vergeFrames, embankments, "_Collider"));
+        });
         StartLine = Across(StartTriggerDistance, LapTriggerThickness);
         StartPositions = BuildGrid();
         Checkpoints = BuildCheckpoints();
@@ -101,8 +109,11 @@ public sealed class TrackLayout
     /// <summary>Both verges, with the embankments that carry a raised road down to the land.</summary>
     public IReadOnlyList<Mesh> Verges { get; }
 
+    /// <summary>The physics' meshes of the road, one a piece of <see cref="Road"/> in the same order.</summary>
+    public IReadOnlyList<Mesh> RoadColliders => colliders.Value.Road;
+
     /// <summary>The physics' meshes of the verges, one a verge in the same order.</summary>
-    public IReadOnlyList<Mesh> VergeColliders { get; }
+    public IReadOnlyList<Mesh> VergeColliders => colliders.Value.Verges;
 
     /// <summary>The lap trigger across the road just past the start line.</summary>
     public TrackMarker StartLine { get; }
@@ -249,7 +260,7 @@ public sealed class TrackLayout
     /// as coarsely as the road and both verges allow, and the verges take the same frames so their
     /// inner edges meet the road's exactly.
     /// </summary>
-    private List<Mesh> RoadColliders(List<(string Surface, float From, float To)> stretches, RoadRibbonProfile[] embankments, out List<RoadRibbonFrame> vergeFrames)
+    private List<Mesh> BuildRoadColliders(List<(string Surface, float From, float To)> stretches, RoadRibbonProfile[] embankments, out List<RoadRibbonFrame> vergeFrames)
     {
         var roadProfile = RoadCollider();
         var fits = new List<RoadRibbonFit> { new(RoadRibbonProfile.Road(), GroundTolerance, EdgeTolerance) };
@@ -265,20 +276,20 @@ public sealed class TrackLayout
         }
 
         vergeFrames = [];
-        var colliders = new List<Mesh>();
+        var pieces = new List<Mesh>();
         for (int i = 0; i < stretches.Count; i++)
         {
             // Chosen from the drawn road's own frames, seam overlap included, so the physics' road
             // is judged against the very triangles drawn.
             var (surface, from, to) = stretches[i];
             var frames = RoadRibbonSampler.Frames(Centre.Frames(from, SeamEnd(to), MeshStep), LongestColliderStep, fits);
-            colliders.Add(RoadRibbon.Build(RoadName(surface, i) + "_Collider", frames, roadProfile));
+            pieces.Add(RoadRibbon.Build(RoadName(surface, i) + "_Collider", frames, roadProfile));
             vergeFrames.AddRange(frames[..^1]);
         }
 
         float end = stretches[0].From + Length;
         vergeFrames.Add(Centre.FrameAt(end) with { Distance = end });
-        return colliders;
+        return pieces;
     }
 
     /// <summary>

@@ -3,7 +3,8 @@ using Pitlane.Engine.Rendering;
 namespace Pitlane.Game.Content.Tracks;
 
 /// <summary>
-/// A stretch of road of one surface: its drawn mesh, the coarser mesh its collider is built from,
-/// and the ground tag the collider carries.
+/// A stretch of road of one surface: its drawn mesh and the ground tag its collider carries (the
+/// collider's own, coarser mesh is the layout's <see cref="TrackLayout.RoadColliders"/> entry of
+/// the same place).
 /// </summary>
-public sealed record TrackRoadPiece(string Surface, Mesh Mesh, Mesh Collider, float FromDistance, float ToDistance);
+public sealed record TrackRoadPiece(string Surface, Mesh Mesh, float FromDistance, float ToDistance);

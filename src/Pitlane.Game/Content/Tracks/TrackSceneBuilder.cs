@@ -52,11 +52,13 @@ public static class TrackSceneBuilder
 
         var road = scene.CreateObject("Road");
         var roadPieces = new List<SceneObject>();
-        foreach (var piece in layout.Road)
+        for (int i = 0; i < layout.Road.Count; i++)
         {
+            var piece = layout.Road[i];
+            var collider = layout.RoadColliders[i];
             var ground = road.CreateChild(piece.Mesh.Name);
             ground.Tag = piece.Surface;
-            ground.Add<MeshCollider>(c => c.Mesh = piece.Collider);
+            ground.Add<MeshCollider>(c => c.Mesh = collider);
             TrackSceneryBuilder.Draw(ground, piece.Mesh, TrackColours.Surface(piece.Surface));
             roadPieces.Add(ground);
         }

@@ -14,7 +14,7 @@ public class TrackLayoutColliderTests
     {
         var layout = TrackContent.ByFile(file);
         var drawn = new MeshRays(layout.Road.Select(p => p.Mesh).Concat(layout.Verges));
-        var physics = new MeshRays(layout.Road.Select(p => p.Collider).Concat(layout.VergeColliders));
+        var physics = new MeshRays(layout.RoadColliders.Concat(layout.VergeColliders));
 
         // The worst gap on the road, then on the verges.
         var worst = new float[2];
@@ -57,7 +57,7 @@ public class TrackLayoutColliderTests
         // elsewhere they run long, so every track gains and the tracks together by more than half.
         var kinds = TrackContent.All.SelectMany(layout => new[]
         {
-            (File: layout.Definition.SourceFile, Drawn: layout.Road.Sum(p => p.Mesh.TriangleCount), Physics: layout.Road.Sum(p => p.Collider.TriangleCount)),
+            (File: layout.Definition.SourceFile, Drawn: layout.Road.Sum(p => p.Mesh.TriangleCount), Physics: layout.RoadColliders.Sum(m => m.TriangleCount)),
             (File: layout.Definition.SourceFile, Drawn: layout.Verges.Sum(m => m.TriangleCount), Physics: layout.VergeColliders.Sum(m => m.TriangleCount)),
         }).ToList();
 
