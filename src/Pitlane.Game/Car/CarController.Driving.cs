@@ -29,6 +29,7 @@ public sealed partial class CarController
 
     // The body's lean and the front wheels' steering angles, written every step but mostly unchanged.
     private LocalEulerAnglesCache bodyRollAngles;
+    private readonly LocalEulerAnglesCache[] frontWheelAngles = new LocalEulerAnglesCache[2];
 
     // The pad bindings read every step, looked up by name only when a binding changes.
     private AxisByName acceleratorAxis;
@@ -36,7 +37,6 @@ public sealed partial class CarController
     private AxisByName leftAxis;
     private AxisByName rightAxis;
     private ButtonByName respawnButton;
-    private readonly LocalEulerAnglesCache[] frontWheelAngles = new LocalEulerAnglesCache[2];
 
     /// <summary>Top speed with every offset added.</summary>
     public float TopSpeed => MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile;
