@@ -18,10 +18,11 @@ internal static class ResultsBoard
 
     public const int HeaderFontSize = 28;
 
-    /// <summary>Rows are drawn at most this much larger than their authored height, and at least this much smaller for a full grid.</summary>
+    /// <summary>Rows are drawn at most this much larger than their authored height; smaller, as small as the room needs, so that none is cut off.</summary>
     private const float LargestRowScale = 1.6f;
 
-    private const float SmallestRowScale = 0.4f;
+    /// <summary>Headers too wide for their column at the board's font size are drawn smaller, down to this size.</summary>
+    private const int SmallestHeaderFontSize = 14;
 
     /// <summary>Room between two rows, in the rows' units.</summary>
     private const float RowGap = 4f;
@@ -65,7 +66,7 @@ internal static class ResultsBoard
     }
 
     private static float RowScale(float rowsHeight, int rows) =>
-        Math.Clamp(rowsHeight / ((TimeResult.RowHeight + RowGap) * Math.Max(rows, 1)), SmallestRowScale, LargestRowScale);
+        Math.Min(rowsHeight / ((TimeResult.RowHeight + RowGap) * Math.Max(rows, 1)), LargestRowScale);
 
     /// <summary>A title that stamps itself in when the page opens.</summary>
     public static (Text Title, objStamp Stamp) Title(SceneObject root, string name, string text, Vector2 position)
@@ -103,8 +104,13 @@ internal static class ResultsBoard
             ? new Columns(0f, 0.1f * width, 0.14f * width, 0.2f * width, 0.56f * width, 0.24f * width, 0.82f * width, 0.16f * width, 0.34f * width, 0.24f * width)
             : new Columns(0f, 0.1f * width, 0.14f * width, 0.22f * width, 0.64f * width, 0.34f * width, 0f, 0f, 0.36f * width, 0.3f * width);
 
-        Text Header(SceneObject parent, string name, string text, float left, float x, float w, TextAnchor alignment) =>
-            RaceUi.Label(parent, name, text, TopLeft, new Vector2(left + x * scale, 0f), new Vector2(w * scale, headerHeight), HeaderFontSize, RaceUi.Soft, alignment, TopLeft);
+        var headers = new List<(Text Text, float Width)>();
+        Text Header(SceneObject parent, string name, string text, float left, float x, float w, TextAnchor alignment)
+        {
+            var header = RaceUi.Label(parent, name, text, TopLeft, new Vector2(left + x * scale, 0f), new Vector2(w * scale, headerHeight), HeaderFontSize, RaceUi.Soft, alignment, TopLeft);
+            headers.Add((header, w * scale));
+            return header;
+        }
 
         Text? timeHeader = null;
         var contents = new Transform[columnCount];
@@ -118,9 +124,14 @@ internal static class ResultsBoard
 
             // The second column's time header hangs under the first, so that the standings, which
             // hide the time column, hide both.
-            timeHeader = timeHeader is null
-                ? Header(area, "Header_Time", "TIME", left, columns.TimeX, columns.TimeWidth, TextAnchor.MiddleRight)
-                : Header(timeHeader.SceneObject, "Header_Time" + suffix, "TIME", left, 0f, columns.TimeWidth, TextAnchor.MiddleRight);
+            if (timeHeader is null)
+            {
+                timeHeader = Header(area, "Header_Time", "TIME", left, columns.TimeX, columns.TimeWidth, TextAnchor.MiddleRight);
+            }
+            else
+            {
+                Header(timeHeader.SceneObject, "Header_Time" + suffix, "TIME", left, 0f, columns.TimeWidth, TextAnchor.MiddleRight);
+            }
             if (showPoints)
             {
                 Header(area, "Header_Points" + suffix, "POINTS", left, columns.PointsX, columns.PointsWidth, TextAnchor.MiddleRight);
@@ -141,6 +152,7 @@ internal static class ResultsBoard
             contents[column] = content.Transform;
         }
 
+        FitHeaders(headers);
         return area.Add<TimeResult>(board =>
         {
             board.objScoreContent = contents[0];
@@ -149,6 +161,25 @@ internal static class ResultsBoard
             board.objScore = RowTemplate(columns);
             board.objTxt_Time = timeHeader!.SceneObject;
         });
+    }
+
+    /// <summary>Draws every header at the largest size at which each fits its column (the narrow columns of a two-column board need a smaller one).</summary>
+    private static void FitHeaders(List<(Text Text, float Width)> headers)
+    {
+        int size = HeaderFontSize;
+        foreach (var (text, width) in headers)
+        {
+            text.FontSize = size;
+            while (size > SmallestHeaderFontSize && text.PreferredWidth > width)
+            {
+                text.FontSize = --size;
+            }
+        }
+
+        foreach (var (text, _) in headers)
+        {
+            text.FontSize = size;
+        }
     }
 
     /// <summary>One board row: a faint band with the place, driver, time and points texts (children 0 to 3), then the car's name.</summary>
