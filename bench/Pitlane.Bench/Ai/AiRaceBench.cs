@@ -9,10 +9,13 @@ using Pitlane.Verbs;
 namespace Pitlane.Bench.Ai;
 
 /// <summary>
-/// Headless three-lap Arcade races of 4, 8 and 20 cars (player 1 on the autopilot, the rest
-/// computer-driven) run until every car has finished: simulated seconds per wall-clock second,
-/// the whole cost of one fixed step per car, the computer driver's own share of it, and the bytes
-/// allocated per fixed step once the race is under way.
+/// Headless three-lap Arcade races of 4, 20 and 40 cars, the grids the step's cost is judged at
+/// (player 1 on the autopilot, the rest computer-driven), run until every car has finished:
+/// simulated seconds per wall-clock second, the whole cost of one fixed step per car, the
+/// computer driver's own share of it, the fixed steps run (to share out an instruction count
+/// over steps and cars), and the bytes allocated per fixed step once the race is under way.
+/// A grid larger than the track's refuses the run after the warm-up races, which makes the
+/// warm-ups' own cost easy to count apart.
 /// </summary>
 public static class AiRaceBench
 {
@@ -29,7 +32,7 @@ public static class AiRaceBench
     public static int Run(IReadOnlyList<string> args)
     {
         string track = args.Count > 0 ? args[0] : "Riverside";
-        int[] grids = args.Count > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 4, 8, 20 };
+        int[] grids = args.Count > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 4, 20, 40 };
 
         // Whole races first, until the runtime has compiled the race's code paths at their best
         // (the first races of a process run up to twice as slow); the ones after them are measured.
@@ -53,7 +56,7 @@ public static class AiRaceBench
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {cars,2} cars: {r.Simulated:0.0} s simulated in {r.Wall:0.00} s wall = {r.Simulated / r.Wall:0}x real time; " +
-                $"{r.Wall * 1e6 / (r.Steps * cars):0.0} us per car per fixed step (driver {r.DriverMicros:0.00} us of it); " +
+                $"{r.Wall * 1e6 / (r.Steps * cars):0.0} us per car per fixed step (driver {r.DriverMicros:0.00} us of it) over {r.Steps} fixed steps; " +
                 $"{r.BytesPerStep:0} bytes allocated per fixed step after warm-up (driver {r.DriverBytes:0}), in {r.AllocatingFrames} of {r.Frames} frames; finished {r.Finished}/{cars}; " +
                 $"end state {r.Fingerprint:x16}"));
         }

@@ -63,6 +63,15 @@ public sealed class TimeResult : Component
     /// <summary>The container of the board rows.</summary>
     public Transform? objScoreContent;
 
+    /// <summary>
+    /// A board too large for one column of readable rows goes on in this second container from
+    /// place <see cref="rowsPerColumn"/> + 1; without one every row goes into the first.
+    /// </summary>
+    public Transform? objScoreContentNextColumn;
+
+    /// <summary>The rows of the first column when the board has a second one.</summary>
+    public int rowsPerColumn;
+
     /// <summary>One board row; its children 0 to 3 carry the place, name, time and points texts.</summary>
     public Template? objScore;
 
@@ -169,9 +178,15 @@ public sealed class TimeResult : Component
                     TimeIsCalulated.Add(false);
                 }
 
+                int firstColumn = objScoreContentNextColumn is null ? rows : Math.Min(rows, rowsPerColumn);
                 if (objScoreContent?.SceneObject.Get<RectTransform>() is { } content)
                 {
-                    content.SizeDelta = new Vector2(0f, RowHeight * rows);
+                    content.SizeDelta = new Vector2(0f, RowHeight * firstColumn);
+                }
+
+                if (objScoreContentNextColumn?.SceneObject.Get<RectTransform>() is { } next)
+                {
+                    next.SizeDelta = new Vector2(0f, RowHeight * (rows - firstColumn));
                 }
             }
 
@@ -204,6 +219,10 @@ public sealed class TimeResult : Component
         }
     }
 
+    /// <summary>The container the row of place <paramref name="place"/> (1 for the winner) goes into.</summary>
+    internal Transform? ContentForPlace(int place) =>
+        objScoreContentNextColumn is not null && place > rowsPerColumn ? objScoreContentNextColumn : objScoreContent;
+
     /// <summary>Adds the board row of lap-counter row <paramref name="i"/> at the next place.</summary>
     private void AddRow(int i)
     {
@@ -211,9 +230,9 @@ public sealed class TimeResult : Component
         TimeIsCalulated[i] = true;
         int points = counter.carPosition.Count + 1 - PositionCounter;
         string place = PositionCounter.ToString(CultureInfo.InvariantCulture);
-        if (objScore is not null && objScoreContent is not null)
+        if (objScore is not null && ContentForPlace(PositionCounter) is { } parent)
         {
-            var row = Scene.CreateFromTemplate(objScore, Vector3.Zero, Quaternion.Identity, objScoreContent);
+            var row = Scene.CreateFromTemplate(objScore, Vector3.Zero, Quaternion.Identity, parent);
             row.Name = place;
             SetText(row.Transform, PlaceChild, place);
             SetText(row.Transform, NameChild, RaceLabel(i));

@@ -371,13 +371,10 @@ public sealed class TrackLayout
     {
         var grid = Definition.Grid;
         var slots = new List<TrackMarker>(grid.Slots);
-        for (int s = 0; s < grid.Slots; s++)
+        for (int slot = 1; slot <= grid.Slots; slot++)
         {
-            int row = s / 2;
-            bool rightColumn = s % 2 == 1;
-            float back = grid.FirstRowGap + row * grid.RowGap + (rightColumn ? grid.Stagger : 0f);
-            var frame = Centre.FrameAt(-back);
-            var position = frame.PointAt(rightColumn ? grid.Across : -grid.Across, 0f);
+            var frame = Centre.FrameAt(-grid.DistanceBehindLine(slot));
+            var position = frame.PointAt(TrackGrid.IsRightColumn(slot) ? grid.Across : -grid.Across, 0f);
             slots.Add(new TrackMarker(position, frame.Rotation, Vector3.Zero));
         }
 

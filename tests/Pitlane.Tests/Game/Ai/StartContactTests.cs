@@ -6,7 +6,7 @@ namespace Pitlane.Tests.Game.Ai;
 /// The start of a full grid: the computer cars behind must not drive into the cars ahead of them,
 /// even when a player stays standing on the grid at "GO!" (the player's car is left undriven for
 /// the first second, then the autopilot takes it). The cases cover every car of the inventory
-/// in the slots of an 8- and a 20-car grid.
+/// in the slots of an 8- and a 20-car grid, and the back rows of a 40-car grid on every track.
 /// </summary>
 public class StartContactTests
 {
@@ -27,6 +27,14 @@ public class StartContactTests
         { "Citadel", new[] { "--cars", "20", "--players", "2", "--split", "horizontal", "--seed", "2" } },
         { "Summit", new[] { "--cars", "20", "--players", "2", "--split", "horizontal", "--seed", "1" } },
         { "Glacier", new[] { "--cars", "20", "--seed", "2" } },
+
+        // The largest grid, whose back rows reach round the bends and up the climbs behind the line.
+        { "Citadel", new[] { "--cars", "40" } },
+        { "Glacier", new[] { "--cars", "40", "--seed", "2" } },
+        { "Summit", new[] { "--cars", "40", "--seed", "1" } },
+        { "Duskport", new[] { "--cars", "40", "--seed", "3" } },
+        { "Riverside", new[] { "--cars", "40", "--seed", "2" } },
+        { "Highlands", new[] { "--cars", "40", "--seed", "5" } },
     };
 
     [Theory]

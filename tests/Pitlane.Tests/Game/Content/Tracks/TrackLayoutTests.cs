@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitlane.Game.Content.Tracks;
+using Pitlane.Game.Content.Tracks.Road;
 
 namespace Pitlane.Tests.Game.Content.Tracks;
 
@@ -75,17 +76,34 @@ public class TrackLayoutTests
             var down = TrackContent.DistanceDown(road, marker.Position + new Vector3(0f, 0.5f, 0f));
             Assert.True(down is > 0.45f and < 0.55f, $"slot {slot + 1}: the road is {down} below a ray from 0.5 above");
 
-            // Behind the line: the start line lies ahead along the direction of travel, within the grid's reach.
-            var direction = layout.FrameAt(0f).Forward;
-            float ahead = Vector3.Dot(layout.FrameAt(0f).Position - marker.Position, direction);
-            Assert.InRange(ahead, 0.3f, 6f);
-            Assert.True(Vector3.Dot(marker.Forward, direction) > 0.95f, $"slot {slot + 1} faces {marker.Forward}");
+            // Behind the line, on the last stretch before it (a large grid's rows follow the road
+            // round the bend behind the line), facing the way the road runs where it stands.
+            var (behind, there) = NearestOnLastQuarter(layout, marker.Position);
+            Assert.InRange(behind, 0.3f, layout.Length / 4f);
+            Assert.True(Vector3.Dot(marker.Forward, there.Forward) > 0.95f, $"slot {slot + 1} faces {marker.Forward}, the road {there.Forward}");
 
             for (int other = 0; other < slot; other++)
             {
                 Assert.True(Vector3.Distance(marker.Position, layout.StartPositions[other].Position) > 0.4f, $"slots {other + 1} and {slot + 1} overlap");
             }
         }
+    }
+
+    /// <summary>How far behind the line the point of the racing line nearest to <paramref name="position"/> is, within the lap's last quarter, and the road's frame there.</summary>
+    private static (float Behind, RoadRibbonFrame Frame) NearestOnLastQuarter(TrackLayout layout, Vector3 position)
+    {
+        var best = (Behind: 0f, Frame: layout.FrameAt(0f), Distance: float.MaxValue);
+        for (float behind = 0f; behind <= layout.Length / 4f; behind += 0.02f)
+        {
+            var frame = layout.FrameAt(-behind);
+            float distance = Vector3.Distance(frame.Position, position);
+            if (distance < best.Distance)
+            {
+                best = (behind, frame, distance);
+            }
+        }
+
+        return (best.Behind, best.Frame);
     }
 
     [Theory]

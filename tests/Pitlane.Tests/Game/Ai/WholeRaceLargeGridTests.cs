@@ -8,21 +8,35 @@ using Pitlane.Game.Race;
 namespace Pitlane.Tests.Game.Ai;
 
 /// <summary>
-/// The largest grid on every shipped track: twenty cars start on the road, none inside another
-/// (no two touch while the countdown holds them), and all of them finish, in places 1 to 20.
+/// Large grids on every shipped track, twenty cars and the largest grid of forty: every car starts
+/// on the road, none inside another (no two touch while the countdown holds them), and all of them
+/// finish, in places 1 to N.
 /// </summary>
-public class WholeRaceTwentyCarTests
+public class WholeRaceLargeGridTests
 {
-    public static TheoryData<string> Tracks() => new(TrackLibrary.LoadShipped().Select(t => t.Scene));
+    /// <remarks>
+    /// A large field loses more time to respawns after the crowded first bends than one of four:
+    /// cars standing in a queue for three seconds are put back on the track, one after another
+    /// (the respawn queue spaces them), so in a one-lap race of forty a car at the back may spend
+    /// a quarter of it being put back. A car that never got going would spend most of it so.
+    /// </remarks>
+    public static TheoryData<string, int, float> Grids()
+    {
+        var grids = new TheoryData<string, int, float>();
+        foreach (var track in TrackLibrary.LoadShipped())
+        {
+            grids.Add(track.Scene, 20, 0.15f);
+            grids.Add(track.Scene, TrackGrid.MostSlots, 0.3f);
+        }
+
+        return grids;
+    }
 
     [Theory]
-    [MemberData(nameof(Tracks))]
-    public void Twenty_cars_start_on_the_road_apart_and_all_finish_in_order(string track)
+    [MemberData(nameof(Grids))]
+    public void Every_car_starts_on_the_road_apart_and_all_finish_in_order(string track, int cars, float respawnShare)
     {
-        var definition = TrackLibrary.LoadShipped().Single(t => t.Scene == track);
-        // A field of twenty loses more time to respawns after the crowded first bends than one of
-        // four: cars standing in a queue for three seconds are put back on the track.
-        WholeRaceChecks.RunAndCheck(track, "Medium", cars: TrackGrid.MostSlots, respawnShare: 0.15f, atTheStart: race =>
+        WholeRaceChecks.RunAndCheck(track, "Medium", cars: cars, respawnShare: respawnShare, atTheStart: race =>
         {
             // The grid is made in the first frame, before the first fixed step.
             race.Host.RunFrame();
@@ -54,7 +68,7 @@ public class WholeRaceTwentyCarTests
         {
             if (collision.SceneObject.FindAbove<CarController>() is { } other && other.SceneObject != SceneObject)
             {
-                Seen.Add($"{SceneObject.Name} touched {other.SceneObject.Name}");
+                Seen.Add($"P{SceneObject.Get<CarController>()?.playerNumber} at {Transform.Position} touched P{other.playerNumber} at {other.Transform.Position}");
             }
         }
     }
