@@ -61,7 +61,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "ai")
         {
-            return Ai.AiRaceBench.Run(args[1..]);
+            return Ai.FullyCompiledProcess.IsThisOne(args, out int exitCode) ? Ai.AiRaceBench.Run(args[1..]) : exitCode;
         }
 
         if (args.Length > 0 && args[0] == "ghost")
