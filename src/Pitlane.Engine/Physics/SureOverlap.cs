@@ -35,21 +35,22 @@ internal static class SureOverlap
         in JVector boxPosition,
         RigidBodyShape other,
         in JQuaternion orientation,
-        in JVector position)
-    {
-        if (box.GetType() != typeof(TransformedShape) || Unsafe.As<TransformedShape>(box).OriginalShape.GetType() != typeof(BoxShape))
-        {
-            return Answer.Unsure;
-        }
+        in JVector position) =>
+        PlacedBox.TryPlace(box, boxOrientation, boxPosition, out var placed)
+            ? Judge(placed, other, orientation, position)
+            : Answer.Unsure;
 
-        // The box's centre, half size and axes in the world (its placing in its body is a turn).
-        var placed = Unsafe.As<TransformedShape>(box);
-        var half = Unsafe.As<BoxShape>(placed.OriginalShape).Size * 0.5f;
-        var map = placed.Transformation;
-        var middle = boxPosition + JVector.Transform(placed.Translation, boxOrientation);
-        var x = JVector.Transform(JVector.Transform(JVector.UnitX, map), boxOrientation);
-        var y = JVector.Transform(JVector.Transform(JVector.UnitY, map), boxOrientation);
-        var z = JVector.Transform(JVector.Transform(JVector.UnitZ, map), boxOrientation);
+    /// <summary>
+    /// Whether <paramref name="other"/> surely overlaps the box placed in the world or is surely
+    /// apart from it; <see cref="Answer.Unsure"/> when the two are close to touching.
+    /// </summary>
+    public static Answer Judge(in PlacedBox box, RigidBodyShape other, in JQuaternion orientation, in JVector position)
+    {
+        var half = box.Half;
+        var middle = box.Middle;
+        var x = box.X;
+        var y = box.Y;
+        var z = box.Z;
         if (CentreOf(other, orientation, position, out var centre))
         {
             var offset = centre - middle;
