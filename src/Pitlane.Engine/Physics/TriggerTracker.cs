@@ -36,6 +36,7 @@ internal sealed class TriggerTracker
     private Placed[] stillPlaced = Array.Empty<Placed>();
     private Placed[] movingPlaced = Array.Empty<Placed>();
     private int[] stillWorldVersions = Array.Empty<int>();
+    private int[] movingWorldVersions = Array.Empty<int>();
     private bool triggersChanged = true;
 
     // Changes whenever a still trigger was placed anew, so the lists kept around bodies are found again.
@@ -104,10 +105,16 @@ internal sealed class TriggerTracker
         // leaves and joins again on every respawn: the room is kept).
         Empty(ref stillPlaced, stillTriggers.Count);
         Empty(ref movingPlaced, movingTriggers.Count);
-        if (stillWorldVersions.Length < stillTriggers.Count)
+        if (stillWorldVersions.Length < stillPlaced.Length)
         {
             stillWorldVersions = new int[stillPlaced.Length];
         }
+
+        if (movingWorldVersions.Length < movingPlaced.Length)
+        {
+            movingWorldVersions = new int[movingPlaced.Length];
+        }
+
         stillVersion++;
         while (aroundMoving.Count < movingTriggers.Count)
         {
@@ -153,11 +160,18 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>Places the triggers riding on bodies; one whose body did not move (a car held on the grid) is left as it was.</summary>
     private void PlaceMoving()
     {
         for (int i = 0; i < movingTriggers.Count; i++)
         {
-            Place(movingTriggers[i], ref movingPlaced[i]);
+            var trigger = movingTriggers[i];
+            int version = trigger.Transform.WorldVersion;
+            if (movingPlaced[i].Collider is null || movingWorldVersions[i] != version)
+            {
+                Place(trigger, ref movingPlaced[i]);
+                movingWorldVersions[i] = version;
+            }
         }
 
         SortAlongX(movingAlongX, movingPlaced, movingTriggers.Count);

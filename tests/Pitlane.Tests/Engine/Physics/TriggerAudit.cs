@@ -8,7 +8,8 @@ namespace Pitlane.Tests.Engine.Physics;
 /// <summary>
 /// Checks the trigger test after every step against a plain search of its own: every trigger
 /// against every shape of every solid collider and every other trigger, boxes first and then the
-/// same shape test, with no ordering along x, no grid and nothing kept from one step to the next.
+/// exact shape test alone, with no quick answers, no ordering along x, no grid and nothing kept
+/// from one step to the next.
 /// The overlaps that begin and end between two steps are the enters and exits the step must
 /// report, in the order of the colliders' numbers, each to both sides.
 /// </summary>
@@ -121,15 +122,8 @@ internal sealed class TriggerAudit
                     continue;
                 }
 
-                var answer = SureOverlap.Judge(t.Shape, t.Orientation, t.Position, u.Shape, u.Orientation, u.Position);
-                if (answer == SureOverlap.Answer.Unsure)
-                {
-                    answer = SureOverlap.Judge(u.Shape, u.Orientation, u.Position, t.Shape, t.Orientation, t.Position);
-                }
-
                 var (sa, sb, oa, ob, pa, pb) = (t.Shape, u.Shape, t.Orientation, u.Orientation, t.Position, u.Position);
-                if (answer == SureOverlap.Answer.Overlapping
-                    || (answer == SureOverlap.Answer.Unsure && NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb)))
+                if (NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb))
                 {
                     Add(found, t.Collider, u.Collider);
                 }
@@ -150,10 +144,8 @@ internal sealed class TriggerAudit
 
     private static bool Touch(Placed t, RigidBodyShape other, JQuaternion orientation, JVector position)
     {
-        var answer = SureOverlap.Judge(t.Shape, t.Orientation, t.Position, other, orientation, position);
         var (shape, triggerOrientation, triggerPosition) = (t.Shape, t.Orientation, t.Position);
-        return answer == SureOverlap.Answer.Overlapping
-            || (answer == SureOverlap.Answer.Unsure && NarrowPhase.Overlap(in shape, in other, in triggerOrientation, in orientation, in triggerPosition, in position));
+        return NarrowPhase.Overlap(in shape, in other, in triggerOrientation, in orientation, in triggerPosition, in position);
     }
 
     private static void Add(Dictionary<long, (Collider, Collider)> found, Collider a, Collider b)
