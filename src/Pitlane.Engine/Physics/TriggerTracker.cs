@@ -392,10 +392,12 @@ internal sealed class TriggerTracker
         var orientationB = b.Orientation;
         var positionA = a.Position;
         var positionB = b.Position;
-        var answer = Judge(a, shapeB, orientationB, positionB);
+        // Either quick test may settle it, and both agree where both do: the one whose frame is
+        // worked out already (a still box's) goes first.
+        var answer = b.HasFrame && !a.HasFrame ? Judge(b, shapeA, orientationA, positionA) : Judge(a, shapeB, orientationB, positionB);
         if (answer == SureOverlap.Answer.Unsure)
         {
-            answer = Judge(b, shapeA, orientationA, positionA);
+            answer = b.HasFrame && !a.HasFrame ? Judge(a, shapeB, orientationB, positionB) : Judge(b, shapeA, orientationA, positionA);
         }
 
         if (answer == SureOverlap.Answer.Overlapping
