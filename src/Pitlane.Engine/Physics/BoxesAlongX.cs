@@ -26,6 +26,9 @@ internal sealed class BoxesAlongX
     /// <summary>Share of the stretch of x the boxes cover together past which a box is wide.</summary>
     private const float WideShare = 0.25f;
 
+    /// <summary>How many boxes there are.</summary>
+    public int Count => count;
+
     /// <summary>Sets how many boxes there are; when that changes the order starts again from the places' own.</summary>
     public void Resize(int boxCount)
     {

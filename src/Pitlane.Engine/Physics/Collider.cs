@@ -48,10 +48,6 @@ public abstract class Collider : Component
     /// <summary>A trigger's shape in its object's frame, tested against the world after every step.</summary>
     internal RigidBodyShape? TriggerShape { get; set; }
 
-    /// <summary>Where a trigger stood at the last step and the box around it there, kept while it stands still.</summary>
-    /// <remarks>A field, read and written in place by the trigger test every step.</remarks>
-    internal (RigidBodyShape? Shape, Jitter2.LinearMath.JVector Position, Jitter2.LinearMath.JQuaternion Orientation, Jitter2.LinearMath.JBoundingBox Box) LastPlacement;
-
     /// <summary>Marks which trigger test last matched this collider, so one collider is tested once per trigger.</summary>
     internal long OverlapStamp { get; set; }
 

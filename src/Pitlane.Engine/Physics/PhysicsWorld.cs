@@ -62,6 +62,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world (enabled rigid bodies).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The trigger test run after every step; for tests that check what it reports.</summary>
+    internal TriggerTracker Triggers => triggerTracker;
+
     /// <summary>The simulated world, made when the first body or collider arrives.</summary>
     private World Simulation
     {
@@ -340,6 +343,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             collider.TriggerShape = collider.CreateTriggerShape();
             triggers.Add(collider);
+            triggerTracker.TriggersChanged();
             return;
         }
 
@@ -410,6 +414,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.TriggerShape is not null)
         {
             triggers.Remove(collider);
+            triggerTracker.TriggersChanged();
             collider.TriggerShape = null;
         }
 

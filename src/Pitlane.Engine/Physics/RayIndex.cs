@@ -204,6 +204,9 @@ internal sealed class RayIndex
 
     public RigidBodyShape BodyShape(int index) => movingShapes[index];
 
+    /// <summary>The collider a body's shape belongs to (beside <see cref="BodyShape"/>).</summary>
+    public Collider BodyShapeOwner(int index) => movingOwners[index];
+
     /// <summary>The bodies in order along x (by their places in <see cref="Body"/>), brought up to date by <see cref="Update"/>.</summary>
     public BoxesAlongX BodiesAlongX => bodiesAlongX;
 

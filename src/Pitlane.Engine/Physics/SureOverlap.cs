@@ -8,7 +8,8 @@ namespace Pitlane.Engine.Physics;
 /// Settles most trigger overlap tests before the exact test, which costs far more. A trigger box
 /// and another shape are surely apart when, along one of the box's own axes (or a level
 /// triangle's normal), the two keep a millimetre between them; they surely overlap when the other
-/// shape's centre lies inside the box with a millimetre to spare on every side. The exact test
+/// shape's centre, or a point well inside it near the box's middle, lies inside the box with a
+/// millimetre to spare on every side. The exact test
 /// gives the same answer in both cases (its rounding is far below a millimetre), so only the pairs
 /// close to touching are left to it.
 /// </summary>
@@ -35,21 +36,22 @@ internal static class SureOverlap
         in JVector boxPosition,
         RigidBodyShape other,
         in JQuaternion orientation,
-        in JVector position)
-    {
-        if (box.GetType() != typeof(TransformedShape) || Unsafe.As<TransformedShape>(box).OriginalShape.GetType() != typeof(BoxShape))
-        {
-            return Answer.Unsure;
-        }
+        in JVector position) =>
+        PlacedBox.TryPlace(box, boxOrientation, boxPosition, out var placed)
+            ? Judge(placed, other, orientation, position)
+            : Answer.Unsure;
 
-        // The box's centre, half size and axes in the world (its placing in its body is a turn).
-        var placed = Unsafe.As<TransformedShape>(box);
-        var half = Unsafe.As<BoxShape>(placed.OriginalShape).Size * 0.5f;
-        var map = placed.Transformation;
-        var middle = boxPosition + JVector.Transform(placed.Translation, boxOrientation);
-        var x = JVector.Transform(JVector.Transform(JVector.UnitX, map), boxOrientation);
-        var y = JVector.Transform(JVector.Transform(JVector.UnitY, map), boxOrientation);
-        var z = JVector.Transform(JVector.Transform(JVector.UnitZ, map), boxOrientation);
+    /// <summary>
+    /// Whether <paramref name="other"/> surely overlaps the box placed in the world or is surely
+    /// apart from it; <see cref="Answer.Unsure"/> when the two are close to touching.
+    /// </summary>
+    public static Answer Judge(in PlacedBox box, RigidBodyShape other, in JQuaternion orientation, in JVector position)
+    {
+        var half = box.Half;
+        var middle = box.Middle;
+        var x = box.X;
+        var y = box.Y;
+        var z = box.Z;
         if (CentreOf(other, orientation, position, out var centre))
         {
             var offset = centre - middle;
@@ -68,6 +70,12 @@ internal static class SureOverlap
             return Answer.Apart;
         }
 
+        // Not apart along the box's axes: a shape straddling one of its faces is settled by a point deep inside both.
+        if (DeepPointInside(box, other, orientation, position))
+        {
+            return Answer.Overlapping;
+        }
+
         if (other.GetType() == typeof(TriangleShape))
         {
             // A wall beside the box: its plane holds the box wholly on one side.
@@ -81,6 +89,59 @@ internal static class SureOverlap
         }
 
         return Answer.Unsure;
+    }
+
+    /// <summary>
+    /// Whether a point lying inside the other shape with the room to spare on every side (of a
+    /// box, its point nearest the box's middle; of a capsule, the point of its axis nearest it)
+    /// lies inside the box with the room to spare too: the two then share a ball as wide as the
+    /// room. A shape reaching into the box but not to its middle (a car straddling a thin line)
+    /// is settled so.
+    /// </summary>
+    private static bool DeepPointInside(in PlacedBox box, RigidBodyShape other, in JQuaternion orientation, in JVector position)
+    {
+        if (other.GetType() != typeof(TransformedShape))
+        {
+            return false;
+        }
+
+        // The box's middle in the other shape's own frame.
+        var placed = Unsafe.As<TransformedShape>(other);
+        var inner = placed.OriginalShape;
+        var map = placed.Transformation;
+        var inBody = JVector.ConjugatedTransform(box.Middle - position, orientation) - placed.Translation;
+        JVector.TransposedTransform(inBody, map, out var own);
+        JVector deep;
+        if (inner.GetType() == typeof(BoxShape))
+        {
+            var reach = (Unsafe.As<BoxShape>(inner).Size * 0.5f) - new JVector(Room, Room, Room);
+            if (reach.X <= 0f || reach.Y <= 0f || reach.Z <= 0f)
+            {
+                return false;
+            }
+
+            deep = new JVector(Math.Clamp(own.X, -reach.X, reach.X), Math.Clamp(own.Y, -reach.Y, reach.Y), Math.Clamp(own.Z, -reach.Z, reach.Z));
+        }
+        else if (inner.GetType() == typeof(CapsuleShape))
+        {
+            var capsule = Unsafe.As<CapsuleShape>(inner);
+            if (capsule.Radius <= Room)
+            {
+                return false;
+            }
+
+            float half = 0.5f * capsule.Length;
+            deep = new JVector(0f, Math.Clamp(own.Y, -half, half), 0f);
+        }
+        else
+        {
+            return false;
+        }
+
+        var offset = position + JVector.Transform(placed.Translation + JVector.Transform(deep, map), orientation) - box.Middle;
+        return MathF.Abs(JVector.Dot(offset, box.X)) < box.Half.X - Room
+            && MathF.Abs(JVector.Dot(offset, box.Y)) < box.Half.Y - Room
+            && MathF.Abs(JVector.Dot(offset, box.Z)) < box.Half.Z - Room;
     }
 
     /// <summary>Whether the shape keeps the room clear of the stretch <paramref name="reach"/> either side of <paramref name="centre"/> along the unit world <paramref name="axis"/>.</summary>

@@ -46,6 +46,13 @@ public sealed class Transform
     /// <summary>Bumped on every change to this transform, so caches (renderers, physics) can tell.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the world pose may have changed: this transform or one above it moved, or it
+    /// was put under another parent. A cache of the world pose that kept this number is still
+    /// right while it holds, without the pose being read.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -363,6 +370,7 @@ public sealed class Transform
     private void MarkWorldStale()
     {
         worldStale = true;
+        WorldVersion++;
         foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             child.MarkDescendantStale();
@@ -376,7 +384,9 @@ public sealed class Transform
             return;
         }
 
+        // A fresh pose goes stale: whoever kept it must hear (a stale one's keepers heard already).
         worldStale = true;
+        WorldVersion++;
         foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             child.MarkDescendantStale();
