@@ -101,12 +101,14 @@ public static class TrackSceneBuilder
 
         var wallGroup = scene.CreateObject("Walls");
         var walls = new List<SceneObject>();
-        foreach (var mesh in layout.Walls)
+        for (int i = 0; i < layout.Walls.Count; i++)
         {
+            var mesh = layout.Walls[i];
+            var collider = layout.WallColliders[i];
             var wall = wallGroup.CreateChild(mesh.Name);
             wall.Tag = TrackNames.WallTag;
             wall.Layer = TrackNames.WallLayer;
-            wall.Add<MeshCollider>(c => c.Mesh = mesh);
+            wall.Add<MeshCollider>(c => c.Mesh = collider);
             TrackSceneryBuilder.Draw(wall, mesh, Color.White);
             walls.Add(wall);
         }
