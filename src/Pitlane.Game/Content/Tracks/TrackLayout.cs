@@ -13,10 +13,8 @@ namespace Pitlane.Game.Content.Tracks;
 /// The road and verges each have two meshes: the drawn one, cut finely and evenly for the look,
 /// and a coarser one for the physics, cut only as finely as each stretch needs to keep within
 /// <see cref="GroundTolerance"/> of the drawn ground under a wheel and <see cref="EdgeTolerance"/>
-/// of its edges, so cars meet far fewer triangles. The walls' physics meshes are cut the same way
-/// but to within <see cref="WallTolerance"/>: a straight wall is a few long triangles, while a
-/// bend keeps the drawn cut (a wall cut coarsely round a bend has corners a car scraping along it
-/// catches on).
+/// of its edges, so cars meet far fewer triangles. Walls keep their drawn mesh: a wall cut coarsely
+/// round a bend has corners a car scraping along it catches on.
 /// </summary>
 public sealed class TrackLayout
 {
@@ -42,9 +40,6 @@ public sealed class TrackLayout
     /// </summary>
     public const float LongestColliderStep = 3f;
 
-    /// <summary>How far the physics' walls may lie from the drawn ones anywhere: the same flat faces, within rounding.</summary>
-    public const float WallTolerance = 0.002f;
-
     private const float MeshStep = 0.35f;
     private const float SeamOverlap = 0.03f;
     private const float WaypointStep = 1.0f;
@@ -53,7 +48,7 @@ public sealed class TrackLayout
 
     private static readonly RoadRibbonStripes BarrierStripes = new(0.7f, [TrackColours.BarrierRed, TrackColours.BarrierWhite]);
 
-    private readonly Lazy<(List<Mesh> Road, List<Mesh> Verges, List<Mesh> Walls)> colliders;
+    private readonly Lazy<(List<Mesh> Road, List<Mesh> Verges)> colliders;
 
     public TrackLayout(TrackDefinition definition)
     {
@@ -73,16 +68,16 @@ public sealed class TrackLayout
         GroundHeight = LowestPoint(drawnRoad) - 0.03f;
         var embankments = Embankments();
         Road = stretches.Select((s, i) => new TrackRoadPiece(s.Surface, drawnRoad[i], s.From, s.To)).ToList();
-        Walls = BuildWalls(collider: false);
+        Walls = BuildWalls();
         Kerbs = BuildKerbs();
         Verges = BuildVerges(Centre.Frames(0f, Length, MeshStep), embankments, "");
 
         // Fitting the physics' meshes takes twice as long as the rest of the layout, and a track's
         // picture in the menus needs none of it: it is done when a scene first asks for them.
-        colliders = new Lazy<(List<Mesh> Road, List<Mesh> Verges, List<Mesh> Walls)>(() =>
+        colliders = new Lazy<(List<Mesh> Road, List<Mesh> Verges)>(() =>
         {
             var road = BuildRoadColliders(stretches, embankments, out var vergeFrames);
-            return (road, BuildVerges(vergeFrames, embankments, "_Collider"), BuildWalls(collider: true));
+            return (road, BuildVerges(vergeFrames, embankments, "_Collider"));
         });
         StartLine = Across(StartTriggerDistance, LapTriggerThickness);
         StartPositions = BuildGrid();
@@ -119,9 +114,6 @@ public sealed class TrackLayout
 
     /// <summary>The physics' meshes of the verges, one a verge in the same order.</summary>
     public IReadOnlyList<Mesh> VergeColliders => colliders.Value.Verges;
-
-    /// <summary>The physics' meshes of the walls, one a wall of <see cref="Walls"/> in the same order.</summary>
-    public IReadOnlyList<Mesh> WallColliders => colliders.Value.Walls;
 
     /// <summary>The lap trigger across the road just past the start line.</summary>
     public TrackMarker StartLine { get; }
@@ -329,23 +321,14 @@ public sealed class TrackLayout
         return MathF.Min(lowest, 0f);
     }
 
-    /// <summary>
-    /// The drawn walls, striped, or their physics meshes: the drawn frames where the wall bends,
-    /// long steps where it runs straight, each step keeping every face of the wall within
-    /// <see cref="WallTolerance"/> of the drawn one.
-    /// </summary>
-    private List<Mesh> BuildWalls(bool collider)
+    private List<Mesh> BuildWalls()
     {
         var walls = new List<Mesh>();
         foreach (var wall in Definition.Walls)
         {
             float from = DistanceAt(wall.Span.From);
             var frames = Centre.Frames(from, EndDistance(wall.Span.From, wall.Span.To), BarrierStripes.Length * 0.5f);
-            var profile = RoadRibbonProfile.Wall(wall.Span.Side, wall.Gap, wall.Height, WallThickness);
-            string name = $"Wall_{walls.Count + 1}";
-            walls.Add(collider
-                ? RoadRibbon.Build(name + "_Collider", RoadRibbonSampler.Frames(frames, LongestColliderStep, [new RoadRibbonFit(profile, WallTolerance, WallTolerance)]), profile)
-                : RoadRibbon.Build(name, frames, profile, BarrierStripes));
+            walls.Add(RoadRibbon.Build($"Wall_{walls.Count + 1}", frames, RoadRibbonProfile.Wall(wall.Span.Side, wall.Gap, wall.Height, WallThickness), BarrierStripes));
         }
 
         return walls;

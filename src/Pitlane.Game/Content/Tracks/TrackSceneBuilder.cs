@@ -101,14 +101,12 @@ public static class TrackSceneBuilder
 
         var wallGroup = scene.CreateObject("Walls");
         var walls = new List<SceneObject>();
-        for (int i = 0; i < layout.Walls.Count; i++)
+        foreach (var mesh in layout.Walls)
         {
-            var mesh = layout.Walls[i];
-            var collider = layout.WallColliders[i];
             var wall = wallGroup.CreateChild(mesh.Name);
             wall.Tag = TrackNames.WallTag;
             wall.Layer = TrackNames.WallLayer;
-            wall.Add<MeshCollider>(c => c.Mesh = collider);
+            wall.Add<MeshCollider>(c => c.Mesh = mesh);
             TrackSceneryBuilder.Draw(wall, mesh, Color.White);
             walls.Add(wall);
         }

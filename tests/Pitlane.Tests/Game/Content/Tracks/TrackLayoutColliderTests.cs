@@ -5,7 +5,7 @@ using Pitlane.Game.Content.Tracks;
 
 namespace Pitlane.Tests.Game.Content.Tracks;
 
-/// <summary>The coarser meshes the physics drives on and drives into, against the drawn road, verges and walls of every track.</summary>
+/// <summary>The coarser meshes the physics drives on, against the drawn road and verges of every track.</summary>
 public class TrackLayoutColliderTests
 {
     [Theory]
@@ -50,45 +50,6 @@ public class TrackLayoutColliderTests
         Assert.True(worst[1] <= TrackLayout.GroundTolerance + VergeSlack, $"{file}: the physics verge stands {worst[1]:0.0000} off the drawn one at {where[1]}");
     }
 
-    /// <summary>
-    /// Every drawn wall face is felt where it is drawn: from points spread over each drawn
-    /// triangle, a little in front of it, a ray back along its normal meets the physics' wall
-    /// within the tolerance of the drawn distance, on the face towards the road, the top and the back.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(TrackContent.Scenes), MemberType = typeof(TrackContent))]
-    public void The_physics_walls_stand_where_the_drawn_walls_are_drawn(string file)
-    {
-        const float Offset = 0.03f;
-        var layout = TrackContent.ByFile(file);
-        var physics = new MeshRays(layout.WallColliders);
-        float worst = 0f;
-        string where = "nowhere";
-        foreach (var drawn in layout.Walls)
-        {
-            for (int t = 0; t < drawn.Indices.Length; t += 3)
-            {
-                var a = drawn.Vertices[drawn.Indices[t]];
-                var b = drawn.Vertices[drawn.Indices[t + 1]];
-                var c = drawn.Vertices[drawn.Indices[t + 2]];
-                var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-                var centre = (a + b + c) / 3f;
-                foreach (var point in new[] { centre, Vector3.Lerp(centre, a, 0.8f), Vector3.Lerp(centre, b, 0.8f), Vector3.Lerp(centre, c, 0.8f) })
-                {
-                    float? felt = physics.Cast(point + normal * Offset, -normal, 2f * Offset);
-                    Assert.True(felt is not null, $"{file}: no physics wall behind the drawn {drawn.Name} at {point}");
-                    float gap = MathF.Abs(felt!.Value - Offset);
-                    if (gap > worst)
-                    {
-                        (worst, where) = (gap, $"{drawn.Name} at {point}");
-                    }
-                }
-            }
-        }
-
-        Assert.True(worst <= TrackLayout.WallTolerance, $"{file}: the physics wall stands {worst:0.0000} off the drawn one at {where}");
-    }
-
     [Fact]
     public void The_physics_meshes_have_far_fewer_triangles_than_the_drawn_ones()
     {
@@ -99,10 +60,6 @@ public class TrackLayoutColliderTests
             (File: layout.Definition.SourceFile, Drawn: layout.Road.Sum(p => p.Mesh.TriangleCount), Physics: layout.RoadColliders.Sum(m => m.TriangleCount)),
             (File: layout.Definition.SourceFile, Drawn: layout.Verges.Sum(m => m.TriangleCount), Physics: layout.VergeColliders.Sum(m => m.TriangleCount)),
         }).ToList();
-
-        // Walls mostly curve, and keep their drawn cut where they do; every straight stretch still gains.
-        var walls = TrackContent.All.Select(layout => (File: layout.Definition.SourceFile, Drawn: layout.Walls.Sum(m => m.TriangleCount), Physics: layout.WallColliders.Sum(m => m.TriangleCount))).ToList();
-        Assert.All(walls, w => Assert.True(w.Physics < w.Drawn, $"{w.File}: {w.Physics} wall triangles for the physics against {w.Drawn} drawn"));
 
         Assert.All(kinds, k => Assert.True(k.Physics * 3 < k.Drawn * 2, $"{k.File}: {k.Physics} triangles for the physics against {k.Drawn} drawn"));
         Assert.True(kinds.Sum(k => k.Physics) * 2 < kinds.Sum(k => k.Drawn), $"{kinds.Sum(k => k.Physics)} triangles for the physics against {kinds.Sum(k => k.Drawn)} drawn");
