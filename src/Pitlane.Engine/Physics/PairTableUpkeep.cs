@@ -23,13 +23,15 @@ namespace Pitlane.Engine.Physics;
 internal sealed class PairTableUpkeep
 {
     /// <summary>The smallest table kept.</summary>
-    private const int SmallestSize = 1024;
+    private const int SmallestSize = 256;
 
     /// <summary>
     /// Slots kept for each of the most pairs seen: the library grows a table once it is half full,
-    /// so the pairs may become three times as many as ever before that happens.
+    /// so the pairs may become half as many again as ever before that happens (each time they do,
+    /// the most seen rises with them, so it happens in the first seconds of a race only). The
+    /// table is walked whole every step, so every slot kept empty costs a look each step.
     /// </summary>
-    private const int SlotsPerPair = 6;
+    private const int SlotsPerPair = 3;
 
     /// <summary>The library's check looks at this share of the table per call.</summary>
     private const int LibraryShare = 128;

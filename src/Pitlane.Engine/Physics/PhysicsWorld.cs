@@ -96,11 +96,24 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Which pairs the broad phase keeps: never two shapes of one body, and never two pieces of
     /// level geometry (they never touch, and the broad phase would otherwise walk every such pair
-    /// each step). It is asked again for every kept pair on every step, so the common answer, a
-    /// body's shape beside anything else, comes first.
+    /// each step). It is asked again for every kept pair on every step, and nearly every such pair
+    /// is a level triangle beside a body's shape, so that case is settled first: a triangle is
+    /// only ever level geometry, alone on its static body with the other triangles of its mesh.
+    /// An instance method, because the library calls it through a delegate, and a delegate to a
+    /// static method takes a detour on every call.
     /// </summary>
-    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    private bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (a.GetType() == typeof(TriangleShape))
+        {
+            return b.GetType() != typeof(TriangleShape) && !IsLevel(b);
+        }
+
+        if (b.GetType() == typeof(TriangleShape))
+        {
+            return !IsLevel(a);
+        }
+
         if (BodyShapes.Of(a) is not { } first || BodyShapes.Of(b) is not { } second)
         {
             return true;
@@ -113,11 +126,20 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         }
 
-        // Bodies carry their rigid body as tag, static colliders' bodies their collider (from before their shapes are added).
-        object? tagA = bodyA?.Tag;
-        object? tagB = bodyB?.Tag;
-        return tagA is Rigidbody || tagB is Rigidbody || !(tagA is Collider && tagB is Collider);
+        return !(IsLevel(bodyA) && IsLevel(bodyB));
     }
+
+    /// <summary>Whether the proxy is a shape of level geometry (a static collider's body).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsLevel(IDynamicTreeProxy proxy) => BodyShapes.Of(proxy) is { } shape && IsLevel(shape.RigidBody);
+
+    /// <summary>
+    /// Bodies carry their rigid body as tag, static colliders' bodies their collider (from before
+    /// their shapes are added). The exact test for the sealed rigid body comes first: it is the
+    /// usual answer, and a test for the collider base class walks the tag's ancestry.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsLevel(RigidBody? body) => body?.Tag is { } tag && tag is not Rigidbody && tag is Collider;
 
     /// <summary>Advances the simulation by one fixed step, then reports new contacts and trigger changes.</summary>
     public void Step(float dt)
