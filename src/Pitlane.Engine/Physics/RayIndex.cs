@@ -127,7 +127,9 @@ internal sealed class RayIndex
     {
         Update(bodies, owners, generation);
         KnowStaticLayers();
-        var answer = CastOne(origin, unit, maxDistance, new Nearest(mask, maxDistance, origin, unit), ignore);
+        var answer = CastOverLevelQuickly(origin, unit, maxDistance, mask, out int shape, out var faceNormal, out float distance, out bool near)
+            ? new RayAnswer(shape < 0 ? null : staticOwnerOf[shape], faceNormal, distance, near)
+            : CastOne(origin, unit, maxDistance, new Nearest(mask, maxDistance, origin, unit), ignore);
         collider = answer.Collider;
         normal = answer.Normal;
         lambda = answer.Lambda;
@@ -156,8 +158,47 @@ internal sealed class RayIndex
         KnowStaticLayers();
         for (int i = 0; i < count; i++)
         {
-            answers[i] = CastOne(origins[i], units[i], maxDistance, new Nearest(mask, maxDistance, origins[i], units[i]), ignore);
+            answers[i] = CastOverLevelQuickly(origins[i], units[i], maxDistance, mask, out int shape, out var faceNormal, out float distance, out bool near)
+                ? new RayAnswer(shape < 0 ? null : staticOwnerOf[shape], faceNormal, distance, near)
+                : CastOne(origins[i], units[i], maxDistance, new Nearest(mask, maxDistance, origins[i], units[i]), ignore);
         }
+    }
+
+    /// <summary>
+    /// A ray that may hit no body and that <see cref="TestStaticQuickly"/> takes (a wheel's over the
+    /// road), worked out in one method that calls out to nothing: true with the static shape hit
+    /// (-1 for none), its face's normal, the distance and whether the ray came near a shape's box.
+    /// False, with nothing found, for any other ray, which <see cref="CastOne"/> then casts from the start.
+    /// </summary>
+    private bool CastOverLevelQuickly(Vector3 origin, Vector3 unit, float maxDistance, int mask, out int shape, out JVector normal, out float lambda, out bool near)
+    {
+        shape = -1;
+        normal = JVector.Zero;
+        lambda = 0f;
+        near = false;
+        if ((mask & bodyLayers) != 0 || staticShapes.Count == 0 || (mask & staticLayers) == 0)
+        {
+            return false;
+        }
+
+        JVector o = origin;
+        JVector d = unit;
+        var hit = new Nearest(mask, maxDistance, o, d);
+        var span = RaySpan.Of(origin, unit, maxDistance);
+        if (!TestStaticQuickly(origin, unit, o, d, span, ref hit))
+        {
+            return false;
+        }
+
+        near = hit.Near;
+        if (hit.Found)
+        {
+            shape = hit.Shape;
+            normal = hit.Normal;
+            lambda = hit.Distance;
+        }
+
+        return true;
     }
 
     /// <summary>One ray, the grid and the bodies up to date; <paramref name="hit"/> holds its mask, length and direction's inverse.</summary>
@@ -728,6 +769,7 @@ internal sealed class RayIndex
     /// the long way from the start, and testing a shape again changes nothing, as a hit only ever
     /// gives way to a nearer one or an earlier place.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TestStaticQuickly(Vector3 origin, Vector3 unit, in JVector o, in JVector d, in RaySpan span, ref Nearest hit)
     {
         if (!float.IsFinite(hit.Distance)
@@ -905,6 +947,7 @@ internal sealed class RayIndex
             this.high = high;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static RaySpan Of(Vector3 origin, Vector3 unit, float maxDistance)
         {
             float length = maxDistance + Margin;
@@ -967,6 +1010,7 @@ internal sealed class RayIndex
         /// <summary>Whether the ray came near some shape's box.</summary>
         public bool Near;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Nearest(int mask, float maxDistance, in JVector origin, in JVector direction)
         {
             Mask = mask;
