@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Pitlane.Engine.Physics;
@@ -26,6 +27,7 @@ internal readonly struct LevelTriangle
     }
 
     /// <summary>Where the ray meets the triangle's front face, as a multiple of <paramref name="direction"/>, and the face's unit normal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RayIntersect(in JVector origin, in JVector direction, out JVector hitNormal, out float lambda)
     {
         float facing = JVector.Dot(in direction, in normal);
@@ -39,9 +41,17 @@ internal readonly struct LevelTriangle
                 var fromPoint = corner - point;
                 JVector.Cross(in towardSecond, in fromPoint, out var across);
                 float v = JVector.Dot(in across, in normal) * inverseNormalSquared;
+                if (!(v > 0f))
+                {
+                    // Off the triangle beside its first edge: the second is not worked out.
+                    lambda = float.MaxValue;
+                    hitNormal = JVector.Zero;
+                    return false;
+                }
+
                 JVector.Cross(in fromPoint, in towardThird, out across);
                 float w = JVector.Dot(in across, in normal) * inverseNormalSquared;
-                if (1f - v - w > 0f && w > 0f && v > 0f)
+                if (1f - v - w > 0f && w > 0f)
                 {
                     hitNormal = normal * ((float)(-MathHelper.SignBit(facing)) * MathF.Sqrt(inverseNormalSquared));
                     return true;

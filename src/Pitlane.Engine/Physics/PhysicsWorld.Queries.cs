@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider Collider, float Distance, Vector3 Normal)> collected = new();
     // Roomy from the start: the first overlap query of a race (a respawn looking for cars in the way) would otherwise grow it.
     private readonly List<IDynamicTreeProxy> queryCandidates = new(64);
+    // Room for the rays of one RaycastEach call that are cast: their origins, unit directions, places among the caller's rays and answers.
+    private Vector3[] eachOrigins = new Vector3[8];
+    private Vector3[] eachUnits = new Vector3[8];
+    private int[] eachPlaces = new int[8];
+    private RayIndex.RayAnswer[] eachAnswers = new RayIndex.RayAnswer[8];
     private int filterMask;
     private Rigidbody? filterIgnore;
     private long overlapStamp = long.MinValue / 2;
@@ -52,6 +57,89 @@ public sealed partial class PhysicsWorld
         // A ray exactly along a shared edge or through a shared vertex of a mesh can slip between
         // its triangles: try once more a hair to the side, unless it passed near no shape at all.
         return nearSome && CastNearest(origin + Perpendicular(unit) * RetryOffset, unit, maxDistance, out hit, out _);
+    }
+
+    /// <summary>
+    /// Casts the first <paramref name="count"/> rays of <paramref name="origins"/> and
+    /// <paramref name="directions"/> at once, all with one length, mask and ignored body (a car's
+    /// wheel rays): <paramref name="struck"/>[i] and <paramref name="hits"/>[i] are exactly what
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, Rigidbody?)"/> gives for
+    /// ray i (a ray that hits nothing leaves the default hit). Cheaper than one call a ray, as the
+    /// world is brought up to date once for them all. Returns how many rays hit.
+    /// </summary>
+    public int RaycastEach(
+        Vector3[] origins,
+        Vector3[] directions,
+        int count,
+        bool[] struck,
+        RaycastHit[] hits,
+        float maxDistance,
+        LayerMask layerMask,
+        Rigidbody? ignore = null)
+    {
+        if (count < 0 || count > origins.Length || count > directions.Length || count > struck.Length || count > hits.Length)
+        {
+            throw new ArgumentException("Each ray needs an origin, a direction and room for its answer.", nameof(count));
+        }
+
+        Array.Clear(struck, 0, count);
+        Array.Clear(hits, 0, count);
+        Flush();
+        if (world is null || !(maxDistance > 0f))
+        {
+            return 0;
+        }
+
+        if (eachOrigins.Length < count)
+        {
+            int room = Math.Max(count, eachOrigins.Length * 2);
+            eachOrigins = new Vector3[room];
+            eachUnits = new Vector3[room];
+            eachPlaces = new int[room];
+            eachAnswers = new RayIndex.RayAnswer[room];
+        }
+
+        // The rays with a direction to cast along, as Raycast would cast them.
+        int cast = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float length = directions[i].Length();
+            if (length < 1e-12f)
+            {
+                continue;
+            }
+
+            eachOrigins[cast] = origins[i];
+            eachUnits[cast] = directions[i] / length;
+            eachPlaces[cast] = i;
+            cast++;
+        }
+
+        filterMask = layerMask.Value;
+        filterIgnore = ignore;
+        rayIndex.CastEach(bodies, owners, poseGeneration, eachOrigins, eachUnits, cast, maxDistance, filterMask, filterIgnore, eachAnswers);
+        int found = 0;
+        for (int k = 0; k < cast; k++)
+        {
+            int i = eachPlaces[k];
+            var origin = eachOrigins[k];
+            var unit = eachUnits[k];
+            ref readonly var answer = ref eachAnswers[k];
+            if (answer.Collider is { } collider)
+            {
+                hits[i] = HitOf(origin, unit, collider, answer.Normal, answer.Lambda);
+                struck[i] = true;
+            }
+            else if (answer.Near)
+            {
+                // As Raycast does: a ray that slipped between a mesh's triangles tries once more beside.
+                struck[i] = CastNearest(origin + Perpendicular(unit) * RetryOffset, unit, maxDistance, out hits[i], out _);
+            }
+
+            found += struck[i] ? 1 : 0;
+        }
+
+        return found;
     }
 
     /// <summary>Every solid collider along the ray (the nearest point of each), nearest first.</summary>
@@ -159,10 +247,15 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        hit = HitOf(origin, unit, collider, normal, lambda);
+        return true;
+    }
+
+    private static RaycastHit HitOf(Vector3 origin, Vector3 unit, Collider collider, in JVector normal, float lambda)
+    {
         Vector3 n = normal;
         float len = n.Length();
-        hit = new RaycastHit(lambda, origin + unit * lambda, len > 1e-12f ? n / len : Vector3.Zero, collider);
-        return true;
+        return new RaycastHit(lambda, origin + unit * lambda, len > 1e-12f ? n / len : Vector3.Zero, collider);
     }
 
     /// <summary>Ray candidates: solid shapes on a layer of the mask that do not belong to the ignored body.</summary>

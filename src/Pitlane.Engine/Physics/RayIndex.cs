@@ -55,9 +55,12 @@ internal sealed class RayIndex
     private LevelTriangle[] staticTriangles = Array.Empty<LevelTriangle>();
     private bool[] isTriangle = Array.Empty<bool>();
 
-    // The static shapes' boxes, grown by the margin.
+    // The static shapes' boxes, grown by the margin, also as corners of four lanes, and the colliders they belong to.
     private JBoundingBox[] staticBoxes = Array.Empty<JBoundingBox>();
+    private CellBox[] staticCorners = Array.Empty<CellBox>();
+    private Collider[] staticOwnerOf = Array.Empty<Collider>();
     private readonly List<int> everywhere = new();
+    private int[] everywhereAt = Array.Empty<int>();
     private int[] cellStart = Array.Empty<int>();
     private int[] cellItems = Array.Empty<int>();
 
@@ -123,10 +126,87 @@ internal sealed class RayIndex
         out bool nearSome)
     {
         Update(bodies, owners, generation);
+        KnowStaticLayers();
+        var answer = CastOverLevelQuickly(origin, unit, maxDistance, mask, out int shape, out var faceNormal, out float distance, out bool near)
+            ? new RayAnswer(shape < 0 ? null : staticOwnerOf[shape], faceNormal, distance, near)
+            : CastOne(origin, unit, maxDistance, new Nearest(mask, maxDistance, origin, unit), ignore);
+        collider = answer.Collider;
+        normal = answer.Normal;
+        lambda = answer.Lambda;
+        nearSome = answer.Near;
+        return collider is not null;
+    }
+
+    /// <summary>
+    /// Casts the first <paramref name="count"/> rays of <paramref name="origins"/> and <paramref name="units"/> (unit directions)
+    /// as <see cref="Cast"/> would, all with one length, mask and ignored body: the grid and the
+    /// bodies are brought up to date once for them all.
+    /// </summary>
+    public void CastEach(
+        List<Rigidbody> bodies,
+        Dictionary<ulong, Collider> owners,
+        int generation,
+        Vector3[] origins,
+        Vector3[] units,
+        int count,
+        float maxDistance,
+        int mask,
+        Rigidbody? ignore,
+        RayAnswer[] answers)
+    {
+        Update(bodies, owners, generation);
+        KnowStaticLayers();
+        for (int i = 0; i < count; i++)
+        {
+            answers[i] = CastOverLevelQuickly(origins[i], units[i], maxDistance, mask, out int shape, out var faceNormal, out float distance, out bool near)
+                ? new RayAnswer(shape < 0 ? null : staticOwnerOf[shape], faceNormal, distance, near)
+                : CastOne(origins[i], units[i], maxDistance, new Nearest(mask, maxDistance, origins[i], units[i]), ignore);
+        }
+    }
+
+    /// <summary>
+    /// A ray that may hit no body and that <see cref="TestStaticQuickly"/> takes (a wheel's over the
+    /// road), worked out in one method that calls out to nothing: true with the static shape hit
+    /// (-1 for none), its face's normal, the distance and whether the ray came near a shape's box.
+    /// False, with nothing found, for any other ray, which <see cref="CastOne"/> then casts from the start.
+    /// </summary>
+    private bool CastOverLevelQuickly(Vector3 origin, Vector3 unit, float maxDistance, int mask, out int shape, out JVector normal, out float lambda, out bool near)
+    {
+        shape = -1;
+        normal = JVector.Zero;
+        lambda = 0f;
+        near = false;
+        if ((mask & bodyLayers) != 0 || staticShapes.Count == 0 || (mask & staticLayers) == 0)
+        {
+            return false;
+        }
+
         JVector o = origin;
         JVector d = unit;
-        var hit = new Nearest(mask, maxDistance, d);
-        if ((mask & bodyLayers) != 0)
+        var hit = new Nearest(mask, maxDistance, o, d);
+        var span = RaySpan.Of(origin, unit, maxDistance);
+        if (!TestStaticQuickly(origin, unit, o, d, span, ref hit))
+        {
+            return false;
+        }
+
+        near = hit.Near;
+        if (hit.Found)
+        {
+            shape = hit.Shape;
+            normal = hit.Normal;
+            lambda = hit.Distance;
+        }
+
+        return true;
+    }
+
+    /// <summary>One ray, the grid and the bodies up to date; <paramref name="hit"/> holds its mask, length and direction's inverse.</summary>
+    private RayAnswer CastOne(Vector3 origin, Vector3 unit, float maxDistance, Nearest hit, Rigidbody? ignore)
+    {
+        JVector o = origin;
+        JVector d = unit;
+        if ((hit.Mask & bodyLayers) != 0)
         {
             foreach (int place in BodiesAlong(origin.X, unit.X, maxDistance))
             {
@@ -134,46 +214,51 @@ internal sealed class RayIndex
             }
         }
 
-        if (!staticLayersKnown)
-        {
-            staticLayers = 0;
-            if (staticLayerBits.Length != staticOwners.Count)
-            {
-                staticLayerBits = new int[staticOwners.Count];
-            }
-
-            for (int i = 0; i < staticOwners.Count; i++)
-            {
-                staticLayerBits[i] = 1 << staticOwners[i].SceneObject.Layer;
-                staticLayers |= staticLayerBits[i];
-            }
-
-            staticLayersKnown = true;
-        }
-
-        if (staticShapes.Count > 0 && (mask & staticLayers) != 0)
+        if (staticShapes.Count > 0 && (hit.Mask & staticLayers) != 0)
         {
             // The shapes too large for the cells (the ground under the whole track) come last,
             // so the nearer road found in the cells usually spares their test; of two hits at one
             // distance they still win over the cells' shapes, as when they were tested first.
             // They are listed in no cell, so no ray meets one twice.
             var span = RaySpan.Of(origin, unit, maxDistance);
-            WalkCells(origin, unit, o, d, span, ref hit);
-            for (int i = 0; i < everywhere.Count; i++)
+            if (!TestStaticQuickly(origin, unit, o, d, span, ref hit))
             {
-                int index = everywhere[i];
-                if (Reaches(staticBoxes[index], o, d, hit))
+                WalkCells(origin, unit, o, d, span, ref hit);
+                for (int i = 0; i < everywhere.Count; i++)
                 {
-                    TestShape(index, o, d, ref hit, EverywherePlace);
+                    int index = everywhere[i];
+                    if (Reaches(staticCorners[index], staticBoxes[index], o, d, hit))
+                    {
+                        TestShape(index, o, d, ref hit, EverywherePlace);
+                    }
                 }
             }
         }
 
-        collider = hit.Collider;
-        normal = hit.Normal;
-        lambda = hit.Collider is null ? 0f : hit.Distance;
-        nearSome = hit.Near;
-        return hit.Collider is not null;
+        var collider = !hit.Found ? null : hit.HitStatic ? staticOwnerOf[hit.Shape] : movingOwners[hit.Shape];
+        return new RayAnswer(collider, hit.Normal, hit.Found ? hit.Distance : 0f, hit.Near);
+    }
+
+    private void KnowStaticLayers()
+    {
+        if (staticLayersKnown)
+        {
+            return;
+        }
+
+        staticLayers = 0;
+        if (staticLayerBits.Length != staticOwners.Count)
+        {
+            staticLayerBits = new int[staticOwners.Count];
+        }
+
+        for (int i = 0; i < staticOwners.Count; i++)
+        {
+            staticLayerBits[i] = 1 << staticOwners[i].SceneObject.Layer;
+            staticLayers |= staticLayerBits[i];
+        }
+
+        staticLayersKnown = true;
     }
 
     /// <summary>
@@ -369,7 +454,7 @@ internal sealed class RayIndex
                 hit.Near = true;
                 if (ShapeRayCast.Cast(shape, o, d, out var n, out float l) && hit.Beats(l, i))
                 {
-                    hit.Take(owner, n, l, i);
+                    hit.Take(false, i, n, l, i);
                 }
             }
         }
@@ -398,9 +483,12 @@ internal sealed class RayIndex
         staticTriangles = new LevelTriangle[staticShapes.Count];
         isTriangle = new bool[staticShapes.Count];
         staticBoxes = new JBoundingBox[staticShapes.Count];
+        staticCorners = new CellBox[staticShapes.Count];
+        staticOwnerOf = staticOwners.ToArray();
         for (int i = 0; i < staticShapes.Count; i++)
         {
             staticBoxes[i] = Grown(staticShapes[i].WorldBoundingBox);
+            staticCorners[i] = new CellBox(Lanes(staticBoxes[i].Min), Lanes(staticBoxes[i].Max));
             if (staticShapes[i] is TriangleShape { RigidBody: { } body } triangle)
             {
                 ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
@@ -467,6 +555,7 @@ internal sealed class RayIndex
             counts[c] += counts[c - 1];
         }
 
+        everywhereAt = everywhere.ToArray();
         cellStart = counts;
         cellItems = new int[counts[^1]];
         var fill = (int[])cellStart.Clone();
@@ -476,7 +565,7 @@ internal sealed class RayIndex
         for (int i = 0; i < cellItems.Length; i++)
         {
             cellBoxes[i] = staticBoxes[cellItems[i]];
-            cellCorners[i] = new CellBox(Lanes(cellBoxes[i].Min), Lanes(cellBoxes[i].Max));
+            cellCorners[i] = staticCorners[cellItems[i]];
         }
 
         cellHeights = new (float, float)[columns * rows];
@@ -607,18 +696,37 @@ internal sealed class RayIndex
     /// <summary>Tests the cell's shapes; <paramref name="marked"/> when the ray walks several cells and must skip shapes it met in an earlier one.</summary>
     private void TestCell(int cell, in JVector o, in JVector d, in RaySpan span, ref Nearest hit, bool marked)
     {
-        for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
+        int end = cellStart[cell + 1];
+        for (int i = TestTriangles(cellStart[cell], end, o, d, span, ref hit, marked); i < end; i = TestTriangles(i + 1, end, o, d, span, ref hit, marked))
+        {
+            TestShape(cellItems[i], o, d, ref hit, CellPlace);
+        }
+    }
+
+    /// <summary>
+    /// Tests the shapes of a cell from <paramref name="from"/> on, in order, up to the first that is
+    /// not a triangle and that the ray may reach: returns where that one lies (past the cell's end
+    /// when there is none), for the caller to test it and go on after it. The triangles, nearly all
+    /// of a level, are tested here in place, calling out to nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TestTriangles(int from, int end, in JVector o, in JVector d, in RaySpan span, ref Nearest hit, bool marked)
+    {
+        var corners = cellCorners;
+        var boxes = cellBoxes;
+        var items = cellItems;
+        for (int i = from; i < end; i++)
         {
             // A shape whose box this ray misses now misses it for the rest of the walk too
             // (the nearest hit only comes nearer), so the box is tested first, from the cell's copy:
             // first against the box around the whole ray, which most boxes in a cell lie clear of.
-            ref readonly var corners = ref cellCorners[i];
-            if (!span.Meets(corners) || !Reaches(cellBoxes[i], o, d, hit))
+            ref readonly var box = ref corners[i];
+            if (!span.Meets(box) || !Reaches(box, boxes[i], o, d, hit))
             {
                 continue;
             }
 
-            int index = cellItems[i];
+            int index = items[i];
             if (marked)
             {
                 if (visited[index] == stamp)
@@ -629,11 +737,78 @@ internal sealed class RayIndex
                 visited[index] = stamp;
             }
 
-            TestShape(index, o, d, ref hit, CellPlace);
+            if (!isTriangle[index])
+            {
+                return i;
+            }
+
+            TestTriangle(index, o, d, ref hit, CellPlace);
+        }
+
+        return end;
+    }
+
+    /// <summary><see cref="TestShape"/> for a static triangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestTriangle(int index, in JVector o, in JVector d, ref Nearest hit, int place)
+    {
+        if ((hit.Mask & staticLayerBits[index]) == 0)
+        {
+            return;
+        }
+
+        hit.Near = true;
+        if (staticTriangles[index].RayIntersect(o, d, out var n, out float l) && l >= 0f && hit.Beats(l, place))
+        {
+            hit.Take(true, index, n, l, place);
         }
     }
 
+    /// <summary>
+    /// The static shapes a short ray meets when it starts and ends in one cell, as <see cref="WalkCells"/>
+    /// and the shapes tested for every ray would test them, in the same order, in one method that
+    /// calls out to nothing: a wheel's ray over the road. False, part way or before any test, for a
+    /// ray that leaves its cell or reaches a shape other than a triangle: the caller then tests it
+    /// the long way from the start, and testing a shape again changes nothing, as a hit only ever
+    /// gives way to a nearer one or an earlier place.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TestStaticQuickly(Vector3 origin, Vector3 unit, in JVector o, in JVector d, in RaySpan span, ref Nearest hit)
+    {
+        if (!float.IsFinite(hit.Distance)
+            || !CellAt(origin, out int first)
+            || !CellAt(origin + (unit * (hit.Distance + (2f * Margin))), out int last)
+            || first != last)
+        {
+            return false;
+        }
+
+        int end = cellStart[first + 1];
+        if (TestTriangles(cellStart[first], end, o, d, span, ref hit, marked: false) < end)
+        {
+            return false;
+        }
+
+        var wide = everywhereAt;
+        for (int i = 0; i < wide.Length; i++)
+        {
+            int index = wide[i];
+            if (Reaches(staticCorners[index], staticBoxes[index], o, d, hit))
+            {
+                if (!isTriangle[index])
+                {
+                    return false;
+                }
+
+                TestTriangle(index, o, d, ref hit, EverywherePlace);
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The cell a point lies over, when it lies over the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool CellAt(Vector3 point, out int cell)
     {
         int x = (int)MathF.Floor((point.X - minX) / cellSize);
@@ -669,19 +844,17 @@ internal sealed class RayIndex
             return;
         }
 
-        var owner = staticOwners[index];
-
         hit.Near = true;
         if (!isTriangle[index])
         {
             if (ShapeRayCast.Cast(staticShapes[index], o, d, out var n, out float l) && hit.Beats(l, place))
             {
-                hit.Take(owner, n, l, place);
+                hit.Take(true, index, n, l, place);
             }
         }
         else if (staticTriangles[index].RayIntersect(o, d, out var n, out float l) && l >= 0f && hit.Beats(l, place))
         {
-            hit.Take(owner, n, l, place);
+            hit.Take(true, index, n, l, place);
         }
     }
 
@@ -699,6 +872,41 @@ internal sealed class RayIndex
         return Slab(o.X, d.X, hit.Inverse.X, box.Min.X, box.Max.X, ref enter, ref leave)
             && Slab(o.Y, d.Y, hit.Inverse.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)
             && Slab(o.Z, d.Z, hit.Inverse.Z, box.Min.Z, box.Max.Z, ref enter, ref leave);
+    }
+
+    /// <summary>
+    /// <see cref="Reaches"/> for a box as corners of four lanes, by all three axes at once when the
+    /// ray leans along every axis. The ray is in the box along an axis between the lower and the
+    /// higher of its distances to the box's two sides there; it reaches the box when the furthest of
+    /// the lower ones (and 0) comes no later than the nearest of the higher ones (and the nearest hit
+    /// so far, with the margin): the same answer as the axes taken one by one, a distance that is no
+    /// number meeting no box either way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Reaches(in CellBox box, in JBoundingBox same, in JVector o, in JVector d, in Nearest hit)
+    {
+        if (!hit.Leaning)
+        {
+            return Reaches(same, o, d, hit);
+        }
+
+        var toLow = (box.Low - hit.StartLanes) * hit.InverseLanes;
+        var toHigh = (box.High - hit.StartLanes) * hit.InverseLanes;
+        if ((Vector128.Equals(toLow, toLow) & Vector128.Equals(toHigh, toHigh)).ExtractMostSignificantBits() != 0b1111)
+        {
+            return false;
+        }
+
+        // The fourth lanes hold 0 (where the ray starts) and the nearest hit so far. With no lane
+        // that is no number, the processor's own least and greatest serve: where they differ from
+        // the exact ones (which of 0 and -0) no comparison below can tell.
+        var enters = Vector128.MinNative(toLow, toHigh);
+        var leaves = Vector128.MaxNative(toLow, toHigh).WithElement(3, hit.Distance + Margin);
+        enters = Vector128.MaxNative(enters, Vector128.Shuffle(enters, Vector128.Create(2, 3, 0, 1)));
+        enters = Vector128.MaxNative(enters, Vector128.Shuffle(enters, Vector128.Create(1, 0, 3, 2)));
+        leaves = Vector128.MinNative(leaves, Vector128.Shuffle(leaves, Vector128.Create(2, 3, 0, 1)));
+        leaves = Vector128.MinNative(leaves, Vector128.Shuffle(leaves, Vector128.Create(1, 0, 3, 2)));
+        return enters.ToScalar() <= leaves.ToScalar();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -742,6 +950,7 @@ internal sealed class RayIndex
             this.high = high;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static RaySpan Of(Vector3 origin, Vector3 unit, float maxDistance)
         {
             float length = maxDistance + Margin;
@@ -765,17 +974,38 @@ internal sealed class RayIndex
 
     public readonly record struct MovingBody(Rigidbody Rigidbody, int First, int End, JBoundingBox Box);
 
+    /// <summary>
+    /// What one ray of <see cref="CastEach"/> found: the collider hit (null for none), the face's
+    /// normal and the distance, and whether the ray came within the margin of a shape's box.
+    /// </summary>
+    public readonly record struct RayAnswer(Collider? Collider, JVector Normal, float Lambda, bool Near);
+
     /// <summary>The nearest hit so far of one ray, and which layers it may hit.</summary>
-    private struct Nearest(int mask, float maxDistance, in JVector direction)
+    private struct Nearest
     {
-        public readonly int Mask = mask;
+        public readonly int Mask;
 
         /// <summary>One over each of the ray's direction components, worked out once for all its box tests.</summary>
-        public readonly JVector Inverse = new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        public readonly JVector Inverse;
 
-        public float Distance = maxDistance;
-        public Collider? Collider;
+        /// <summary>The ray's start and <see cref="Inverse"/> as lanes (the fourth zero), for the box test of all three axes at once.</summary>
+        public readonly Vector128<float> StartLanes;
+
+        public readonly Vector128<float> InverseLanes;
+
+        /// <summary>
+        /// Whether the lanes' box test answers as the test an axis at a time: the ray leans along
+        /// every axis, by enough that one over it is a number.
+        /// </summary>
+        public readonly bool Leaning;
+
+        public float Distance;
         public JVector Normal;
+
+        /// <summary>Whether a shape was hit, and which: a static shape's index, or a body shape's (see <see cref="HitStatic"/>).</summary>
+        public bool Found;
+        public bool HitStatic;
+        public int Shape;
 
         /// <summary>Where the shape hit lies among the bodies' shapes (static shapes come after them all, see <see cref="EverywherePlace"/>).</summary>
         public int Place = int.MaxValue;
@@ -783,13 +1013,27 @@ internal sealed class RayIndex
         /// <summary>Whether the ray came near some shape's box.</summary>
         public bool Near;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Nearest(int mask, float maxDistance, in JVector origin, in JVector direction)
+        {
+            Mask = mask;
+            Distance = maxDistance;
+            Inverse = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+            StartLanes = Lanes(origin);
+            InverseLanes = Lanes(Inverse);
+            Leaning = direction.X != 0f && direction.Y != 0f && direction.Z != 0f
+                && float.IsFinite(Inverse.X) && float.IsFinite(Inverse.Y) && float.IsFinite(Inverse.Z);
+        }
+
         /// <summary>Whether a shape hit at this distance is kept: nearer, or as near and in an earlier place than the one kept.</summary>
         public readonly bool Beats(float distance, int place) =>
-            distance < Distance || (distance == Distance && Collider is not null && place < Place);
+            distance < Distance || (distance == Distance && Found && place < Place);
 
-        public void Take(Collider collider, in JVector normal, float distance, int place)
+        public void Take(bool isStatic, int shape, in JVector normal, float distance, int place)
         {
-            Collider = collider;
+            Found = true;
+            HitStatic = isStatic;
+            Shape = shape;
             Normal = normal;
             Distance = distance;
             Place = place;

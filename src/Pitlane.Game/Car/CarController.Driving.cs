@@ -268,14 +268,35 @@ public sealed partial class CarController
         // The wheels' heights under the body are only drawn (as are their steering and spin):
         // while no one watches the screen they are left where they are.
         bool placeWheels = Runtime.Display.IsWatched;
-        for (int i = 0; i < RayCastWheels.Length; i++)
+
+        // The wheel rays are cast together, before any wheel pushes: a push moves the body only
+        // in the physics step, so every ray sees the world as the first one does.
+        int wheels = RayCastWheels.Length;
+        if (wheelHits.Length != wheels)
+        {
+            wheelStarts = new Vector3[wheels];
+            wheelDowns = new Vector3[wheels];
+            wheelGrounded = new bool[wheels];
+            wheelHits = new RaycastHit[wheels];
+        }
+
+        var starts = wheelStarts;
+        var downs = wheelDowns;
+        for (int i = 0; i < wheels; i++)
         {
             var origin = RayCastWheels[i].Transform;
-            var from = origin.Position;
-            var up = origin.Up;
+            starts[i] = origin.Position;
+            downs[i] = -origin.Up;
+        }
+
+        physics.RaycastEach(starts, downs, wheels, wheelGrounded, wheelHits, dis, myLayerMask, body);
+        for (int i = 0; i < wheels; i++)
+        {
+            var from = starts[i];
+            var up = -downs[i];
             var wheel = placeWheels && i < Wheel_X_Rotate.Length ? Wheel_X_Rotate[i]?.Transform : null;
             float restY = i < Wheel_X_RefLocalPosition.Count ? Wheel_X_RefLocalPosition[i] : 0f;
-            if (!physics.Raycast(from, -up, out RaycastHit hit, dis, myLayerMask, body))
+            if (!wheelGrounded[i])
             {
                 if (wheel is not null)
                 {
@@ -285,6 +306,7 @@ public sealed partial class CarController
                 continue;
             }
 
+            ref readonly var hit = ref wheelHits[i];
             float d = hit.Distance;
             previous_Length2[i] = current_Length2[i];
             current_Length2[i] = restLength - d;

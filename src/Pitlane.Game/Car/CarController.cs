@@ -77,6 +77,12 @@ public sealed partial class CarController : Component
     private readonly float[] current_Length2 = new float[4];
     private readonly float[] springVelocity2 = new float[4];
 
+    // Each wheel's ray this step: where it starts, which way it looks, whether it found ground and what.
+    private Vector3[] wheelStarts = Array.Empty<Vector3>();
+    private Vector3[] wheelDowns = Array.Empty<Vector3>();
+    private bool[] wheelGrounded = Array.Empty<bool>();
+    private RaycastHit[] wheelHits = Array.Empty<RaycastHit>();
+
     // Colliders and wheels.
     public SceneObject? rearCapsuleCollider;
     public SceneObject? frontCapsuleCollider;
