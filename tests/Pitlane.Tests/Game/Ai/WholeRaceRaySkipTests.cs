@@ -53,6 +53,38 @@ public class WholeRaceRaySkipTests
         Assert.InRange(driver.ObstacleDistance, 0.5f, 1.2f);
     }
 
+    /// <summary>
+    /// The rays are taken into the car's frame once and kept: moving the parts they start from must
+    /// take them again, or a car that now stands in their way goes unseen.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_flank_rays_follow_the_pivots_they_start_from(bool pivotsMoved)
+    {
+        var race = AiRace.Open("Riverside", "Expert", cars: 3);
+        Assert.True(race.Host.RunUntil(() => race.Manager.list_Cars.Count == 3 && race.Cars().Count() == 3, 2f));
+        var cars = race.Cars().ToArray();
+        var looking = cars[1];
+        var beside = cars[2];
+        var driver = looking.Get<CarAI>()!;
+        Pose(looking, new Vector3(0f, 50f, 0f));
+        Pose(beside, new Vector3(-5f, 50f, 0f));
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.False(driver.IsTouchingCar_OnHisRight);
+
+        // A car a metre off the right side: beside the flank pivots only once they have moved out there.
+        if (pivotsMoved)
+        {
+            driver.obj_pivotCheckCarCollisionFrontRight!.Transform.LocalPosition += new Vector3(1.1f, 0f, 0f);
+            driver.obj_pivotCheckCarCollisionRearRight!.Transform.LocalPosition += new Vector3(1.1f, 0f, 0f);
+        }
+
+        Pose(beside, new Vector3(1.2f, 50f, 0f));
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.Equal(pivotsMoved, driver.IsTouchingCar_OnHisRight);
+    }
+
     private static void Pose(Pitlane.Game.Car.CarController car, Vector3 position)
     {
         car.rb!.IsKinematic = true;
