@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Pitlane.Engine.Mathematics;
 
 namespace Pitlane.Engine.Scenes;
@@ -19,12 +19,26 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // The world pose as last derived; stale whenever this transform or one above it changed since.
-    // A stale transform's descendants are stale too, so marking stops at the first stale one.
+    // The world pose as last derived, and what it was derived from: this transform's version and
+    // the parent's pose stamp. It is stale when either has moved on since, which a read finds out
+    // by walking up the chain, so a change to a transform costs the same however many transforms
+    // hang below it.
     private Vector3 derivedPosition;
     private Quaternion derivedRotation;
     private Vector3 derivedScale;
-    private bool worldStale = true;
+    private bool derivedOnce;
+    private int derivedFromVersion;
+    private int derivedFromParent;
+
+    // The world axes as last worked out, each with the pose stamp it was worked out at: a car's
+    // heading is read many times a step, and turned once.
+    private KeptAxis forward;
+    private KeptAxis right;
+    private KeptAxis up;
+
+    // Moves on whenever this transform's world pose may have changed: a change of its own, a new
+    // parent, or a pose derived afresh from the parent's.
+    private int poseStamp;
 
     // Off for the objects of a destroyed branch, which leave their parent's list of children and
     // so no longer hear of its moves: their world pose is derived afresh on every read.
@@ -84,6 +98,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (Parent is null)
@@ -100,6 +115,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (Parent is null)
@@ -137,13 +153,13 @@ public sealed class Transform
 
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => Axis(ref forward, Vector3.UnitZ);
         set => Rotation = RotationLookingAlong(value, Vector3.UnitY);
     }
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Axis(ref right, Vector3.UnitX);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Axis(ref up, Vector3.UnitY);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -249,7 +265,8 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         SceneObject.RefreshActiveInHierarchy();
-        MarkWorldStale();
+        Version++;
+        poseStamp++;
         WakeResting();
         if (keepWorldPose)
         {
@@ -323,7 +340,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
-        MarkWorldStale();
+        poseStamp++;
         WakeResting();
     }
 
@@ -356,37 +373,9 @@ public sealed class Transform
         resting.Clear();
     }
 
-    /// <summary>
-    /// This transform moved: its world pose and every descendant's must be derived again. A root
-    /// never keeps a derived pose of its own (it is its local one), so its children are always told.
-    /// </summary>
-    private void MarkWorldStale()
-    {
-        worldStale = true;
-        foreach (var child in CollectionsMarshal.AsSpan(children))
-        {
-            child.MarkDescendantStale();
-        }
-    }
-
-    private void MarkDescendantStale()
-    {
-        if (worldStale)
-        {
-            return;
-        }
-
-        worldStale = true;
-        foreach (var child in CollectionsMarshal.AsSpan(children))
-        {
-            child.MarkDescendantStale();
-        }
-    }
-
     private void StopKeepingWorld()
     {
         worldKept = false;
-        worldStale = true;
         foreach (var child in children)
         {
             child.StopKeepingWorld();
@@ -396,22 +385,19 @@ public sealed class Transform
     /// <summary>Brings the world pose up to date with the parent's (only called with a parent).</summary>
     private void DeriveWorld()
     {
-        if (!worldStale)
-        {
-            return;
-        }
-
         // The parent's world pose: its local one at the root, else its own derived one, brought
         // up to date once here rather than once for each of the three values read.
         var parent = Parent!;
         Vector3 parentPosition;
         Quaternion parentRotation;
         Vector3 parentScale;
+        int parentStamp;
         if (parent.Parent is null)
         {
             parentPosition = parent.localPosition;
             parentRotation = parent.localRotation;
             parentScale = parent.localScale;
+            parentStamp = parent.poseStamp;
         }
         else
         {
@@ -419,13 +405,36 @@ public sealed class Transform
             parentPosition = parent.derivedPosition;
             parentRotation = parent.derivedRotation;
             parentScale = parent.derivedScale;
+            parentStamp = parent.poseStamp;
+        }
+
+        if (derivedOnce && worldKept && derivedFromVersion == Version && derivedFromParent == parentStamp)
+        {
+            return;
         }
 
         derivedScale = parentScale * localScale;
         derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
         derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
-        worldStale = !worldKept;
+        derivedOnce = true;
+        derivedFromVersion = Version;
+        derivedFromParent = parentStamp;
+        poseStamp++;
     }
+
+    /// <summary>A local axis turned into the world, kept until the pose moves on.</summary>
+    private Vector3 Axis(ref KeptAxis kept, Vector3 local)
+    {
+        var rotation = Rotation;
+        if (kept.Stamp != poseStamp || !kept.Known)
+        {
+            kept = new KeptAxis(Vector3.Transform(local, rotation), poseStamp, true);
+        }
+
+        return kept.Value;
+    }
+
+    private readonly record struct KeptAxis(Vector3 Value, int Stamp, bool Known);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
