@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pitlane.Engine.Mathematics;
 using Pitlane.Engine.Scenes;
@@ -157,6 +158,7 @@ public sealed partial class CarAI
         return near;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Outside(Vector3 point, Vector3 low, Vector3 high, float margin) =>
         point.X < low.X - margin || point.X > high.X + margin
         || point.Z < low.Z - margin || point.Z > high.Z + margin
