@@ -118,7 +118,12 @@ public sealed partial class CarAI
             nearbyCount++;
             if (near != EveryRay)
             {
-                near |= RaysNear(new Vector3(Vector3.Dot(offset, right), Vector3.Dot(offset, up), Vector3.Dot(offset, forward)), reach);
+                var local = new Vector3(Vector3.Dot(offset, right), Vector3.Dot(offset, up), Vector3.Dot(offset, forward));
+                int passing = RaysNear(local, reach) & ~near;
+                if (passing != 0)
+                {
+                    near |= RaysMeetingBox(passing, other, -offset, right, up, forward);
+                }
             }
         }
 
@@ -130,6 +135,7 @@ public sealed partial class CarAI
     /// the sensor's frame. A centre outside the box round a ray, widened by the reach, is not near
     /// it, which settles most rays before the distance to them is worked out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int RaysNear(Vector3 centre, float reach)
     {
         if (Outside(centre, raysLow, raysHigh, reach))
@@ -156,6 +162,77 @@ public sealed partial class CarAI
         }
 
         return near;
+    }
+
+    /// <summary>
+    /// Of the rays passing near a car, those that meet the box round its colliders (widened by the
+    /// margin), taken in that car's frame: a ray passing beside or over its body cannot hit it.
+    /// <paramref name="sensorFromCar"/> is where the sensor stands from that car's origin.
+    /// </summary>
+    private int RaysMeetingBox(int passing, CarController other, Vector3 sensorFromCar, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        var (low, high) = other.ColliderBox;
+        low -= new Vector3(ReachMargin);
+        high += new Vector3(ReachMargin);
+        var frame = other.Transform;
+        var x = frame.Right;
+        var y = frame.Up;
+        var z = frame.Forward;
+        int meeting = 0;
+        for (int i = 0; i < RayCount; i++)
+        {
+            if ((passing & (1 << i)) == 0)
+            {
+                continue;
+            }
+
+            var s = rayStarts[i];
+            var d = rayDirections[i];
+            var start = sensorFromCar + right * s.X + up * s.Y + forward * s.Z;
+            var direction = right * d.X + up * d.Y + forward * d.Z;
+            var from = new Vector3(Vector3.Dot(start, x), Vector3.Dot(start, y), Vector3.Dot(start, z));
+            var along = new Vector3(Vector3.Dot(direction, x), Vector3.Dot(direction, y), Vector3.Dot(direction, z));
+            if (Meets(from, along, rayLengths[i], low, high))
+            {
+                meeting |= 1 << i;
+            }
+        }
+
+        return meeting;
+    }
+
+    /// <summary>Whether the segment from <paramref name="from"/> along <paramref name="along"/> for <paramref name="length"/> meets the box (a NaN anywhere counts as meeting).</summary>
+    private static bool Meets(Vector3 from, Vector3 along, float length, Vector3 low, Vector3 high)
+    {
+        float enter = 0f;
+        float leave = length;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = from[axis];
+            float d = along[axis];
+            float lo = low[axis];
+            float hi = high[axis];
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (lo - o) / d;
+            float t2 = (hi - o) / d;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -54,6 +54,30 @@ public class WholeRaceRaySkipTests
     }
 
     /// <summary>
+    /// A car beyond the other rays, off to one side of the centre ray by more than half its width: facing the same
+    /// way the ray passes beside it; turned across the road its length lies over the ray.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, true)]
+    [InlineData(-60f, true)]
+    public void A_ray_is_cast_at_a_car_whose_body_lies_across_it_however_the_car_is_turned(float yaw, bool seen)
+    {
+        var race = AiRace.Open("Riverside", "Expert", cars: 3);
+        Assert.True(race.Host.RunUntil(() => race.Manager.list_Cars.Count == 3 && race.Cars().Count() == 3, 2f));
+        var cars = race.Cars().ToArray();
+        var looking = cars[1];
+        var ahead = cars[2];
+        Pose(looking, new Vector3(0f, 50f, 0f));
+        Pose(ahead, new Vector3(0.11f, 50f, 5f));
+        ahead.rb!.Rotation = Pitlane.Engine.Mathematics.Euler.ToQuaternion(0f, yaw, 0f);
+
+        var driver = looking.Get<CarAI>()!;
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.Equal(seen, driver.Obstacles != CarAI.ObstacleNone);
+    }
+
+    /// <summary>
     /// The rays are taken into the car's frame once and kept: moving the parts they start from must
     /// take them again, or a car that now stands in their way goes unseen.
     /// </summary>
