@@ -26,15 +26,8 @@ public sealed class Transform
     private Vector3 derivedPosition;
     private Quaternion derivedRotation;
     private Vector3 derivedScale;
-    private bool derivedOnce;
-    private int derivedFromVersion;
+    private int derivedFromVersion = -1;
     private int derivedFromParent;
-
-    // The world axes as last worked out, each with the pose stamp it was worked out at: a car's
-    // heading is read many times a step, and turned once.
-    private KeptAxis forward;
-    private KeptAxis right;
-    private KeptAxis up;
 
     // Moves on whenever this transform's world pose may have changed: a change of its own, a new
     // parent, or a pose derived afresh from the parent's.
@@ -153,13 +146,13 @@ public sealed class Transform
 
     public Vector3 Forward
     {
-        get => Axis(ref forward, Vector3.UnitZ);
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = RotationLookingAlong(value, Vector3.UnitY);
     }
 
-    public Vector3 Right => Axis(ref right, Vector3.UnitX);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Axis(ref up, Vector3.UnitY);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -385,56 +378,37 @@ public sealed class Transform
     /// <summary>Brings the world pose up to date with the parent's (only called with a parent).</summary>
     private void DeriveWorld()
     {
-        // The parent's world pose: its local one at the root, else its own derived one, brought
-        // up to date once here rather than once for each of the three values read.
         var parent = Parent!;
-        Vector3 parentPosition;
-        Quaternion parentRotation;
-        Vector3 parentScale;
-        int parentStamp;
-        if (parent.Parent is null)
-        {
-            parentPosition = parent.localPosition;
-            parentRotation = parent.localRotation;
-            parentScale = parent.localScale;
-            parentStamp = parent.poseStamp;
-        }
-        else
+        if (parent.Parent is not null)
         {
             parent.DeriveWorld();
-            parentPosition = parent.derivedPosition;
-            parentRotation = parent.derivedRotation;
-            parentScale = parent.derivedScale;
-            parentStamp = parent.poseStamp;
         }
 
-        if (derivedOnce && worldKept && derivedFromVersion == Version && derivedFromParent == parentStamp)
+        if (derivedFromVersion != Version || derivedFromParent != parent.poseStamp)
         {
-            return;
+            Derive(parent);
         }
+    }
 
+    /// <summary>
+    /// Derives the world pose from the parent's: its local one at the root, else its own derived
+    /// one (brought up to date already).
+    /// </summary>
+    private void Derive(Transform parent)
+    {
+        bool root = parent.Parent is null;
+        var parentPosition = root ? parent.localPosition : parent.derivedPosition;
+        var parentRotation = root ? parent.localRotation : parent.derivedRotation;
+        var parentScale = root ? parent.localScale : parent.derivedScale;
         derivedScale = parentScale * localScale;
         derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
         derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
-        derivedOnce = true;
-        derivedFromVersion = Version;
-        derivedFromParent = parentStamp;
+
+        // A transform of a destroyed branch no longer hears of its parent's moves: it derives afresh on every read.
+        derivedFromVersion = worldKept ? Version : Version - 1;
+        derivedFromParent = parent.poseStamp;
         poseStamp++;
     }
-
-    /// <summary>A local axis turned into the world, kept until the pose moves on.</summary>
-    private Vector3 Axis(ref KeptAxis kept, Vector3 local)
-    {
-        var rotation = Rotation;
-        if (kept.Stamp != poseStamp || !kept.Known)
-        {
-            kept = new KeptAxis(Vector3.Transform(local, rotation), poseStamp, true);
-        }
-
-        return kept.Value;
-    }
-
-    private readonly record struct KeptAxis(Vector3 Value, int Stamp, bool Known);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
