@@ -147,7 +147,7 @@ public sealed class Autopilot : Component
             where += FollowStep;
         }
 
-        float bound = MathF.Sqrt(Vector3.DistanceSquared(walk.PositionAt(where), position));
+        float bound = MathF.Sqrt(Vector3.DistanceSquared(path.Walk().PositionAt(where), position));
         float best = from;
         float bestGap = float.MaxValue;
         float skipUntil = float.NegativeInfinity;
