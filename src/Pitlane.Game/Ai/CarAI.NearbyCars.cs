@@ -174,10 +174,7 @@ public sealed partial class CarAI
         var (low, high) = other.ColliderBox;
         low -= new Vector3(ReachMargin);
         high += new Vector3(ReachMargin);
-        var frame = other.Transform;
-        var x = frame.Right;
-        var y = frame.Up;
-        var z = frame.Forward;
+        Axes(other.Transform.Rotation, out var x, out var y, out var z);
         int meeting = 0;
         for (int i = 0; i < RayCount; i++)
         {
@@ -190,9 +187,11 @@ public sealed partial class CarAI
             var d = rayDirections[i];
             var start = sensorFromCar + right * s.X + up * s.Y + forward * s.Z;
             var direction = right * d.X + up * d.Y + forward * d.Z;
-            var from = new Vector3(Vector3.Dot(start, x), Vector3.Dot(start, y), Vector3.Dot(start, z));
-            var along = new Vector3(Vector3.Dot(direction, x), Vector3.Dot(direction, y), Vector3.Dot(direction, z));
-            if (Meets(from, along, rayLengths[i], low, high))
+            float enter = 0f;
+            float leave = rayLengths[i];
+            if (Slab(Vector3.Dot(start, x), Vector3.Dot(direction, x), low.X, high.X, ref enter, ref leave)
+                && Slab(Vector3.Dot(start, z), Vector3.Dot(direction, z), low.Z, high.Z, ref enter, ref leave)
+                && Slab(Vector3.Dot(start, y), Vector3.Dot(direction, y), low.Y, high.Y, ref enter, ref leave))
             {
                 meeting |= 1 << i;
             }
@@ -201,38 +200,54 @@ public sealed partial class CarAI
         return meeting;
     }
 
-    /// <summary>Whether the segment from <paramref name="from"/> along <paramref name="along"/> for <paramref name="length"/> meets the box (a NaN anywhere counts as meeting).</summary>
-    private static bool Meets(Vector3 from, Vector3 along, float length, Vector3 low, Vector3 high)
+    /// <summary>The three axes of a rotation, as the columns of its matrix (close enough for a test with a margin).</summary>
+    private static void Axes(Quaternion q, out Vector3 x, out Vector3 y, out Vector3 z)
     {
-        float enter = 0f;
-        float leave = length;
-        for (int axis = 0; axis < 3; axis++)
+        float xx = q.X * q.X;
+        float yy = q.Y * q.Y;
+        float zz = q.Z * q.Z;
+        float xy = q.X * q.Y;
+        float xz = q.X * q.Z;
+        float yz = q.Y * q.Z;
+        float wx = q.W * q.X;
+        float wy = q.W * q.Y;
+        float wz = q.W * q.Z;
+        x = new Vector3(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy));
+        y = new Vector3(2f * (xy - wz), 1f - 2f * (xx + zz), 2f * (yz + wx));
+        z = new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (xx + yy));
+    }
+
+    /// <summary>
+    /// Narrows the stretch [<paramref name="enter"/>, <paramref name="leave"/>] of a segment to the
+    /// part between two parallel faces of a box; false once nothing of it is left (a NaN leaves
+    /// the stretch as it was, so it counts as meeting).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float from, float along, float low, float high, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(along) < 1e-6f)
         {
-            float o = from[axis];
-            float d = along[axis];
-            float lo = low[axis];
-            float hi = high[axis];
-            if (MathF.Abs(d) < 1e-6f)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            float t1 = (lo - o) / d;
-            float t2 = (hi - o) / d;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            leave = MathF.Min(leave, MathF.Max(t1, t2));
-            if (enter > leave)
-            {
-                return false;
-            }
+            return !(from < low || from > high);
         }
 
-        return true;
+        float toLow = (low - from) / along;
+        float toHigh = (high - from) / along;
+        if (toLow > toHigh)
+        {
+            (toLow, toHigh) = (toHigh, toLow);
+        }
+
+        if (toLow > enter)
+        {
+            enter = toLow;
+        }
+
+        if (toHigh < leave)
+        {
+            leave = toHigh;
+        }
+
+        return !(enter > leave);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
