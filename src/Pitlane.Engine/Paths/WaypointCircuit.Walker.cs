@@ -8,11 +8,14 @@ public sealed partial class WaypointCircuit
     /// Reads exactly the positions <see cref="GetRoutePosition(float)"/> gives, for a caller that
     /// asks for many distances close together and mostly rising within one frame: it keeps the
     /// stretch between two samples the last distance fell inside and, while the next one falls
-    /// inside it or one of the next two stretches, interpolates there without looking the distance
+    /// inside it or one of the next few stretches, interpolates there without looking the distance
     /// up. It lives only as long as the caller's search.
     /// </summary>
     public ref struct Walker
     {
+        /// <summary>Stretches beyond the last one looked along before the distance is looked up.</summary>
+        private const int StretchesAhead = 8;
+
         private readonly WaypointCircuit circuit;
 
         // The sample at the far end of the stretch taken; 0 while none is.
@@ -37,7 +40,7 @@ public sealed partial class WaypointCircuit
 
             var distances = circuit.sampleDistances;
             var positions = circuit.samplePositions;
-            for (int hi = above; hi > 0 && hi <= above + 2 && hi < distances.Length; hi++)
+            for (int hi = above; hi > 0 && hi <= above + StretchesAhead && hi < distances.Length; hi++)
             {
                 float start = distances[hi - 1];
                 float end = distances[hi];

@@ -14,6 +14,9 @@ public sealed partial class WaypointCircuit : Component
     /// <summary>Samples taken along each span between two waypoints.</summary>
     public const int SamplesPerSpan = 16;
 
+    /// <summary>Gaps between samples beyond the last one found that are looked along before a search.</summary>
+    private const int GapsAhead = 8;
+
     private Vector3[] waypoints = Array.Empty<Vector3>();
     private Vector3[] samplePositions = Array.Empty<Vector3>();
     private Vector3[] sampleTangents = Array.Empty<Vector3>();
@@ -148,15 +151,21 @@ public sealed partial class WaypointCircuit : Component
 
     /// <summary>
     /// The first sample beyond <paramref name="d"/>, or the complement of the sample at exactly
-    /// <paramref name="d"/>. Callers walk along the route, so the gap found last time, or the next
-    /// one, usually holds the distance and saves the search.
+    /// <paramref name="d"/>. Callers walk along the route, so the gap found last time, or one of
+    /// the few after it (a fast car passes several in a frame), usually holds the distance and
+    /// saves the search.
     /// </summary>
     private int SampleAbove(float d, ref int lastGap)
     {
         var distances = sampleDistances;
-        for (int hi = lastGap; hi <= lastGap + 1 && hi < distances.Length; hi++)
+        for (int hi = Math.Max(lastGap, 1); hi <= lastGap + GapsAhead && hi < distances.Length; hi++)
         {
-            if (hi > 0 && distances[hi - 1] < d && d < distances[hi])
+            if (d <= distances[hi - 1])
+            {
+                break;
+            }
+
+            if (d < distances[hi])
             {
                 lastGap = hi;
                 return hi;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Pitlane.Engine.Mathematics;
 
 namespace Pitlane.Engine.Scenes;
@@ -19,12 +19,19 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // The world pose as last derived; stale whenever this transform or one above it changed since.
-    // A stale transform's descendants are stale too, so marking stops at the first stale one.
+    // The world pose as last derived, and what it was derived from: this transform's version and
+    // the parent's pose stamp. It is stale when either has moved on since, which a read finds out
+    // by walking up the chain, so a change to a transform costs the same however many transforms
+    // hang below it.
     private Vector3 derivedPosition;
     private Quaternion derivedRotation;
     private Vector3 derivedScale;
-    private bool worldStale = true;
+    private int derivedFromVersion = -1;
+    private int derivedFromParent;
+
+    // Moves on whenever this transform's world pose may have changed: a change of its own, a new
+    // parent, or a pose derived afresh from the parent's.
+    private int poseStamp;
 
     // Off for the objects of a destroyed branch, which leave their parent's list of children and
     // so no longer hear of its moves: their world pose is derived afresh on every read.
@@ -47,11 +54,22 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
-    /// Bumped whenever the world pose may have changed: this transform or one above it moved, or it
+    /// Moves on whenever the world pose may have changed: this transform or one above it moved, or it
     /// was put under another parent. A cache of the world pose that kept this number is still
-    /// right while it holds, without the pose being read.
+    /// right while it holds. Reading it brings the derived pose up to date, as reading the pose does.
     /// </summary>
-    internal int WorldVersion { get; private set; }
+    internal int WorldVersion
+    {
+        get
+        {
+            if (Parent is not null)
+            {
+                DeriveWorld();
+            }
+
+            return poseStamp;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -91,6 +109,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (Parent is null)
@@ -107,6 +126,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (Parent is null)
@@ -256,7 +276,8 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         SceneObject.RefreshActiveInHierarchy();
-        MarkWorldStale();
+        Version++;
+        poseStamp++;
         WakeResting();
         if (keepWorldPose)
         {
@@ -330,7 +351,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
-        MarkWorldStale();
+        poseStamp++;
         WakeResting();
     }
 
@@ -363,40 +384,9 @@ public sealed class Transform
         resting.Clear();
     }
 
-    /// <summary>
-    /// This transform moved: its world pose and every descendant's must be derived again. A root
-    /// never keeps a derived pose of its own (it is its local one), so its children are always told.
-    /// </summary>
-    private void MarkWorldStale()
-    {
-        worldStale = true;
-        WorldVersion++;
-        foreach (var child in CollectionsMarshal.AsSpan(children))
-        {
-            child.MarkDescendantStale();
-        }
-    }
-
-    private void MarkDescendantStale()
-    {
-        if (worldStale)
-        {
-            return;
-        }
-
-        // A fresh pose goes stale: whoever kept it must hear (a stale one's keepers heard already).
-        worldStale = true;
-        WorldVersion++;
-        foreach (var child in CollectionsMarshal.AsSpan(children))
-        {
-            child.MarkDescendantStale();
-        }
-    }
-
     private void StopKeepingWorld()
     {
         worldKept = false;
-        worldStale = true;
         foreach (var child in children)
         {
             child.StopKeepingWorld();
@@ -406,35 +396,36 @@ public sealed class Transform
     /// <summary>Brings the world pose up to date with the parent's (only called with a parent).</summary>
     private void DeriveWorld()
     {
-        if (!worldStale)
-        {
-            return;
-        }
-
-        // The parent's world pose: its local one at the root, else its own derived one, brought
-        // up to date once here rather than once for each of the three values read.
         var parent = Parent!;
-        Vector3 parentPosition;
-        Quaternion parentRotation;
-        Vector3 parentScale;
-        if (parent.Parent is null)
-        {
-            parentPosition = parent.localPosition;
-            parentRotation = parent.localRotation;
-            parentScale = parent.localScale;
-        }
-        else
+        if (parent.Parent is not null)
         {
             parent.DeriveWorld();
-            parentPosition = parent.derivedPosition;
-            parentRotation = parent.derivedRotation;
-            parentScale = parent.derivedScale;
         }
 
+        if (derivedFromVersion != Version || derivedFromParent != parent.poseStamp)
+        {
+            Derive(parent);
+        }
+    }
+
+    /// <summary>
+    /// Derives the world pose from the parent's: its local one at the root, else its own derived
+    /// one (brought up to date already).
+    /// </summary>
+    private void Derive(Transform parent)
+    {
+        bool root = parent.Parent is null;
+        var parentPosition = root ? parent.localPosition : parent.derivedPosition;
+        var parentRotation = root ? parent.localRotation : parent.derivedRotation;
+        var parentScale = root ? parent.localScale : parent.derivedScale;
         derivedScale = parentScale * localScale;
         derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
         derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
-        worldStale = !worldKept;
+
+        // A transform of a destroyed branch no longer hears of its parent's moves: it derives afresh on every read.
+        derivedFromVersion = worldKept ? Version : Version - 1;
+        derivedFromParent = parent.poseStamp;
+        poseStamp++;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

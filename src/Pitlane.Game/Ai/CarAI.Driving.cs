@@ -30,25 +30,6 @@ public sealed partial class CarAI
     private Vector3 leftCorner;
     private bool cornersKnown;
 
-    /// <summary>
-    /// Room added to each car's reach: a ray that misses is cast again a hair to the side, and the
-    /// distances here are worked out in single precision.
-    /// </summary>
-    private const float ReachMargin = 0.01f;
-
-    /// <summary>Origins and reaches of the other cars near enough to be touched by one of this step's rays.</summary>
-    private Vector3[] nearbyCars = Array.Empty<Vector3>();
-    private float[] nearbyReach = Array.Empty<float>();
-    private CarController[] nearbyControllers = Array.Empty<CarController>();
-    private int nearbyCount;
-
-    /// <summary>Where this step's cars were gathered from and how far round it, until the neighbour scan has used them.</summary>
-    private Vector3 gatheredFrom;
-    private float gatheredRadius = float.NaN;
-
-    /// <summary>This step's rays are cast only where another car is near them; otherwise every ray is cast.</summary>
-    private bool skipRaysAwayFromCars;
-
     /// <summary>The race controller, whose car list tells whether any car is near enough to be seen.</summary>
     private Game_Manager? raceManager;
 
@@ -77,17 +58,16 @@ public sealed partial class CarAI
         var p = sensor.Position;
         var f = sensor.Forward;
         var r = sensor.Right;
-        FrontWheels(car, sensor, out var w0, out var w1);
-        var rightDiagonal = f + 0.4f * r;
-        var leftDiagonal = f - 0.4f * r;
-        FlankRays(out var front, out var rear);
-        float reach = MathF.Max(length, 0.7f * length + MathF.Max(Vector3.Distance(w0, p), Vector3.Distance(w1, p)));
-        reach = MathF.Max(reach, FlankRayLength + MathF.Max(Vector3.Distance(front.Origin, p), Vector3.Distance(rear.Origin, p)));
-        GatherNearbyCars(car, p, reach);
+        KnowCorners(car, sensor);
+        int near = RaysNearCars(car, sensor, p, f, r);
 
+        // The corners the wheel rays start from are placed only for a ray that is cast.
+        Vector3 w0 = default;
+        Vector3 w1 = default;
+        bool wheelsPlaced = false;
         Obstacles = ObstacleNone;
         carAhead = null;
-        if (MayTouchACar(p, f, length) && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
+        if ((near & CentreRay) != 0 && physics.Raycast(p, f, out var hit, length, myLayerMask, body))
         {
             NoteCarAhead(hit, p, f, r);
             // A surface facing back-left (negative angle) reaches out on the right of the ray,
@@ -97,27 +77,27 @@ public sealed partial class CarAI
             Obstacles = angleObstacle < 0f ? ObstacleRight : ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (MayTouchACar(w1, f, 0.5f * length) && physics.Raycast(w1, f, out hit, 0.5f * length, myLayerMask, body))
+        else if ((near & LeftWheelRay) != 0 && physics.Raycast(Corners(sensor, ref wheelsPlaced, ref w0, ref w1).Left, f, out hit, 0.5f * length, myLayerMask, body))
         {
             NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleLeft;
             ObstacleDistance = hit.Distance;
         }
-        else if (MayTouchACar(w0, f, 0.5f * length) && physics.Raycast(w0, f, out hit, 0.5f * length, myLayerMask, body))
+        else if ((near & RightWheelRay) != 0 && physics.Raycast(Corners(sensor, ref wheelsPlaced, ref w0, ref w1).Right, f, out hit, 0.5f * length, myLayerMask, body))
         {
             NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (MayTouchACar(w0, rightDiagonal, 0.7f * length) && physics.Raycast(w0, rightDiagonal, out hit, 0.7f * length, myLayerMask, body))
+        if ((near & RightDiagonalRay) != 0 && physics.Raycast(Corners(sensor, ref wheelsPlaced, ref w0, ref w1).Right, f + 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
         {
             NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleRight;
             ObstacleDistance = hit.Distance;
         }
 
-        if (MayTouchACar(w1, leftDiagonal, 0.7f * length) && physics.Raycast(w1, leftDiagonal, out hit, 0.7f * length, myLayerMask, body))
+        if ((near & LeftDiagonalRay) != 0 && physics.Raycast(Corners(sensor, ref wheelsPlaced, ref w0, ref w1).Left, f - 0.4f * r, out hit, 0.7f * length, myLayerMask, body))
         {
             NoteCarAhead(hit, p, f, r);
             Obstacles = ObstacleLeft;
@@ -126,103 +106,40 @@ public sealed partial class CarAI
 
         if (obj_pivotCheckCarCollisionFrontRight is not null && obj_pivotCheckCarCollisionRearRight is not null)
         {
-            CheckRightFlank(body, front, rear);
+            CheckRightFlank(body, near);
         }
+    }
+
+    /// <summary>The front corners in the world, placed the first time one of this step's rays asks for them.</summary>
+    private (Vector3 Right, Vector3 Left) Corners(Transform sensor, ref bool placed, ref Vector3 right, ref Vector3 left)
+    {
+        if (!placed)
+        {
+            right = sensor.TransformPoint(rightCorner);
+            left = sensor.TransformPoint(leftCorner);
+            placed = true;
+        }
+
+        return (right, left);
     }
 
     /// <summary>The two flank rays: back from the front pivot and forward from the rear one, both slanting a little right.</summary>
-    private void FlankRays(out (Vector3 Origin, Vector3 Direction) front, out (Vector3 Origin, Vector3 Direction) rear)
-    {
-        front = default;
-        rear = default;
-        if (obj_pivotCheckCarCollisionFrontRight is { } frontPivot && obj_pivotCheckCarCollisionRearRight is { } rearPivot)
-        {
-            var ft = frontPivot.Transform;
-            var rt = rearPivot.Transform;
-            front = (ft.Position, -ft.Forward + 0.2f * ft.Right);
-            rear = (rt.Position, rt.Forward + 0.2f * rt.Right);
-        }
-    }
-
-    /// <summary>
-    /// Notes the other cars of the race whose origins lie within <paramref name="rayReach"/> (how
-    /// far this step's rays reach from <paramref name="from"/>) plus their own reach. The rays see
-    /// only cars when the mask holds no layer but the cars' own, so a ray that passes no car cannot
-    /// hit anything and is skipped, which changes no result. With any other mask, or outside a
-    /// race, every ray is cast.
-    /// </summary>
-    private void GatherNearbyCars(CarController car, Vector3 from, float rayReach)
-    {
-        nearbyCount = 0;
-        gatheredRadius = float.NaN;
-        var cars = raceManager?.list_Cars;
-        skipRaysAwayFromCars = cars is not null && cars.Count > 0 && (myLayerMask.Value & ~(1 << car.SceneObject.Layer)) == 0;
-        if (!skipRaysAwayFromCars)
-        {
-            return;
-        }
-
-        if (nearbyCars.Length < cars!.Count)
-        {
-            nearbyCars = new Vector3[cars.Count];
-            nearbyReach = new float[cars.Count];
-            nearbyControllers = new CarController[cars.Count];
-        }
-
-        gatheredFrom = from;
-        gatheredRadius = rayReach;
-
-        foreach (var other in cars)
-        {
-            if (other is not null && other != car)
-            {
-                var centre = other.Transform.Position;
-                float reach = other.ColliderReach + ReachMargin;
-                float radius = rayReach + reach;
-                if (!(Vector3.DistanceSquared(centre, from) >= radius * radius))
-                {
-                    nearbyCars[nearbyCount] = centre;
-                    nearbyReach[nearbyCount] = reach;
-                    nearbyControllers[nearbyCount] = other;
-                    nearbyCount++;
-                }
-            }
-        }
-    }
-
-    /// <summary>Whether the ray passes within reach of another car (always, when no ray is skipped).</summary>
-    private bool MayTouchACar(Vector3 origin, Vector3 direction, float length)
-    {
-        if (!skipRaysAwayFromCars)
-        {
-            return true;
-        }
-
-        var unit = MathX.NormalizeOrZero(direction);
-        for (int i = 0; i < nearbyCount; i++)
-        {
-            var toCar = nearbyCars[i] - origin;
-            float along = Math.Clamp(Vector3.Dot(toCar, unit), 0f, length);
-            if (!((toCar - unit * along).LengthSquared() >= nearbyReach[i] * nearbyReach[i]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static ((Vector3 Origin, Vector3 Direction) Front, (Vector3 Origin, Vector3 Direction) Rear) FlankRays(Transform frontPivot, Transform rearPivot) =>
+        ((frontPivot.Position, -frontPivot.Forward + 0.2f * frontPivot.Right), (rearPivot.Position, rearPivot.Forward + 0.2f * rearPivot.Right));
 
     /// <summary>
     /// A car alongside on the right touches both flank rays; the first time, the driver starts
     /// yielding to it. Both rays must end on a car, so when either passes no car neither is cast.
     /// </summary>
-    private void CheckRightFlank(Rigidbody? body, (Vector3 Origin, Vector3 Direction) front, (Vector3 Origin, Vector3 Direction) rear)
+    private void CheckRightFlank(Rigidbody? body, int near)
     {
-        if (!MayTouchACar(front.Origin, front.Direction, FlankRayLength) || !MayTouchACar(rear.Origin, rear.Direction, FlankRayLength))
+        if ((near & BothFlankRays) != BothFlankRays)
         {
             IsTouchingCar_OnHisRight = false;
             return;
         }
+
+        var (front, rear) = FlankRays(obj_pivotCheckCarCollisionFrontRight!.Transform, obj_pivotCheckCarCollisionRearRight!.Transform);
 
         // The rear ray is cast only when the front one has ended on a car.
         var physics = Runtime.Physics;
@@ -537,23 +454,22 @@ public sealed partial class CarAI
     }
 
     /// <summary>
-    /// The two front corners the wheel rays start from, right (W0) then left (W1): the front wheel
-    /// ray points brought down to the bumper's height in the sensor's frame. The wheel ray points
+    /// The two front corners the wheel rays start from, right (W0) then left (W1), in the sensor's
+    /// frame: the front wheel ray points brought down to the bumper's height. The wheel ray points
     /// stand above the axles, higher than another car's body, so rays from there would pass over it.
     /// </summary>
-    private void FrontWheels(CarController car, Transform sensor, out Vector3 w0, out Vector3 w1)
+    private void KnowCorners(CarController car, Transform sensor)
     {
-        if (!cornersKnown)
+        if (cornersKnown)
         {
-            var first = sensor.InverseTransformPoint(car.RayCastWheels[0].Transform.Position);
-            var second = sensor.InverseTransformPoint(car.RayCastWheels[1].Transform.Position);
-            bool firstOnRight = first.X >= second.X;
-            rightCorner = firstOnRight ? first with { Y = 0f } : second with { Y = 0f };
-            leftCorner = firstOnRight ? second with { Y = 0f } : first with { Y = 0f };
-            cornersKnown = true;
+            return;
         }
 
-        w0 = sensor.TransformPoint(rightCorner);
-        w1 = sensor.TransformPoint(leftCorner);
+        var first = sensor.InverseTransformPoint(car.RayCastWheels[0].Transform.Position);
+        var second = sensor.InverseTransformPoint(car.RayCastWheels[1].Transform.Position);
+        bool firstOnRight = first.X >= second.X;
+        rightCorner = firstOnRight ? first with { Y = 0f } : second with { Y = 0f };
+        leftCorner = firstOnRight ? second with { Y = 0f } : first with { Y = 0f };
+        cornersKnown = true;
     }
 }

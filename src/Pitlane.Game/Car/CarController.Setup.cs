@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pitlane.Engine.Audio;
 using Pitlane.Engine.Input;
 using Pitlane.Engine.Mathematics;
@@ -268,6 +269,7 @@ public sealed partial class CarController
     /// </summary>
     internal float ColliderReach
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (float.IsNaN(colliderReach))
@@ -314,6 +316,74 @@ public sealed partial class CarController
         }
 
         return reach;
+    }
+
+    /// <summary>
+    /// The box, in the car's own frame (its axes, world units, its origin at the car's), that holds
+    /// all its colliders; unbounded when a collider has a shape this cannot bound. Measured once,
+    /// as <see cref="ColliderReach"/> is.
+    /// </summary>
+    internal (Vector3 Low, Vector3 High) ColliderBox
+    {
+        get
+        {
+            if (!colliderBoxKnown)
+            {
+                colliderBox = MeasureColliderBox();
+                colliderBoxKnown = true;
+            }
+
+            return colliderBox;
+        }
+    }
+
+    private (Vector3 Low, Vector3 High) colliderBox;
+    private bool colliderBoxKnown;
+
+    private (Vector3 Low, Vector3 High) MeasureColliderBox()
+    {
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        var origin = Transform.Position;
+        var turn = Quaternion.Inverse(Transform.Rotation);
+        foreach (var collider in SceneObject.FindAllBelow<Collider>(includeInactive: true))
+        {
+            var t = collider.Transform;
+            var s = Vector3.Abs(t.LossyScale);
+            float most = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            Vector3 half;
+            Vector3 centre;
+            switch (collider)
+            {
+                case BoxCollider box:
+                    half = 0.5f * Vector3.Abs(box.Size) * s;
+                    centre = box.Center;
+                    break;
+                case SphereCollider sphere:
+                    half = new Vector3(sphere.Radius * most);
+                    centre = sphere.Center;
+                    break;
+                case CapsuleCollider capsule:
+                    half = new Vector3(capsule.Radius * most);
+                    float along = 0.5f * capsule.Height * (capsule.Direction == 0 ? s.X : capsule.Direction == 1 ? s.Y : s.Z) + capsule.Radius * most;
+                    half = capsule.Direction == 0 ? half with { X = along } : capsule.Direction == 1 ? half with { Y = along } : half with { Z = along };
+                    centre = capsule.Center;
+                    break;
+                default:
+                    return (new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+            }
+
+            // The collider's box turned into the car's frame, and the box round that.
+            var relative = turn * t.Rotation;
+            var reach = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0f, 0f), relative))
+                + Vector3.Abs(Vector3.Transform(new Vector3(0f, half.Y, 0f), relative))
+                + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, half.Z), relative));
+            var middle = Vector3.Transform(t.TransformPoint(centre) - origin, turn);
+            low = Vector3.Min(low, middle - reach);
+            high = Vector3.Max(high, middle + reach);
+        }
+
+        return (low, high);
     }
 
     /// <summary>Forward speed in the car's own frame (negative when reversing).</summary>

@@ -8,7 +8,8 @@ namespace Pitlane.Game.Car;
 /// <summary>
 /// What a car throws up as it races: dust (or snow) behind it off the road, smoke from the tyres
 /// when it brakes hard at speed, sparks where it scrapes a wall. It only reads the car and moves
-/// its own emitters, which hold nothing physical, so a race runs the same with or without it.
+/// its own emitters, which hold nothing physical, so a race runs the same with or without it; and
+/// while no one watches the screen it throws nothing up.
 /// </summary>
 public sealed class CarEffects : Component
 {
@@ -47,6 +48,14 @@ public sealed class CarEffects : Component
             return;
         }
 
+        // Particles are only drawn: while no one watches the screen none are thrown up.
+        if (!Runtime.Display.IsWatched)
+        {
+            StopEmitting(dust);
+            StopEmitting(smoke);
+            return;
+        }
+
         float top = MathF.Max(car.MaxSpeed, 0.01f);
         float share = Math.Clamp(body.Velocity.Length() / top, 0f, 1f);
         bool fast = share > fastShare && car.NumberOfWheelThatTouchGround > 0 && !car.b_CarIsRespawning;
@@ -75,7 +84,7 @@ public sealed class CarEffects : Component
 
     protected override void OnCollided(Collision collision)
     {
-        if (sparks is null || collision.Collider.SceneObject.Tag != sparkTag || collision.ContactPoints.Count == 0)
+        if (sparks is null || !Runtime.Display.IsWatched || collision.Collider.SceneObject.Tag != sparkTag || collision.ContactPoints.Count == 0)
         {
             return;
         }
@@ -102,6 +111,14 @@ public sealed class CarEffects : Component
         }
 
         return null;
+    }
+
+    private static void StopEmitting(ParticleSystem? system)
+    {
+        if (system is { IsPlaying: true })
+        {
+            system.Stop();
+        }
     }
 
     private static void Switch(ParticleSystem system, bool on)

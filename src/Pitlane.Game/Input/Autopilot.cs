@@ -33,6 +33,20 @@ public sealed class Autopilot : Component
     /// <summary>The local player (1 or 2: only they have bindings) whose car and keys this drives.</summary>
     public int playerNumber = 1;
 
+    /// <summary>The stretch of path searched for the car, behind and ahead of where it was, and the step between the points measured.</summary>
+    private const float FollowBehind = 0.5f;
+    private const float FollowAhead = 2f;
+    private const float FollowStep = 0.05f;
+
+    /// <summary>Steps from the start of the search to the point where the car was.</summary>
+    private const int FollowStepsToWhere = 10;
+
+    /// <summary>
+    /// Room left for rounding when points are stepped over: a point's measured distance may come
+    /// out a little under what the distance along the path allows.
+    /// </summary>
+    private const float FollowTolerance = 0.01f;
+
     private KeyCode left;
     private KeyCode right;
     private KeyCode up;
@@ -43,6 +57,12 @@ public sealed class Autopilot : Component
     private float progress = float.NaN;
     private float stuckTime;
     private bool warned;
+
+    // Where each of the three points read from the path each frame was last found, so that each
+    // is found again next to it rather than searched for.
+    private RouteHint aimHint;
+    private RouteHint hereHint;
+    private RouteHint bendHint;
 
     /// <summary>Distance along the track path the car has reached, as the autopilot follows it.</summary>
     public float Progress => progress;
@@ -80,15 +100,15 @@ public sealed class Autopilot : Component
         progress = float.IsNaN(progress) || car.b_CarIsRespawning ? path.NearestDistance(position) : Follow(path, position, progress);
 
         float heading = MathX.Heading(car.Transform.Forward);
-        var aim = path.GetRoutePosition(progress + SteerAhead + SteerAheadPerSpeed * speed) - position;
+        var aim = path.GetRoutePosition(progress + SteerAhead + SteerAheadPerSpeed * speed, ref aimHint) - position;
         float error = MathX.DeltaAngle(heading, MathX.Heading(aim));
         Set(keys, left, error < -SteerDeadZone);
         Set(keys, right, error > SteerDeadZone);
 
         // Slow for the bend ahead: the sharper the turn of the path, the lower the speed it allows.
         float bend = MathF.Abs(MathX.DeltaAngle(
-            MathX.Heading(path.GetRoutePoint(progress).Direction),
-            MathX.Heading(path.GetRoutePoint(progress + BrakeAhead + BrakeAheadPerSpeed * speed).Direction)));
+            MathX.Heading(path.GetRoutePoint(progress, ref hereHint).Direction),
+            MathX.Heading(path.GetRoutePoint(progress + BrakeAhead + BrakeAheadPerSpeed * speed, ref bendHint).Direction)));
         float allowed = car.TopSpeed * Math.Clamp(1.15f - bend / 150f, 0.45f, 1f);
         bool tooFast = speed > allowed;
         bool wayTooFast = speed > allowed + 0.5f && car._localVelovity() > 0.5f;
@@ -109,19 +129,46 @@ public sealed class Autopilot : Component
         }
     }
 
-    /// <summary>The nearest point of the path a little behind to a few units ahead of where the car was.</summary>
-    private static float Follow(WaypointCircuit path, Vector3 position, float from)
+    /// <summary>
+    /// The nearest point of the path a little behind to a few units ahead of where the car was:
+    /// of the points every <see cref="FollowStep"/> along it, the first of the nearest. No point
+    /// of the path comes nearer the car than one measured, less the distance along the path between
+    /// them, so once the point where the car was is measured, the points that cannot beat it are
+    /// stepped over unmeasured.
+    /// </summary>
+    internal static float Follow(WaypointCircuit path, Vector3 position, float from)
     {
         var walk = path.Walk();
+        float first = from - FollowBehind;
+        float last = from + FollowAhead;
+        float where = first;
+        for (int i = 0; i < FollowStepsToWhere; i++)
+        {
+            where += FollowStep;
+        }
+
+        float bound = MathF.Sqrt(Vector3.DistanceSquared(path.Walk().PositionAt(where), position));
         float best = from;
         float bestGap = float.MaxValue;
-        for (float d = from - 0.5f; d <= from + 2f; d += 0.05f)
+        float skipUntil = float.NegativeInfinity;
+        for (float d = first; d <= last; d += FollowStep)
         {
+            if (d < skipUntil)
+            {
+                continue;
+            }
+
             float gap = Vector3.DistanceSquared(walk.PositionAt(d), position);
             if (gap < bestGap)
             {
                 bestGap = gap;
                 best = d;
+            }
+
+            float room = MathF.Sqrt(gap) - MathF.Min(bound, MathF.Sqrt(bestGap)) - FollowTolerance;
+            if (room > 0f)
+            {
+                skipUntil = d + room;
             }
         }
 

@@ -62,8 +62,7 @@ public sealed class CarPathFollow : Component
         {
             var ahead = Track.GetRoutePosition(progressDistance + TargetLead, ref aheadHint);
             var here = Track.GetRoutePoint(progressDistance, ref hereHint);
-            target.Position = ahead;
-            target.LookAt(target.Position + here.Direction);
+            PlaceTarget(target, ahead, here.Direction);
 
             progressPoint = here;
             var gap = progressPoint.Position - Transform.Position;
@@ -80,6 +79,23 @@ public sealed class CarPathFollow : Component
             sLapCounter?.displayLap(this);
             progressDistance %= length;
         }
+    }
+
+    /// <summary>
+    /// Puts the marker at its point of the route, looking along the route there. A marker at the
+    /// top of the scene takes both in one change, so what hangs from it is told once.
+    /// </summary>
+    private static void PlaceTarget(Transform target, Vector3 at, Vector3 along)
+    {
+        var look = at + along - at;
+        if (target.Parent is null && look.LengthSquared() >= 1e-12f)
+        {
+            target.SetPositionAndRotation(at, Transform.RotationLookingAlong(look, Vector3.UnitY));
+            return;
+        }
+
+        target.Position = at;
+        target.LookAt(target.Position + along);
     }
 
     private void FindTarget()

@@ -94,12 +94,19 @@ public sealed partial class LapCounter : Component
 
     private progressionCompare[] ranking = Array.Empty<progressionCompare>();
 
+    // Each row's progress total this frame, and the rows in race order as last put.
+    private int[] totals = Array.Empty<int>();
+    private int[] order = Array.Empty<int>();
+
     // Per row: the car's lap count when its last crossing of the line was credited. A crossing is
     // credited once, when the lap count has risen past this and the car is at the line.
     private int[] lineLap = Array.Empty<int>();
 
     // Where the line stands along the route, taken with the route length.
     private float lineDistance;
+
+    // The race clock as the clock text last showed it.
+    private float shownClock;
 
     // Cars finished so far: the next car to finish takes the place after them.
     private int finishedCount;
@@ -179,6 +186,8 @@ public sealed partial class LapCounter : Component
         raceFinished.Clear();
         carPosition.Clear();
         ranking = new progressionCompare[rows];
+        totals = new int[rows];
+        order = new int[rows];
         lineLap = new int[rows];
         finishedCount = 0;
         positionTexts = new string[rows + 1];
@@ -192,6 +201,7 @@ public sealed partial class LapCounter : Component
             raceFinished.Add(false);
             carPosition.Add(0);
             ranking[i] = new progressionCompare();
+            order[i] = i;
             positionTexts[i + 1] = RaceTexts.Position(i + 1, rows);
         }
 
@@ -228,11 +238,15 @@ public sealed partial class LapCounter : Component
         if (startTimer)
         {
             Timer += Runtime.Time.DeltaTime;
-            if (Txt_Timer is not null)
-            {
-                Span<char> clock = stackalloc char[RaceTexts.MaxLength];
-                Txt_Timer.SetText(clock[..RaceTexts.WriteClock(Timer, clock)]);
-            }
+        }
+
+        // The clock is only read off the screen: while no one watches it is left as it stands,
+        // and brought up to time once someone does.
+        if (Txt_Timer is not null && Runtime.Display.IsWatched && (startTimer || shownClock != Timer))
+        {
+            Span<char> clock = stackalloc char[RaceTexts.MaxLength];
+            Txt_Timer.SetText(clock[..RaceTexts.WriteClock(Timer, clock)]);
+            shownClock = Timer;
         }
     }
 
@@ -243,14 +257,10 @@ public sealed partial class LapCounter : Component
         int rows = car.Count;
         for (int i = 0; i < rows; i++)
         {
-            ranking[i].car = car[i];
-            ranking[i].row = i;
-            ranking[i].total = MathX.RoundToInt(((double)trackLengthReference * carLap[i] + carProgressDistance[i]) * 1000.0);
+            totals[i] = MathX.RoundToInt(((double)trackLengthReference * carLap[i] + carProgressDistance[i]) * 1000.0);
         }
 
-        // Ascending, then reversed: the car furthest ahead first.
-        Array.Sort(ranking);
-        Array.Reverse(ranking);
+        Order(rows);
         CreditMissedCrossings();
 
         // Finished cars keep the places they finished in; the cars still racing take the places
@@ -279,6 +289,59 @@ public sealed partial class LapCounter : Component
         if (refresh)
         {
             RefreshPositionTimer = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Puts the rows in race order, the car furthest ahead first. The order changes little from
+    /// one frame to the next, so last frame's is sorted again in place. Rows level with each other
+    /// (on the grid before the start) keep the order a sort of the rows, ascending and then
+    /// reversed, gives them.
+    /// </summary>
+    private void Order(int rows)
+    {
+        bool level = false;
+        for (int r = 1; r < rows; r++)
+        {
+            int row = order[r];
+            int total = totals[row];
+            int at = r;
+            for (; at > 0 && totals[order[at - 1]] < total; at--)
+            {
+                order[at] = order[at - 1];
+            }
+
+            order[at] = row;
+
+            // Whatever stood level with it stands just before it now.
+            level |= at > 0 && totals[order[at - 1]] == total;
+        }
+
+        if (!level)
+        {
+            for (int r = 0; r < rows; r++)
+            {
+                int row = order[r];
+                ranking[r].car = car[row];
+                ranking[r].row = row;
+                ranking[r].total = totals[row];
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < rows; i++)
+        {
+            ranking[i].car = car[i];
+            ranking[i].row = i;
+            ranking[i].total = totals[i];
+        }
+
+        Array.Sort(ranking);
+        Array.Reverse(ranking);
+        for (int r = 0; r < rows; r++)
+        {
+            order[r] = ranking[r].row;
         }
     }
 

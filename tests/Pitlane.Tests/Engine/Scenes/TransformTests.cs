@@ -36,6 +36,7 @@ public class TransformTests
     {
         "root moved", "root turned", "root scaled", "middle turned", "middle moved in the world",
         "leaf moved locally", "middle moved under the other root", "leaf moved to the root", "root moved twice",
+        "middle taken to the top and back", "other root moved after middle went under it",
     };
 
     /// <summary>World poses once read are kept; whatever changes above or at a transform, the next read is up to date.</summary>
@@ -71,6 +72,20 @@ public class TransformTests
                 root.Transform.Position = Vector3.Zero;
                 _ = leaf.Transform.Position;
                 root.Transform.Position = new Vector3(0, -7, 0);
+                break;
+            case "middle taken to the top and back":
+                middle.Transform.SetParent(null, keepWorldPose: false);
+                _ = leaf.Transform.Position;
+                middle.Transform.Position = new Vector3(3, 3, 3);
+                _ = leaf.Transform.Position;
+                middle.Transform.SetParent(root.Transform, keepWorldPose: false);
+                _ = leaf.Transform.Position;
+                root.Transform.Position = new Vector3(2, 0, 0);
+                break;
+            case "other root moved after middle went under it":
+                middle.Transform.SetParent(other.Transform, keepWorldPose: false);
+                _ = leaf.Transform.Position;
+                other.Transform.Rotation = Euler.ToQuaternion(0, 0, 90);
                 break;
         }
 

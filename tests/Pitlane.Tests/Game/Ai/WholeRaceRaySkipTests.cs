@@ -53,6 +53,62 @@ public class WholeRaceRaySkipTests
         Assert.InRange(driver.ObstacleDistance, 0.5f, 1.2f);
     }
 
+    /// <summary>
+    /// A car beyond the other rays, off to one side of the centre ray by more than half its width: facing the same
+    /// way the ray passes beside it; turned across the road its length lies over the ray.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, true)]
+    [InlineData(-60f, true)]
+    public void A_ray_is_cast_at_a_car_whose_body_lies_across_it_however_the_car_is_turned(float yaw, bool seen)
+    {
+        var race = AiRace.Open("Riverside", "Expert", cars: 3);
+        Assert.True(race.Host.RunUntil(() => race.Manager.list_Cars.Count == 3 && race.Cars().Count() == 3, 2f));
+        var cars = race.Cars().ToArray();
+        var looking = cars[1];
+        var ahead = cars[2];
+        Pose(looking, new Vector3(0f, 50f, 0f));
+        Pose(ahead, new Vector3(0.11f, 50f, 5f));
+        ahead.rb!.Rotation = Pitlane.Engine.Mathematics.Euler.ToQuaternion(0f, yaw, 0f);
+
+        var driver = looking.Get<CarAI>()!;
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.Equal(seen, driver.Obstacles != CarAI.ObstacleNone);
+    }
+
+    /// <summary>
+    /// The rays are taken into the car's frame once and kept: moving the parts they start from must
+    /// take them again, or a car that now stands in their way goes unseen.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_flank_rays_follow_the_pivots_they_start_from(bool pivotsMoved)
+    {
+        var race = AiRace.Open("Riverside", "Expert", cars: 3);
+        Assert.True(race.Host.RunUntil(() => race.Manager.list_Cars.Count == 3 && race.Cars().Count() == 3, 2f));
+        var cars = race.Cars().ToArray();
+        var looking = cars[1];
+        var beside = cars[2];
+        var driver = looking.Get<CarAI>()!;
+        Pose(looking, new Vector3(0f, 50f, 0f));
+        Pose(beside, new Vector3(-5f, 50f, 0f));
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.False(driver.IsTouchingCar_OnHisRight);
+
+        // A car a metre off the right side: beside the flank pivots only once they have moved out there.
+        if (pivotsMoved)
+        {
+            driver.obj_pivotCheckCarCollisionFrontRight!.Transform.LocalPosition += new Vector3(1.1f, 0f, 0f);
+            driver.obj_pivotCheckCarCollisionRearRight!.Transform.LocalPosition += new Vector3(1.1f, 0f, 0f);
+        }
+
+        Pose(beside, new Vector3(1.2f, 50f, 0f));
+        driver.CheckObstacles(looking, looking.frontCapsuleCollider!.Transform);
+        Assert.Equal(pivotsMoved, driver.IsTouchingCar_OnHisRight);
+    }
+
     private static void Pose(Pitlane.Game.Car.CarController car, Vector3 position)
     {
         car.rb!.IsKinematic = true;

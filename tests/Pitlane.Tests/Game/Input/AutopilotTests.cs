@@ -113,4 +113,51 @@ public class AutopilotTests
         Assert.Equal(first.Cars[0].Transform.Position, second.Cars[0].Transform.Position);
         Assert.Equal(first.Cars[0].Transform.Rotation, second.Cars[0].Transform.Rotation);
     }
+
+    /// <summary>
+    /// The search for the car along the path steps over points that cannot be the nearest: on every
+    /// shipped path (hairpins, the seam where the path closes) it finds exactly the point that
+    /// measuring every point finds, for cars on the line and off it, ahead of and behind where
+    /// they were.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TrackAndCar))]
+    public void The_search_for_the_car_along_the_path_finds_what_measuring_every_point_finds(string trackFile, string carName)
+    {
+        _ = carName;
+        var path = OnTrack(Layouts.Value.Single(l => l.Definition.SourceFile == trackFile), 1).Path;
+        float[] sideways = [0f, 0.05f, 0.4f, 2f, 9f];
+        float[] wasAt = [-1.2f, -0.3f, 0f, 0.02f, 0.7f, 2.4f];
+        for (float along = -1f; along < path.Length + 1f; along += 0.37f)
+        {
+            var point = path.GetRoutePoint(along);
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, point.Direction));
+            foreach (float side in sideways)
+            {
+                var position = point.Position + across * side + new Vector3(0f, 0.1f, 0f);
+                foreach (float offset in wasAt)
+                {
+                    float from = along + offset;
+                    Assert.Equal(MeasuringEveryPoint(path, position, from), Autopilot.Follow(path, position, from));
+                }
+            }
+        }
+    }
+
+    private static float MeasuringEveryPoint(WaypointCircuit path, Vector3 position, float from)
+    {
+        float best = from;
+        float bestGap = float.MaxValue;
+        for (float d = from - 0.5f; d <= from + 2f; d += 0.05f)
+        {
+            float gap = Vector3.DistanceSquared(path.GetRoutePosition(d), position);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                best = d;
+            }
+        }
+
+        return best;
+    }
 }

@@ -51,6 +51,24 @@ public class UnwatchedRaceTests
         Assert.NotEqual(watched.Resting, watched.Drawn);
     }
 
+    [Fact]
+    public void Cars_no_one_watches_throw_nothing_up_and_start_once_watched()
+    {
+        var race = AiRace.Open("Citadel", "Medium", cars: 4);
+        var effects = race.Host.Scene.FindComponents<Pitlane.Game.Car.CarEffects>();
+        int thrown = 0;
+        race.Host.RunUntil(() =>
+        {
+            thrown += effects.Sum(e => (e.dust?.ParticleCount ?? 0) + (e.smoke?.ParticleCount ?? 0) + (e.sparks?.ParticleCount ?? 0));
+            return false;
+        }, 25f);
+        Assert.Equal(0, thrown);
+
+        race.Host.Watched = true;
+        race.Host.RunUntil(() => effects.Any(e => e.dust?.ParticleCount > 0 || e.smoke?.ParticleCount > 0), 20f);
+        Assert.Contains(effects, e => e.dust?.ParticleCount > 0 || e.smoke?.ParticleCount > 0);
+    }
+
     private sealed record Watch(List<(Vector3, Quaternion)> Cars, Vector3 Camera, List<(Vector3, Quaternion)> Resting, List<(Vector3, Quaternion)> Drawn);
 
     private static Watch Race(bool watched)
