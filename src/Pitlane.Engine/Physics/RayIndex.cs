@@ -221,16 +221,13 @@ internal sealed class RayIndex
             // distance they still win over the cells' shapes, as when they were tested first.
             // They are listed in no cell, so no ray meets one twice.
             var span = RaySpan.Of(origin, unit, maxDistance);
-            if (!TestStaticQuickly(origin, unit, o, d, span, ref hit))
+            WalkCells(origin, unit, o, d, span, ref hit);
+            for (int i = 0; i < everywhere.Count; i++)
             {
-                WalkCells(origin, unit, o, d, span, ref hit);
-                for (int i = 0; i < everywhere.Count; i++)
+                int index = everywhere[i];
+                if (Reaches(staticCorners[index], staticBoxes[index], o, d, hit))
                 {
-                    int index = everywhere[i];
-                    if (Reaches(staticCorners[index], staticBoxes[index], o, d, hit))
-                    {
-                        TestShape(index, o, d, ref hit, EverywherePlace);
-                    }
+                    TestShape(index, o, d, ref hit, EverywherePlace);
                 }
             }
         }
