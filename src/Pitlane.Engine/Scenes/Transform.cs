@@ -33,10 +33,6 @@ public sealed class Transform
     // parent, or a pose derived afresh from the parent's.
     private int poseStamp;
 
-    // Off for the objects of a destroyed branch, which leave their parent's list of children and
-    // so no longer hear of its moves: their world pose is derived afresh on every read.
-    private bool worldKept = true;
-
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -345,7 +341,6 @@ public sealed class Transform
     internal void DetachChildForDestroy(Transform child)
     {
         children.Remove(child);
-        child.StopKeepingWorld();
     }
 
     private void Changed()
@@ -384,15 +379,6 @@ public sealed class Transform
         resting.Clear();
     }
 
-    private void StopKeepingWorld()
-    {
-        worldKept = false;
-        foreach (var child in children)
-        {
-            child.StopKeepingWorld();
-        }
-    }
-
     /// <summary>Brings the world pose up to date with the parent's (only called with a parent).</summary>
     private void DeriveWorld()
     {
@@ -421,9 +407,7 @@ public sealed class Transform
         derivedScale = parentScale * localScale;
         derivedRotation = Quaternion.Normalize(parentRotation * localRotation);
         derivedPosition = parentPosition + Vector3.Transform(localPosition * parentScale, parentRotation);
-
-        // A transform of a destroyed branch no longer hears of its parent's moves: it derives afresh on every read.
-        derivedFromVersion = worldKept ? Version : Version - 1;
+        derivedFromVersion = Version;
         derivedFromParent = parent.poseStamp;
         poseStamp++;
     }

@@ -32,6 +32,23 @@ public class TransformTests
         Assert.Equal(90f, wheel.Transform.EulerAngles.Y, 2);
     }
 
+    /// <summary>A destroyed part leaves its parent's children but still reads its pose from the parent, moved or not.</summary>
+    [Fact]
+    public void A_destroyed_child_still_follows_its_parent_when_read()
+    {
+        var scene = EmptyScene();
+        var car = scene.CreateObject("Car", new Vector3(10, 0, 0));
+        var wheel = car.CreateChild("Wheel", new Vector3(0, 0, 1));
+        var hub = wheel.CreateChild("Hub", new Vector3(1, 0, 0));
+        Assert.True(Vector3.Distance(new Vector3(11, 0, 1), hub.Transform.Position) < 1e-4f);
+
+        scene.DestroyNow(wheel);
+        car.Transform.Position = new Vector3(0, 5, 0);
+        Assert.True(Vector3.Distance(new Vector3(1, 5, 1), hub.Transform.Position) < 1e-4f);
+        car.Transform.Rotation = Euler.ToQuaternion(0, 90, 0);
+        Assert.True(Vector3.Distance(new Vector3(1, 5, -1), hub.Transform.Position) < 1e-4f);
+    }
+
     public static TheoryData<string> ChainChanges => new()
     {
         "root moved", "root turned", "root scaled", "middle turned", "middle moved in the world",
