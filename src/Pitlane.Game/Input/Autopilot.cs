@@ -141,6 +141,9 @@ public sealed class Autopilot : Component
         var walk = path.Walk();
         float first = from - FollowBehind;
         float last = from + FollowAhead;
+        // The point where the car was, summed step by step as the loop below sums its points, so
+        // that it is one of them to the last bit; measured by a walker of its own, so that `walk`
+        // is left at the stretch of the first point, where the loop starts.
         float where = first;
         for (int i = 0; i < FollowStepsToWhere; i++)
         {

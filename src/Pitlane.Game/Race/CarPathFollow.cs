@@ -87,6 +87,7 @@ public sealed class CarPathFollow : Component
     /// </summary>
     private static void PlaceTarget(Transform target, Vector3 at, Vector3 along)
     {
+        // The direction as LookAt works it out, from the point looked at, to the last bit.
         var look = at + along - at;
         if (target.Parent is null && look.LengthSquared() >= 1e-12f)
         {

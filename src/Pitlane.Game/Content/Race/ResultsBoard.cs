@@ -132,6 +132,7 @@ internal static class ResultsBoard
             {
                 Header(timeHeader.SceneObject, "Header_Time" + suffix, "TIME", left, 0f, columns.TimeWidth, TextAnchor.MiddleRight);
             }
+
             if (showPoints)
             {
                 Header(area, "Header_Points" + suffix, "POINTS", left, columns.PointsX, columns.PointsWidth, TextAnchor.MiddleRight);
